@@ -1,0 +1,12 @@
+namespace Wingway.Engine.Input;
+
+/// <summary>Keys the game knows, named as written on the key.</summary>
+public enum Key
+{
+    None,
+    Escape, Enter, Space, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
+    Up, Down, Left, Right,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}

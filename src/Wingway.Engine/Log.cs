@@ -1,0 +1,117 @@
+using System.Globalization;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One written log line, as the game wrote it.</summary>
+public readonly record struct LogLine(DateTime Utc, LogLevel Level, string Text);
+
+/// <summary>
+/// The run's log. Each line goes to every sink as <c>&lt;UTC time&gt; &lt;LEVEL&gt; &lt;text&gt;</c>; the text is kept
+/// exactly as written. Lines are also kept in memory (bounded) so checks can count them. Thread-safe.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<TextWriter> _sinks = [];
+    private readonly Queue<LogLine> _recent = new();
+    private readonly Dictionary<LogLevel, int> _counts = [];
+    private readonly List<LogLine> _all = [];
+
+    /// <summary>How many lines stay in memory for <see cref="Lines"/>.</summary>
+    public int Capacity { get; set; } = 50_000;
+
+    public bool EchoToConsole { get; set; }
+
+    public event Action<LogLine>? Written;
+
+    public void AddSink(TextWriter writer)
+    {
+        lock (_gate) _sinks.Add(writer);
+    }
+
+    /// <summary>Opens (appends to) a log file; a file that cannot be opened is reported on the console only.</summary>
+    public void AddFile(string path)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            AddSink(new StreamWriter(stream) { AutoFlush = true });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot open log file {path}: {ex.Message}");
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text, SceneObject? context = null) =>
+        Write(LogLevel.Error, context is null ? text : $"{text} (object '{context.Name}')");
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(DateTime.UtcNow, level, text);
+        string formatted = Format(line);
+        lock (_gate)
+        {
+            _all.Add(line);
+            if (_all.Count > Capacity) _all.RemoveRange(0, _all.Count - Capacity);
+            _counts[level] = _counts.GetValueOrDefault(level) + 1;
+            foreach (var s in _sinks)
+            {
+                try { s.WriteLine(formatted); }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
+            }
+            if (EchoToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(formatted);
+                else Console.Out.WriteLine(formatted);
+            }
+        }
+        Written?.Invoke(line);
+    }
+
+    public static string Format(LogLine line) =>
+        $"{line.Utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {line.Level.ToString().ToUpperInvariant()} {line.Text}";
+
+    /// <summary>A copy of the lines kept in memory.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get { lock (_gate) return _all.ToArray(); }
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (_gate) return _counts.GetValueOrDefault(level);
+    }
+
+    /// <summary>Number of kept lines whose text contains <paramref name="fragment"/>.</summary>
+    public int CountContaining(string fragment)
+    {
+        lock (_gate)
+        {
+            int n = 0;
+            foreach (var l in _all) if (l.Text.Contains(fragment, StringComparison.Ordinal)) n++;
+            return n;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var s in _sinks) s.Dispose();
+            _sinks.Clear();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Wingway.Engine.Rendering;
+
+/// <summary>How a surface is shaded: vertex colours times the tint, lit by the sun unless unlit.</summary>
+public sealed class Material
+{
+    public Color Tint { get; set; } = Color.White;
+    public bool Unlit { get; set; }
+    public bool Transparent { get; set; }
+    public Texture? Texture { get; set; }
+
+    /// <summary>0..1; glowing surfaces (lamps, exhaust) ignore the shading by this much.</summary>
+    public float Emission { get; set; }
+
+    /// <summary>0..1 shininess of the sun's highlight (car paint).</summary>
+    public float Gloss { get; set; }
+
+    public static Material Lit(Color? tint = null, float gloss = 0f) => new() { Tint = tint ?? Color.White, Gloss = gloss };
+
+    public static Material Glow(Color tint) => new() { Tint = tint, Unlit = true, Emission = 1f };
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Wingway.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry with per-vertex normals, colours and texture coordinates. Built once; the renderer
+/// uploads it on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices)
+    {
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Uvs = uvs;
+        Indices = indices;
+        RecomputeBounds();
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Color[] Colors { get; }
+    public Vector2[] Uvs { get; }
+    public int[] Indices { get; }
+    public int Version { get; private set; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+    public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>What the renderer keeps for this mesh (its uploaded buffers).</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged()
+    {
+        RecomputeBounds();
+        Version++;
+    }
+
+    private void RecomputeBounds()
+    {
+        if (Positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}

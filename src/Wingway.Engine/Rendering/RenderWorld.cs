@@ -1,0 +1,86 @@
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Engine.Rendering;
+
+/// <summary>What there is to draw: renderers, cameras, the sun, the environment and the UI.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public DirectionalLight? Sun { get; internal set; }
+    public RenderEnvironment Environment { get; set; } = new();
+
+    /// <summary>Window aspect ratio, for view-cone tests.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>Extra things the back end draws each frame (particles, shadows, billboards), by type.</summary>
+    public List<object> Drawables { get; } = [];
+
+    internal void Add(MeshRenderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The window camera drawn last (highest depth).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.DrawsToWindow && (best is null || c.Depth >= best.Depth)) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Frame step 6: which renderers any camera can see, with visible/hidden callbacks on change.</summary>
+    internal void UpdateVisibility(Runtime runtime)
+    {
+        foreach (var r in _renderers.ToArray())
+        {
+            if (r.Mesh is null) continue;
+            bool visible = r.Static;
+            if (!visible)
+            {
+                var t = r.Transform;
+                var scale = t.LossyScale;
+                float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                var center = t.TransformPoint(r.Mesh.BoundsCenter);
+                float radius = r.Mesh.BoundsRadius * s;
+                foreach (var c in _cameras)
+                {
+                    if (c.CanSee(center, radius, r.Object.Layer, c.Target is { } tex ? tex.Width / (float)tex.Height : Aspect))
+                    {
+                        visible = true;
+                        break;
+                    }
+                }
+            }
+            if (visible == r.IsVisible && r.VisibilityKnown) continue;
+            bool changed = visible != r.IsVisible;
+            r.IsVisible = visible;
+            r.VisibilityKnown = true;
+            if (changed || visible) Notify(r, visible);
+        }
+    }
+
+    internal static void Notify(MeshRenderer r, bool visible)
+    {
+        foreach (var c in r.Object.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            try
+            {
+                if (visible) c.OnBecameVisible();
+                else c.OnBecameHidden();
+            }
+            catch (Exception ex)
+            {
+                r.Object.Runtime?.Log.Error($"Visibility callback failed in {c}: {ex}", r.Object);
+            }
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using Wingway.Engine.Physics;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the On* callbacks on the main thread in the frame
+/// order of <see cref="Runtime.Frame"/>. A callback that throws is logged and ends only that call.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject Object { get; private set; } = null!;
+
+    public Transform Transform => Object.Transform;
+
+    /// <summary>The runtime of the scene this component lives in. Valid from <see cref="OnWake"/> on.</summary>
+    public Runtime Runtime => Object.Runtime ?? throw new InvalidOperationException($"'{Object?.Name}' is not in a loaded scene.");
+
+    public Clock Clock => Runtime.Clock;
+
+    public Log Log => Runtime.Log;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Object is { ActiveInHierarchy: true } && !IsDestroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            var lc = Object?.Scene?.Runtime?.Lifecycle;
+            if (lc is null || !Object!.ActiveInHierarchy) return;
+            if (value) lc.Activate(this);
+            else lc.Deactivate(this);
+        }
+    }
+
+    internal bool Woken { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal bool StartQueued { get; set; }
+    internal int FrameSlot { get; set; } = -1;
+    internal int PhysicsSlot { get; set; } = -1;
+    internal int LateSlot { get; set; } = -1;
+    internal int IkSlot { get; set; } = -1;
+
+    internal void Attach(SceneObject owner) => Object = owner;
+
+    protected internal virtual void OnWake() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnTriggerBegin(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerEnd(Collider other) { }
+    protected internal virtual void OnCollisionBegin(Collision collision) { }
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameHidden() { }
+    protected internal virtual void OnIkPass() { }
+    protected internal virtual void OnDestroyed() { }
+
+    // ---- named invocations -------------------------------------------------------------------------------
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of scaled time, keyed by the method's name.</summary>
+    public void Schedule(Action method, float delay) => Runtime.Invocations.Add(this, method.Method.Name, method, delay, -1f);
+
+    /// <summary>Calls the named parameterless method of this component after a delay.</summary>
+    public void Schedule(string methodName, float delay) => Runtime.Invocations.Add(this, methodName, ResolveMethod(methodName), delay, -1f);
+
+    public void ScheduleRepeating(Action method, float delay, float period) =>
+        Runtime.Invocations.Add(this, method.Method.Name, method, delay, period);
+
+    public void ScheduleRepeating(string methodName, float delay, float period) =>
+        Runtime.Invocations.Add(this, methodName, ResolveMethod(methodName), delay, period);
+
+    /// <summary>Cancels every pending call of that name on this component.</summary>
+    public void Cancel(Action method) => Cancel(method.Method.Name);
+
+    public void Cancel(string methodName) => Object?.Runtime?.Invocations.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending named invocation of this component.</summary>
+    public void CancelAll() => Object?.Runtime?.Invocations.CancelAll(this);
+
+    public bool IsScheduled(string methodName) => Object?.Runtime?.Invocations.IsPending(this, methodName) ?? false;
+
+    public int PendingCount(string methodName) => Object?.Runtime?.Invocations.PendingCount(this, methodName) ?? 0;
+
+    private Action ResolveMethod(string name)
+    {
+        var mi = GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+                                           System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+                 ?? throw new MissingMethodException(GetType().Name, name);
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, mi);
+    }
+
+    // ---- step sequences ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a step sequence: it runs at once up to its first wait, then resumes as each wait completes.
+    /// Deactivating or destroying the object stops it.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator<Wait> steps, string? name = null) => Runtime.Sequences.Start(this, steps, name);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);
+
+    public override string ToString() => $"{Object?.Name}:{GetType().Name}";
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Engine.Scenes;
+
+/// <summary>A scene load in progress; <see cref="Progress"/> runs from 0 to 1.</summary>
+public sealed class SceneLoad : IWaitRequest
+{
+    internal SceneLoad(int index) => Index = index;
+
+    public int Index { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    internal Scene? Scene { get; set; }
+    internal IEnumerator<float>? Steps { get; set; }
+    internal bool Built { get; set; }
+}
+
+/// <summary>
+/// Scenes by index. A scene is built by code: its builder fills the scene and yields progress values between
+/// steps, so a background load spreads the building over frames. Objects kept across loads live in a scene of
+/// their own that is never unloaded.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<int, (string Name, Func<Scene, IEnumerable<float>> Build)> _builders = [];
+    private SceneLoad? _background;
+    private int? _pendingSync;
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene(runtime, -1, "KeptAcrossLoads") { IsLive = true };
+    }
+
+    /// <summary>The loaded scene; null before the first load.</summary>
+    public Scene? Current { get; private set; }
+
+    /// <summary>Objects kept across loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Longest time a background load may build in one frame (ignored in step mode).</summary>
+    public TimeSpan BackgroundBudget { get; set; } = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>When set, a background load takes exactly one builder step per frame (deterministic runs).</summary>
+    public bool OneStepPerFrame { get; set; }
+
+    public int LoadCount { get; private set; }
+
+    public event Action<Scene>? Loaded;
+
+    public void Register(int index, string name, Func<Scene, IEnumerable<float>> build) => _builders[index] = (name, build);
+
+    /// <summary>Registers a builder that does all its work in one step.</summary>
+    public void Register(int index, string name, Action<Scene> build) =>
+        Register(index, name, s => { build(s); return []; });
+
+    public bool Has(int index) => _builders.ContainsKey(index);
+
+    /// <summary>Loads a scene in place of the current one: at once outside a frame, else at the end of this frame.</summary>
+    public void Load(int index)
+    {
+        if (!_builders.ContainsKey(index))
+        {
+            _runtime.Log.Error($"Scene {index} is not registered");
+            return;
+        }
+        if (_runtime.InFrame) _pendingSync = index;
+        else LoadNow(index);
+    }
+
+    /// <summary>Starts building a scene over the next frames; it replaces the current one once built.</summary>
+    public SceneLoad LoadInBackground(int index)
+    {
+        var load = new SceneLoad(index);
+        if (!_builders.TryGetValue(index, out var b))
+        {
+            _runtime.Log.Error($"Scene {index} is not registered");
+            load.IsDone = true;
+            return load;
+        }
+        load.Scene = new Scene(_runtime, index, b.Name);
+        load.Steps = b.Build(load.Scene).GetEnumerator();
+        _background = load;
+        return load;
+    }
+
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Parent is not null) obj.SetParent(null, keepWorldPose: true);
+        if (obj.Scene == Persistent) return;
+        obj.Scene?.RemoveRoot(obj);
+        obj.MoveToScene(Persistent);
+        Persistent.AddRoot(obj);
+    }
+
+    /// <summary>Frame step 7: builds the background load and switches scenes.</summary>
+    internal void EndOfFrame()
+    {
+        if (_pendingSync is int sync)
+        {
+            _pendingSync = null;
+            LoadNow(sync);
+        }
+        if (_background is { } load) StepBackground(load);
+    }
+
+    private void StepBackground(SceneLoad load)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!load.Built)
+        {
+            bool more;
+            try
+            {
+                more = load.Steps!.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _runtime.Log.Error($"Building scene {load.Index} failed: {ex}");
+                more = false;
+            }
+            if (!more)
+            {
+                load.Built = true;
+                break;
+            }
+            load.Progress = Math.Clamp(load.Steps!.Current, load.Progress, 0.9f);
+            if (OneStepPerFrame || sw.Elapsed > BackgroundBudget) return;
+        }
+        _background = null;
+        Switch(load.Scene!);
+        load.Progress = 1f;
+        load.IsDone = true;
+    }
+
+    private void LoadNow(int index)
+    {
+        var (name, build) = _builders[index];
+        var scene = new Scene(_runtime, index, name);
+        try
+        {
+            foreach (var _ in build(scene)) { }
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Error($"Building scene {index} failed: {ex}");
+        }
+        Switch(scene);
+    }
+
+    private void Switch(Scene next)
+    {
+        var old = Current;
+        if (old is not null)
+        {
+            foreach (var root in old.Roots.ToArray()) _runtime.DestroyNow(root);
+            old.IsLive = false;
+        }
+        Current = next;
+        LoadCount++;
+        next.GoLive();
+        Loaded?.Invoke(next);
+    }
+}

@@ -1,0 +1,259 @@
+namespace Wingway.Engine.Scenes;
+
+/// <summary>
+/// An object in a scene: name, tag, layer, active flag, parent, ordered children, transform and components.
+/// Not thread-safe: touch it on the main thread only (scene builders may fill a scene that is not yet loaded).
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene that holds this object; null while it is detached (being built from a template).</summary>
+    public Scene? Scene { get; internal set; }
+
+    public Runtime? Runtime => Scene?.Runtime;
+
+    public SceneObject? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Set once destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True while the object exists and has not been marked for destruction.</summary>
+    public bool IsAlive => !IsDestroyed;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>The object and all its parents are active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    internal bool Woken { get; set; }
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshHierarchy();
+    }
+
+    /// <summary>Sets the parent; by default keeps the local pose (like a freshly built child).</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        if (Parent is not null) Parent._children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            if (parent.Scene != Scene) MoveToScene(parent.Scene);
+        }
+        else Scene?.AddRoot(this);
+        if (keepWorldPose) Transform.SetPositionAndRotation(pos, rot);
+        RefreshHierarchy();
+    }
+
+    /// <summary>Adds a child object with the given name and returns it.</summary>
+    public SceneObject AddChild(string name)
+    {
+        var child = new SceneObject(name) { Layer = Layer };
+        child.Scene = Scene;
+        child.Parent = this;
+        _children.Add(child);
+        child.RefreshHierarchy();
+        return child;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.Object is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.Attach(this);
+        _components.Add(component);
+        if (ActiveInHierarchy && Scene is { IsLive: true }) Scene.Runtime!.Lifecycle.Activate(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) yield return t;
+    }
+
+    /// <summary>This object's component of type T, or the first one found below it (depth first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && Parent is not null) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var c in _children)
+        {
+            if (!includeInactive && !c._activeSelf) continue;
+            var found = c.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectComponents(list, includeInactive);
+        return list;
+    }
+
+    private void CollectComponents<T>(List<T> list, bool includeInactive) where T : class
+    {
+        list.AddRange(GetComponents<T>());
+        foreach (var c in _children)
+            if (includeInactive || c._activeSelf) c.CollectComponents(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first; a path with '/' walks child names.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            SceneObject? cur = this;
+            foreach (var part in name.Split('/'))
+            {
+                cur = cur?._children.Find(c => c.Name == part);
+                if (cur is null) return null;
+            }
+            return cur;
+        }
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var deeper = c.Find(name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in _children)
+            foreach (var d in c.SelfAndDescendants())
+                yield return d;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Asks for this object to be destroyed at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (Runtime is { } rt) rt.Destroy(this);
+        else MarkDestroyed();
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in _components) c.IsDestroyed = true;
+        foreach (var c in _children) c.MarkDestroyed();
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void DetachFromParent()
+    {
+        if (Parent is not null) Parent._children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        Parent = null;
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        foreach (var o in SelfAndDescendants()) o.Scene = scene;
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for this subtree and runs the wake/enable/disable callbacks.</summary>
+    internal void RefreshHierarchy()
+    {
+        bool now = _activeSelf && (Parent?.ActiveInHierarchy ?? true) && Scene is { IsLive: true } && !IsDestroyed;
+        if (now == ActiveInHierarchy)
+        {
+            // Children may still differ (e.g. after a reparent), so walk them anyway.
+            foreach (var c in _children.ToArray()) c.RefreshHierarchy();
+            return;
+        }
+        ActiveInHierarchy = now;
+        var lifecycle = Scene?.Runtime?.Lifecycle;
+        if (now)
+        {
+            if (lifecycle is not null)
+            {
+                foreach (var c in _components.ToArray()) lifecycle.Activate(c);
+            }
+            foreach (var c in _children.ToArray()) c.RefreshHierarchy();
+        }
+        else
+        {
+            foreach (var c in _children.ToArray()) c.RefreshHierarchy();
+            if (lifecycle is not null)
+            {
+                foreach (var c in _components.ToArray()) lifecycle.Deactivate(c);
+                lifecycle.StopWorkOf(this);
+            }
+        }
+    }
+
+    /// <summary>Active in hierarchy by the flags alone, whether or not the scene is loaded.</summary>
+    public bool ActiveByFlags => _activeSelf && (Parent?.ActiveByFlags ?? true);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,52 @@
+namespace Wingway.Engine.Timing;
+
+/// <summary>The run's clock. Scaled time stops while <see cref="Scale"/> is 0; real time never stops.</summary>
+public sealed class Clock
+{
+    private float _scale = 1f;
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedDelta { get; set; } = 0.02f;
+
+    /// <summary>The longest scaled frame; a hitch longer than this is cut so physics never spirals.</summary>
+    public float MaxDelta { get; set; } = 0.1f;
+
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step (0 while paused).</summary>
+    public float Delta => InPhysicsStep ? FixedDelta : FrameDelta;
+
+    /// <summary>Scaled seconds of this frame, outside physics too.</summary>
+    public float FrameDelta { get; private set; }
+
+    public float RealDelta { get; private set; }
+
+    /// <summary>Scaled game time in seconds since the run started.</summary>
+    public double Now { get; private set; }
+
+    public double RealNow { get; private set; }
+
+    /// <summary>Game time of the physics steps taken so far.</summary>
+    public double FixedNow { get; internal set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double Accumulator { get; set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        RealDelta = realDelta;
+        RealNow += realDelta;
+        FrameDelta = MathF.Min(realDelta, MaxDelta) * _scale;
+        Now += FrameDelta;
+        Accumulator += FrameDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Engine.UI;
+
+/// <summary>Something drawn on a canvas; it takes its rectangle from the object's <see cref="UiRect"/>.</summary>
+public abstract class UiGraphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Takes part in touch hit tests (a button's background); decorative graphics do not.</summary>
+    public bool BlocksTouches { get; set; }
+
+    public UiRect? Rect => Object.GetComponent<UiRect>();
+}
+
+public enum PanelStyle
+{
+    Flat,
+    Rounded,
+    Gradient,
+}
+
+/// <summary>A filled rectangle, optionally rounded, with a border and a vertical gradient.</summary>
+public sealed class Panel : UiGraphic
+{
+    public PanelStyle Style { get; set; } = PanelStyle.Rounded;
+    public float CornerRadius { get; set; } = 14f;
+    public Color BorderColor { get; set; } = Color.Clear;
+    public float BorderWidth { get; set; }
+    public Color GradientBottom { get; set; } = Color.Clear;
+
+    /// <summary>Soft drop shadow behind the panel, in reference pixels.</summary>
+    public float Shadow { get; set; }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A line (or lines) of text.</summary>
+public class Label : UiGraphic
+{
+    public Label() => BlocksTouches = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; } = true;
+    public bool Wrap { get; set; }
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Offset of a darker copy drawn under the text.</summary>
+    public float ShadowOffset { get; set; } = 2f;
+
+    /// <summary>0..1 of the text drawn (animated labels type it in).</summary>
+    public virtual float Reveal => 1f;
+
+    /// <summary>Extra scale the animation applies.</summary>
+    public virtual float AnimationScale => 1f;
+
+    public override string ToString() => $"{Object?.Name}:\"{Text}\"";
+}
+
+/// <summary>A label that replays a short pop-and-type animation each time it is given a text.</summary>
+public sealed class AnimatedLabel : Label
+{
+    private double _startedAt = double.NegativeInfinity;
+
+    /// <summary>Seconds the animation takes (real time, so it plays over a paused game too).</summary>
+    public float Duration { get; set; } = 0.6f;
+
+    public int PlayCount { get; private set; }
+
+    /// <summary>Sets the text and replays the animation from the start.</summary>
+    public void SetText(string text)
+    {
+        Text = text;
+        Replay();
+    }
+
+    public void Replay()
+    {
+        PlayCount++;
+        _startedAt = Object?.Runtime?.Clock.RealNow ?? 0;
+    }
+
+    private float Progress => Object?.Runtime is { } rt ? MathUtil.Clamp01((float)((rt.Clock.RealNow - _startedAt) / Duration)) : 1f;
+
+    public override float Reveal => Progress;
+
+    public override float AnimationScale
+    {
+        get
+        {
+            float t = Progress;
+            return t >= 1f ? 1f : 0.85f + 0.15f * MathF.Sin(t * MathF.PI * 0.5f) + 0.08f * MathF.Sin(t * MathF.PI);
+        }
+    }
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}
+
+public enum ImageShape
+{
+    Rect,
+    Rounded,
+    Circle,
+    Icon,
+}
+
+/// <summary>
+/// A coloured shape or icon with a fill amount (clamped to 0..1) for gauges. Icons are drawn by name by the
+/// renderer ("pause", "gear", "coin", "fuel", "lock", ...); a texture, when set, is drawn instead.
+/// </summary>
+public sealed class Image : UiGraphic
+{
+    private float _fill = 1f;
+
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    public ImageShape Shape { get; set; } = ImageShape.Rounded;
+    public string Icon { get; set; } = "";
+    public float CornerRadius { get; set; } = 10f;
+    public Texture? Texture { get; set; }
+
+    /// <summary>Colour of the unfilled part of a gauge.</summary>
+    public Color TrackColor { get; set; } = Color.Clear;
+
+    /// <summary>Pulse animation (the low-fuel gauge): the renderer blinks the image while set.</summary>
+    public bool Pulsing { get; set; }
+}
+
+/// <summary>Shows a texture (a camera's render target, a downloaded banner) with a tint.</summary>
+public sealed class RawImage : UiGraphic
+{
+    public Texture? Texture { get; set; }
+
+    /// <summary>Part of the texture shown, in 0..1 coordinates.</summary>
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>
+/// A pressable element: press and release for held controls, click when released over it.
+/// Its look comes from the graphics on the same object; the renderer darkens it while pressed.
+/// </summary>
+public sealed class Button : Component
+{
+    public bool Interactable { get; set; } = true;
+    public bool IsPressed { get; private set; }
+    public int ClickCount { get; private set; }
+
+    public event Action? Clicked;
+    public event Action? Pressed;
+    public event Action? Released;
+
+    public UiRect? Rect => Object.GetComponent<UiRect>();
+
+    protected internal override void OnEnabled() => Runtime.Ui.Add(this);
+
+    protected internal override void OnDisabled()
+    {
+        if (IsPressed) Release();
+        Runtime.Ui.Remove(this);
+    }
+
+    public void Press()
+    {
+        if (!Interactable || IsPressed) return;
+        IsPressed = true;
+        if (Rect is { } r) r.Scale = 0.94f;
+        Invoke(Pressed, "press");
+    }
+
+    public void Release()
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        if (Rect is { } r) r.Scale = 1f;
+        Invoke(Released, "release");
+    }
+
+    public void Click()
+    {
+        if (!Interactable) return;
+        ClickCount++;
+        Invoke(Clicked, "click");
+    }
+
+    private void Invoke(Action? handlers, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)h)();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Button {what} failed on '{Object.Name}': {ex}", Object);
+            }
+        }
+    }
+}
+
+/// <summary>While its button is held, holds a virtual axis at a value (the on-screen driving controls).</summary>
+public sealed class AxisButton : Component
+{
+    public string Axis { get; set; } = "Vertical";
+    public float Value { get; set; } = 1f;
+}
+
+/// <summary>Marks a rectangle that swallows touches (so a drag that starts on a panel does not orbit the camera).</summary>
+public sealed class TouchBlocker : Component
+{
+    public Vector2 Padding { get; set; }
+}
