@@ -31,7 +31,7 @@ public sealed class UiRect : Component
     /// <summary>Rectangle in canvas reference pixels.</summary>
     public Rect Compute(Vector2 canvasSize)
     {
-        var parent = Object.Parent?.GetComponent<UiRect>() is { } p && Object.Parent.GetComponent<Canvas>() is null
+        var parent = Object.Parent?.GetComponent<UiRect>() is { } p
             ? p.Compute(canvasSize)
             : new Rect(0, 0, canvasSize.X, canvasSize.Y);
         float ax0 = parent.X + parent.Width * AnchorMin.X, ax1 = parent.X + parent.Width * AnchorMax.X;

@@ -56,16 +56,18 @@ public sealed class UiSystem
     public IEnumerable<SceneObject> DrawOrder()
     {
         foreach (var c in _canvases.ToArray())
-            foreach (var o in Walk(c.Object))
+            foreach (var o in Walk(c.Object, c.Object))
                 yield return o;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    // A nested canvas is drawn as a root of its own (in sort order), and not at all while disabled.
+    private static IEnumerable<SceneObject> Walk(SceneObject o, SceneObject root)
     {
         if (!o.ActiveInHierarchy) yield break;
+        if (o != root && o.GetComponent<Canvas>() is not null) yield break;
         yield return o;
         for (int i = 0; i < o.ChildCount; i++)
-            foreach (var d in Walk(o.GetChild(i)))
+            foreach (var d in Walk(o.GetChild(i), root))
                 yield return d;
     }
 

@@ -1,0 +1,27 @@
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+
+namespace Wingway.Game.Startup;
+
+/// <summary>The start scene: loads the game scene in the background behind a progress bar.</summary>
+public sealed class StartScene : Component
+{
+    public SceneObject LoadingPanel = null!;
+    public SceneObject VideoPanel = null!;
+    public Image FillImg = null!;
+    private SceneLoad? _async;
+
+    protected override void OnStart() => LoadNextScene();
+
+    public void LoadNextScene()
+    {
+        _async = Runtime.Scenes.LoadInBackground(1);
+        LoadingPanel.SetActive(true);
+        VideoPanel.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (LoadingPanel.ActiveInHierarchy && _async is not null) FillImg.FillAmount = _async.Progress;
+    }
+}

@@ -1,0 +1,52 @@
+using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
+using Wingway.Engine.UI;
+
+namespace Wingway.Game.Startup;
+
+/// <summary>The first-run tutorial: points at the driving controls one after another, then removes itself.</summary>
+public sealed class Tutorial : Component
+{
+    public SceneObject Gas = null!;
+    public SceneObject Brake = null!;
+    public SceneObject Steer = null!;
+    public SceneObject Fly = null!;
+    public SceneObject Cam = null!;
+    public SceneObject Garag = null!;
+    public SceneObject Reset = null!;
+    public SceneObject TextObj = null!;
+    public AnimatedLabel text = null!;
+    public float waitTime = 3f;
+
+    public void StartTutorial()
+    {
+        TextObj.SetActive(true);
+        StartSequence(ShowTutorial(), nameof(ShowTutorial));
+    }
+
+    public IEnumerator<Wait> ShowTutorial()
+    {
+        yield return Wait.Seconds(1);
+        (SceneObject On, SceneObject? Off, string Sentence)[] steps =
+        [
+            (Gas, null, "Press to speed up the car."),
+            (Brake, Gas, "Press to speed down the car."),
+            (Steer, Brake, "Press left, right to steer the car."),
+            (Fly, Steer, "Press to fly the car."),
+            (Cam, Fly, "Press to change the camera."),
+            (Reset, Cam, "Press to reset the car."),
+            (Garag, Reset, "Press to change the car."),
+        ];
+        foreach (var (on, off, sentence) in steps)
+        {
+            off?.SetActive(false);
+            on.SetActive(true);
+            text.SetText(sentence);
+            yield return Wait.Seconds(waitTime);
+        }
+        Garag.SetActive(false);
+        TextObj.SetActive(false);
+        Runtime.Store.SetInt("Tutorial", 1);
+        Object.SetActive(false);
+    }
+}
