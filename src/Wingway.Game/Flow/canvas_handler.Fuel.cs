@@ -14,4 +14,8 @@ public sealed partial class canvas_handler
     {
         Fill_fuel_start = false;
     }
+
+    public void WatchVideoAdForFreeFuel() => Click();
+
+    public void OnClickFuelFill() => Click();
 }

@@ -38,6 +38,29 @@ public sealed partial class canvas_handler
         GarageObj.SetActive(true);
     }
 
+    public void OnClickGaragetwo()
+    {
+        Click();
+        if (_tutorial is { Object.ActiveInHierarchy: true }) return;
+        GamePlay.SetActive(false);
+        MainCamera.SetActive(false);
+        StopCar();
+        VehicleSelectionPanel.SetActive(true);
+        GarageObj.SetActive(true);
+    }
+
+    public void Next() => Click();
+
+    public void Previous() => Click();
+
+    public void SelectPlayer() => Click();
+
+    public void WatchVideoAdForFreeCar() => Click();
+
+    public void WingsNext() => Click();
+
+    public void WingsPrev() => Click();
+
     public void CloseGarage()
     {
         VehicleSelectionPanel.SetActive(false);

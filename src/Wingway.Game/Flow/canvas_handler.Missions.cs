@@ -7,4 +7,10 @@ public sealed partial class canvas_handler
     public void RandomMission() => RandomMissionCore();
 
     partial void RandomMissionCore();
+
+    public void GO() => Click();
+
+    public void Abort() => Click();
+
+    public void Continue() => Click();
 }

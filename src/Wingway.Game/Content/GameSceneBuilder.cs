@@ -1,0 +1,90 @@
+using System.Numerics;
+using Wingway.Engine.Audio;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+using Wingway.Game.Content.Screens;
+using Wingway.Game.Flow;
+using Wingway.Game.Startup;
+using Wingway.Game.View;
+
+namespace Wingway.Game.Content;
+
+/// <summary>Builds the game scene: the city, cameras, the garage stage, the screens and the game controller.</summary>
+public static class GameSceneBuilder
+{
+    public const string ControllerName = "GameController";
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var persistent = scene.Create("Persistent");
+        persistent.AddComponent<PersistentSingleton>();
+
+        foreach (var p in WorldBuilder.Build(scene)) yield return p * 0.7f;
+
+        var controllerObject = scene.Create(ControllerName);
+        var ch = controllerObject.AddComponent<canvas_handler>();
+        ch.Source = controllerObject.AddComponent(new AudioSource());
+        ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true });
+        ch.btn_click = Sounds.Click();
+        ch.PickupAudio = Sounds.Pickup();
+        ch.MessageBeep = Sounds.MessageBeep();
+        ch.WingsNameString = ["Swift", "Falcon", "Condor", "Albatross", "Raptor", "Phoenix"];
+        yield return 0.75f;
+
+        BuildCameras(scene, ch);
+        BuildGarageStage(scene, ch);
+        yield return 0.8f;
+
+        var canvas = Ui.Canvas(scene, "GameCanvas");
+        var hud = HudScreen.Build(canvas, ch);
+        CoinPopup.Build(hud, ch);
+        TutorialOverlay.Build(canvas, ch);
+        FuelAndMissionScreens.Build(canvas, ch);
+        ch.MainMenuPanel = MainMenuScreen.Build(canvas, ch);
+        ch.MainMenuPanel.SetActive(false);
+        ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
+        OverlayScreens.Build(canvas, ch);
+        yield return 0.95f;
+    }
+
+    private static void BuildCameras(Scene scene, canvas_handler ch)
+    {
+        var rig = scene.Create("MainCamera");
+        rig.Transform.LocalPosition = new Vector3(0, 40, 80);
+        rig.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 1500f, Depth = 0 });
+        rig.AddComponent<MenuFlyover>();
+        rig.AddChild("CameraPivot");
+        ch.MainCamera = rig;
+
+        var switcher = scene.Create("CameraSwitch");
+        ch.CamSwitch = switcher.AddComponent<CameraSwitch>();
+    }
+
+    private static void BuildGarageStage(Scene scene, canvas_handler ch)
+    {
+        var stage = scene.Create("GarageObj");
+        stage.Transform.LocalPosition = new Vector3(0, -500, 0);
+        var mb = new MeshBuilder();
+        mb.Cylinder(Vector3.Zero, 6f, 0.4f, Color.Hex("#2B2F3A"), 48);
+        mb.Cylinder(new Vector3(0, 0.22f, 0), 5.4f, 0.06f, Color.Hex("#FFB627"), 48, caps: true);
+        mb.Box(new Vector3(0, 6, -12), new Vector3(40, 12, 0.5f), Color.Hex("#1B2440"));
+        mb.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 0.5f, 30), Color.Hex("#141A2E"));
+        var floor = stage.AddChild("Stage");
+        floor.AddComponent(new MeshRenderer { Mesh = mb.Build("garage-stage"), Material = Material.Lit(gloss: 0.3f) });
+        var turntable = stage.AddChild("Turntable");
+        turntable.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        var cam = stage.AddChild("GarageCamera");
+        cam.Transform.LocalPosition = new Vector3(0, 2.6f, 9.5f);
+        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0, 0.8f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 42, Depth = 1, Far = 200 });
+        stage.SetActive(false);
+        ch.GarageObj = stage;
+
+        var spawn = scene.Create("SpawnPoint");
+        var map = WorldBuilder.LastMap;
+        spawn.Transform.LocalPosition = map.SpawnPosition;
+        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(map.SpawnYaw));
+        ch.position_to_creat = spawn.Transform;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+using Wingway.Game.Flow;
+
+namespace Wingway.Game.Content.Screens;
+
+/// <summary>The pieces of the coin pick-up animation (three coins and the "+50" text), hidden until a pick-up.</summary>
+public static class CoinPopup
+{
+    public static void Build(SceneObject hud, canvas_handler ch)
+    {
+        ch.coinGet = Ui.Image(hud, "coinGet", Anchor.Center, new Vector2(-40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        ch.coinGet2 = Ui.Image(hud, "coinGet2", Anchor.Center, new Vector2(0, -80), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        ch.coinGet3 = Ui.Image(hud, "coinGet3", Anchor.Center, new Vector2(40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        var text = Ui.AnimatedLabel(hud, "coinTextGet", "+50", Anchor.Center, new Vector2(0, -140), new Vector2(240, 60), 44, Theme.Gold);
+        text.OutlineColor = Theme.Night;
+        ch.coinTextGet = text.Object;
+        foreach (var o in new[] { ch.coinGet, ch.coinGet2, ch.coinGet3, ch.coinTextGet }) o.SetActive(false);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+
+namespace Wingway.Game.Content.Screens;
+
+/// <summary>Building blocks for the modal screens: a dimmed backdrop with a centred card.</summary>
+public static class Dialogs
+{
+    /// <summary>A full-screen dimmer that swallows touches, with a card in the middle; returns (screen, card).</summary>
+    public static (SceneObject Screen, SceneObject Card) Modal(SceneObject canvas, string name, string title, Vector2 cardSize, Color? accent = null)
+    {
+        var screen = Ui.Fill(canvas, name);
+        screen.AddComponent(new Panel { Color = Theme.Shade, Style = PanelStyle.Flat });
+        screen.AddComponent<TouchBlocker>();
+        var card = Ui.Panel(screen, "Card", Anchor.Center, Vector2.Zero, cardSize, Theme.Card, 26);
+        var panel = card.GetComponent<Panel>()!;
+        panel.Shadow = 12;
+        panel.BorderColor = (accent ?? Theme.Accent).WithAlpha(0.9f);
+        panel.BorderWidth = 3;
+        if (title.Length > 0)
+            Ui.Label(card, "Title", title, Anchor.Top, new Vector2(0, 26), new Vector2(cardSize.X - 40, 60), 44, accent ?? Theme.Accent);
+        screen.SetActive(false);
+        return (screen, card);
+    }
+
+    /// <summary>A spinning ring drawn as a radial gauge.</summary>
+    public static Image Spinner(SceneObject parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var img = Ui.Gauge(parent, "Spinner", anchor, position, new Vector2(size, size), Theme.Accent, Theme.Track, FillMethod.Radial);
+        img.Shape = ImageShape.Circle;
+        img.Object.AddComponent<Spin>();
+        return img;
+    }
+}
+
+/// <summary>Animates a radial gauge as a spinner, on real time so it runs over a paused game.</summary>
+public sealed class Spin : Component
+{
+    protected override void OnFrame()
+    {
+        if (Object.GetComponent<Image>() is not { } img) return;
+        float t = (float)(Runtime.Clock.RealNow % 1.2 / 1.2);
+        img.FillAmount = 0.15f + 0.7f * MathF.Abs(MathF.Sin(t * MathF.PI));
+        Transform.LocalEulerAngles = new Vector3(0, 0, t * 360f);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+using Wingway.Game.Flow;
+
+namespace Wingway.Game.Content.Screens;
+
+/// <summary>The gameplay HUD: coins, fuel, mission boxes, minimap, driving controls in two mirrored layouts.</summary>
+public static class HudScreen
+{
+    public static SceneObject Build(SceneObject canvas, canvas_handler ch)
+    {
+        var hud = Ui.Fill(canvas, "GamePlay");
+
+        Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume);
+        MainMenuScreen.CoinCounter(hud, "HudCoins", Anchor.TopLeft, new Vector2(104, 28), out ch.CashTextGamePlay);
+
+        BuildFuel(hud, ch);
+        BuildRightColumn(hud, ch);
+        BuildMissionBoxes(hud, ch);
+        BuildMiniMap(hud, ch);
+
+        ch.LeftControls = Layout(hud, "LeftControls", mirrored: false);
+        ch.RightControls = Layout(hud, "RightControls", mirrored: true);
+        ch.RightControls.SetActive(false);
+        BuildActions(hud, ch);
+
+        hud.SetActive(false);
+        return hud;
+    }
+
+    private static void BuildFuel(SceneObject hud, canvas_handler ch)
+    {
+        ch.FuelPanel1 = Ui.Panel(hud, "FuelPanel1", Anchor.Top, new Vector2(0, 24), new Vector2(340, 56), Theme.GlassDark, 28);
+        Ui.Image(ch.FuelPanel1, "FuelIcon", Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), Theme.Accent, "fuel");
+        ch.fill_Image = Ui.Gauge(ch.FuelPanel1, "FuelGauge", Anchor.Left, new Vector2(60, 0), new Vector2(210, 20), Theme.Accent, Theme.Track);
+        ch.fuelImage = Ui.Image(ch.FuelPanel1, "LowFuel", Anchor.Right, new Vector2(-14, 0), new Vector2(40, 40), Theme.Danger, "fuel").Object;
+        ch.fuelImage.SetActive(false);
+
+        ch.FuelPanel2 = Ui.Panel(hud, "FuelPanel2", Anchor.Top, new Vector2(0, 86), new Vector2(340, 40), Theme.GlassDark, 20);
+        Ui.Label(ch.FuelPanel2, "Caption", "2x", Anchor.Left, new Vector2(14, 0), new Vector2(40, 36), 22, Theme.Mint, TextAlign.Left);
+        ch.extraFuelFillImg = Ui.Gauge(ch.FuelPanel2, "ExtraFuelGauge", Anchor.Left, new Vector2(60, 0), new Vector2(210, 14), Theme.Mint, Theme.Track);
+        ch.FuelPanel2.SetActive(false);
+
+        var video = Ui.Button(hud, "VideoFor2xFuel", Anchor.Top, new Vector2(214, 24), new Vector2(96, 56), Theme.Mint, "2x", "video", ch.WatchVideoAdForFreeFuel, 22);
+        ch.VideoIconFor2xFuel = video.Object;
+    }
+
+    private static void BuildRightColumn(SceneObject hud, canvas_handler ch)
+    {
+        var garage = Ui.Button(hud, "GarageBtn", Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64), Theme.GlassDark, "", "garage", ch.OnClickGaragetwo);
+        ch.GarageBtn = garage.Object;
+        Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", ch.SwitchCamera);
+        Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar);
+        Ui.Button(hud, "HomeBtnHud", Anchor.TopRight, new Vector2(-104, 24), new Vector2(64, 64), Theme.GlassDark, "", "home", ch.Home);
+    }
+
+    private static void BuildMissionBoxes(SceneObject hud, canvas_handler ch)
+    {
+        ch.DistCounter = Ui.Panel(hud, "DistCounter", Anchor.Top, new Vector2(0, 140), new Vector2(260, 48), Theme.GlassDark, 24);
+        Ui.Image(ch.DistCounter, "Pin", Anchor.Left, new Vector2(12, 0), new Vector2(30, 30), Theme.Accent, "map");
+        ch.DistcounterText = Ui.Label(ch.DistCounter, "DistText", "0 m", Anchor.Right, new Vector2(-18, 0), new Vector2(190, 44), 26);
+        ch.DistCounter.SetActive(false);
+
+        // First child: the animated sentence; second child: the speech icon shown with it.
+        ch.InstructionText = Ui.Panel(hud, "InstructionText", Anchor.Top, new Vector2(0, 200), new Vector2(640, 64), Theme.Card, 20);
+        Ui.AnimatedLabel(ch.InstructionText, "Text", "", Anchor.Center, new Vector2(24, 0), new Vector2(570, 60), 26).Wrap = true;
+        Ui.Image(ch.InstructionText, "Icon", Anchor.Left, new Vector2(14, 0), new Vector2(36, 36), Theme.Accent, "person");
+        ch.InstructionText.SetActive(false);
+
+        ch.HealthBar = Ui.Panel(hud, "HealthBar", Anchor.TopLeft, new Vector2(24, 100), new Vector2(280, 40), Theme.GlassDark, 20);
+        Ui.Image(ch.HealthBar, "Heart", Anchor.Left, new Vector2(10, 0), new Vector2(28, 28), Theme.Danger, "person");
+        ch.HealthFillImg = Ui.Gauge(ch.HealthBar, "HealthGauge", Anchor.Left, new Vector2(48, 0), new Vector2(216, 14), Theme.Go, Theme.Track);
+        ch.HealthBar.SetActive(false);
+
+        var display = Ui.Element(hud, "DisplayImage", Anchor.TopLeft, new Vector2(24, 150), new Vector2(150, 150));
+        display.AddComponent(new Panel { Color = Theme.Card, CornerRadius = 18 });
+        display.AddChild("Picture").AddComponent(new UiRect().Stretch(8)).Object.AddComponent(new RawImage { CornerRadius = 12 });
+        ch.DisplayImage = display;
+        display.SetActive(false);
+    }
+
+    private static void BuildMiniMap(SceneObject hud, canvas_handler ch)
+    {
+        var map = Ui.Element(hud, "MiniMap", Anchor.BottomLeft, new Vector2(24, -190), new Vector2(200, 200));
+        map.AddChild("MiniMapWidget");
+        var drawing = map.AddChild("MiniMapCanvas");
+        drawing.AddComponent(new UiRect().Stretch());
+        drawing.AddComponent(new Canvas { SortOrder = 1 });
+        drawing.AddComponent(new Panel { Color = Theme.Card, CornerRadius = 100, BorderColor = Theme.Text.WithAlpha(0.8f), BorderWidth = 3 });
+        drawing.AddChild("View").AddComponent(new UiRect().Stretch(6)).Object.AddComponent(new RawImage { CornerRadius = 94 });
+        ch.MiniMap = map;
+    }
+
+    /// <summary>Steering on one side, pedals on the other; the mirrored layout swaps them.</summary>
+    private static SceneObject Layout(SceneObject hud, string name, bool mirrored)
+    {
+        var layout = Ui.Fill(hud, name);
+        Vector2 steerSide = mirrored ? Anchor.BottomRight : Anchor.BottomLeft;
+        Vector2 pedalSide = mirrored ? Anchor.BottomLeft : Anchor.BottomRight;
+        float s = mirrored ? -1 : 1;
+        AxisControl(layout, "SteerLeft", steerSide, new Vector2(s * 40 + (mirrored ? -150 : 0), -40), new Vector2(130, 130), "arrow-left", "Horizontal", -1);
+        AxisControl(layout, "SteerRight", steerSide, new Vector2(s * 190 + (mirrored ? 150 : 0), -40), new Vector2(130, 130), "arrow-right", "Horizontal", 1);
+        AxisControl(layout, "Gas", pedalSide, new Vector2(-s * 40, -40), new Vector2(120, 170), "arrow-up", "Vertical", 1, Theme.Go.WithAlpha(0.8f));
+        AxisControl(layout, "Brake", pedalSide, new Vector2(-s * 180, -40), new Vector2(120, 120), "arrow-down", "Vertical", -1, Theme.Danger.WithAlpha(0.8f));
+        return layout;
+    }
+
+    private static Button AxisControl(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string icon, string axis, float value,
+        Color? color = null)
+    {
+        var b = Ui.Button(parent, name, anchor, pos, size, color ?? Theme.Glass, "", icon);
+        b.Object.AddComponent(new AxisButton { Axis = axis, Value = value });
+        return b;
+    }
+
+    /// <summary>Handbrake, fly and boost, shared by both layouts at the bottom centre.</summary>
+    private static void BuildActions(SceneObject hud, canvas_handler ch)
+    {
+        var brake = AxisControl(hud, "Handbrake", Anchor.Bottom, new Vector2(-130, -40), new Vector2(110, 90), "brake", "Fire1", 1, Theme.GlassDark);
+        brake.Pressed += ch.BrakeParticleEffect;
+
+        var fly = Ui.Button(hud, "FlyBtn", Anchor.Bottom, new Vector2(0, -40), new Vector2(130, 110), Theme.Sky, "FLY", "fly", ch.Fly, 24);
+        var selected = Ui.Element(fly.Object, "SelectedFly", Anchor.Center, Vector2.Zero, new Vector2(146, 126));
+        selected.AddComponent(new Panel { Color = Color.Clear, BorderColor = Theme.Accent, BorderWidth = 5, CornerRadius = 36 });
+        selected.SetActive(false);
+        ch.SelectedFly = selected;
+
+        var boost = Ui.Button(hud, "BoosterBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(110, 90), Theme.AccentDark, "", "boost");
+        boost.Pressed += () => ch.Booster(true);
+        boost.Released += () => ch.Booster(false);
+        ch.BoostImg = Ui.Gauge(boost.Object, "BoostGauge", Anchor.Bottom, new Vector2(0, -8), new Vector2(86, 10), Theme.Gold, Theme.Track);
+        ch.BoosterBtn = boost.Object;
+        ch.BoosterBtn.SetActive(false);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+using Wingway.Game.Flow;
+
+namespace Wingway.Game.Content.Screens;
+
+/// <summary>Pause, quit dialog, loading, advert loading and the black screen.</summary>
+public static class OverlayScreens
+{
+    public static void Build(SceneObject canvas, canvas_handler ch)
+    {
+        var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 430));
+        Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 120), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
+        Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 222), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
+        Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 312), new Vector2(186, 64), Theme.CardLight, "SOUND", "sound-on", ch.SetSound, 22);
+        Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 312), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
+        ch.Pause_Panel = pause;
+
+        var (quit, quitCard) = Dialogs.Modal(canvas, "Quit_Panel", "LEAVING SO SOON?", new Vector2(620, 330), Theme.Danger);
+        Ui.Label(quitCard, "Question", "Do you really want to quit the game?", Anchor.Top, new Vector2(0, 110), new Vector2(560, 50), 28, Theme.TextDim, bold: false);
+        Ui.Button(quitCard, "QuitYesBtn", Anchor.Bottom, new Vector2(-130, -40), new Vector2(220, 80), Theme.Danger, "YES", "check", ch.Quit_Yes, 30);
+        Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        ch.Quit_Panel = quit;
+
+        ch.LoadingPanel = BuildLoading(canvas);
+        ch.loading_advert_panel = BuildAdvertLoading(canvas);
+
+        var black = Ui.Fill(canvas, "blackScreen");
+        black.AddComponent(new Panel { Color = Color.Black, Style = PanelStyle.Flat });
+        black.AddComponent<TouchBlocker>();
+        black.AddComponent(new ScreenFade { Hold = 0.3f, Duration = 0.8f });
+        ch.blackScreen = black;
+    }
+
+    private static SceneObject BuildLoading(SceneObject canvas)
+    {
+        var panel = Ui.Fill(canvas, "LoadingPanel");
+        panel.AddComponent(new Panel { Color = Theme.Night, Style = PanelStyle.Gradient, GradientBottom = Color.Hex("#24407A") });
+        panel.AddComponent<TouchBlocker>();
+        Ui.Label(panel, "Title", "WINGWAY", Anchor.Center, new Vector2(0, -90), new Vector2(800, 110), 92, Theme.Accent);
+        Dialogs.Spinner(panel, Anchor.Center, new Vector2(0, 40), 90);
+        Ui.Label(panel, "Caption", "Getting the car ready...", Anchor.Center, new Vector2(0, 130), new Vector2(700, 44), 28, Theme.TextDim, bold: false);
+        Ui.Label(panel, "Tip", "Tip: go faster than 10 before you tap FLY.", Anchor.Bottom, new Vector2(0, -50), new Vector2(900, 40), 24,
+            Theme.TextDim, bold: false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildAdvertLoading(SceneObject canvas)
+    {
+        var (screen, card) = Dialogs.Modal(canvas, "loading_advert_panel", "", new Vector2(420, 200), Theme.Sky);
+        Dialogs.Spinner(card, Anchor.Left, new Vector2(50, 0), 70);
+        Ui.Label(card, "Caption", "Loading Ad...", Anchor.Right, new Vector2(-40, 0), new Vector2(240, 60), 32, Theme.Text, TextAlign.Left);
+        return screen;
+    }
+}
+
+/// <summary>Fades its panel from opaque to clear after a hold, then turns the object off (the black screen).</summary>
+public sealed class ScreenFade : Component
+{
+    private double _since;
+
+    public float Hold { get; set; } = 0.3f;
+    public float Duration { get; set; } = 0.8f;
+
+    protected override void OnEnabled() => _since = Runtime.Clock.RealNow;
+
+    protected override void OnFrame()
+    {
+        if (Object.GetComponent<Panel>() is not { } panel) return;
+        float t = (float)(Runtime.Clock.RealNow - _since - Hold) / Duration;
+        panel.Color = panel.Color.WithAlpha(1f - Math.Clamp(t, 0f, 1f));
+        if (t >= 1f && canvas_handler.instance is { } ch && ch.blackScreen == Object) ch.Black_screen_off();
+    }
+}
