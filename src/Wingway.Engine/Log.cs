@@ -19,11 +19,13 @@ public readonly record struct LogLine(DateTime Utc, LogLevel Level, string Text)
 /// </summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string FileName = "wingway.log";
+
     private readonly object _gate = new();
     private readonly List<TextWriter> _sinks = [];
     private readonly Queue<LogLine> _recent = new();
     private readonly Dictionary<LogLevel, int> _counts = [];
-    private readonly List<LogLine> _all = [];
 
     /// <summary>How many lines stay in memory for <see cref="Lines"/>.</summary>
     public int Capacity { get; set; } = 50_000;
@@ -37,11 +39,13 @@ public sealed class Log : IDisposable
         lock (_gate) _sinks.Add(writer);
     }
 
-    /// <summary>Opens (appends to) a log file; a file that cannot be opened is reported on the console only.</summary>
+    /// <summary>Opens (appends to) a log file, creating its folder; a file that cannot be opened is reported on the console only.</summary>
     public void AddFile(string path)
     {
         try
         {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             AddSink(new StreamWriter(stream) { AutoFlush = true });
         }
@@ -60,12 +64,14 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(DateTime.UtcNow, level, text);
-        string formatted = Format(line);
+        LogLine line;
         lock (_gate)
         {
-            _all.Add(line);
-            if (_all.Count > Capacity) _all.RemoveRange(0, _all.Count - Capacity);
+            // Stamped inside the lock so the file's lines stay in time order across threads.
+            line = new LogLine(DateTime.UtcNow, level, text);
+            string formatted = Format(line);
+            _recent.Enqueue(line);
+            while (_recent.Count > Math.Max(0, Capacity)) _recent.Dequeue();
             _counts[level] = _counts.GetValueOrDefault(level) + 1;
             foreach (var s in _sinks)
             {
@@ -78,7 +84,19 @@ public sealed class Log : IDisposable
                 else Console.Out.WriteLine(formatted);
             }
         }
-        Written?.Invoke(line);
+        if (Written is not { } written) return;
+        foreach (var listener in written.GetInvocationList())
+        {
+            try
+            {
+                ((Action<LogLine>)listener)(line);
+            }
+            catch (Exception ex)
+            {
+                // Logging runs inside the engine's own error handling; a faulty listener must not escape from it.
+                Console.Error.WriteLine($"Log listener failed: {ex.Message}");
+            }
+        }
     }
 
     public static string Format(LogLine line) =>
@@ -87,7 +105,7 @@ public sealed class Log : IDisposable
     /// <summary>A copy of the lines kept in memory.</summary>
     public IReadOnlyList<LogLine> Lines
     {
-        get { lock (_gate) return _all.ToArray(); }
+        get { lock (_gate) return _recent.ToArray(); }
     }
 
     public int Count(LogLevel level)
@@ -101,7 +119,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             int n = 0;
-            foreach (var l in _all) if (l.Text.Contains(fragment, StringComparison.Ordinal)) n++;
+            foreach (var l in _recent) if (l.Text.Contains(fragment, StringComparison.Ordinal)) n++;
             return n;
         }
     }
