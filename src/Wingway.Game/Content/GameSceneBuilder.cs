@@ -37,7 +37,7 @@ public static class GameSceneBuilder
         yield return 0.8f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");
-        var hud = HudScreen.Build(canvas, ch);
+        var hud = ch.GamePlay = HudScreen.Build(canvas, ch);
         CoinPopup.Build(hud, ch);
         TutorialOverlay.Build(canvas, ch);
         FuelAndMissionScreens.Build(canvas, ch);

@@ -1,0 +1,16 @@
+using BenchmarkDotNet.Running;
+
+namespace Wingway.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bdn")
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        return Figures.RunAll(args);
+    }
+}

@@ -1,0 +1,91 @@
+using Wingway.Engine;
+using Wingway.Engine.Scripting;
+using Wingway.Engine.Storage;
+using Wingway.Game;
+
+namespace Wingway.Desktop;
+
+/// <summary>Builds a run from the options: data folder, log, store, settings, scenes, script.</summary>
+public sealed class GameHost : IDisposable
+{
+    public const float HeadlessFrame = 1f / 60f;
+
+    private GameHost(Runtime runtime, ScriptRunner? script)
+    {
+        Runtime = runtime;
+        Script = script;
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptRunner? Script { get; }
+
+    public static GameHost? Create(HostOptions options, TextWriter errors)
+    {
+        string dataDir = DataFolder.Prepare(options.DataDir, out var problem);
+        var log = new Log { EchoToConsole = true };
+        log.AddFile(Path.Combine(dataDir, "wingway.log"));
+        if (problem is not null) log.Error(problem);
+
+        ScriptRunner? script = null;
+        if (options.Script is { } path)
+        {
+            try
+            {
+                script = ScriptRunner.FromText(File.ReadAllText(path));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Cannot read script {path}: {ex.Message}");
+                log.Dispose();
+                return null;
+            }
+        }
+
+        var store = SqliteStore.Open(dataDir, log);
+        var runtime = new Runtime(store, log, dataDir);
+        log.Info($"Wingway starting; data folder {dataDir}");
+        GameSetup.Configure(runtime);
+        Configure?.Invoke(runtime, options);
+        if (script is not null)
+        {
+            foreach (var f in script.Failures) log.Error($"Script {f}");
+        }
+        return new GameHost(runtime, script);
+    }
+
+    /// <summary>Extra wiring of subsystems that read options (ads offline switch, promotion feed).</summary>
+    public static Action<Runtime, HostOptions>? Configure { get; set; }
+
+    /// <summary>Runs without a window until quit, the time limit or the end of the script.</summary>
+    public int RunHeadless(HostOptions options)
+    {
+        Runtime.InputSource = Script;
+        GameSetup.Start(Runtime);
+        while (!Runtime.QuitRequested)
+        {
+            Runtime.Frame(HeadlessFrame);
+            if (options.Seconds is double limit && Runtime.Clock.RealNow >= limit - 1e-9) break;
+            if (Script is { Finished: true } && options.Seconds is null) break;
+        }
+        return Finish();
+    }
+
+    /// <summary>Reports the script's failures; exit code 1 when there were any.</summary>
+    public int Finish()
+    {
+        if (Script is null || Script.Failures.Count == 0)
+        {
+            if (Script is not null) Runtime.Log.Info("Script passed");
+            return 0;
+        }
+        foreach (var f in Script.Failures) Console.Error.WriteLine($"FAILED {f}");
+        Runtime.Log.Error($"Script failed: {Script.Failures.Count} line(s)");
+        return 1;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Runtime.Log.Dispose();
+    }
+}

@@ -1,0 +1,18 @@
+using Wingway.Desktop;
+
+var options = HostOptions.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine($"wingway: {error}");
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(HostOptions.Usage);
+    return 0;
+}
+
+using var host = GameHost.Create(options, Console.Error);
+if (host is null) return 2;
+return options.Headless ? host.RunHeadless(options) : WindowedRun.Run(host, options);

@@ -1,0 +1,84 @@
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Engine.Tests.Scenes;
+
+public sealed class SceneLoadingTests
+{
+    private static Runtime TwoScenes(int buildSteps = 4)
+    {
+        var rt = new Runtime();
+        rt.Scenes.Register(0, "start", s => s.Create("startObject").AddComponent<Probe>());
+        rt.Scenes.Register(1, "game", s => Steps(s, buildSteps));
+        rt.Scenes.OneStepPerFrame = true;
+        return rt;
+    }
+
+    private static IEnumerable<float> Steps(Scene s, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            s.Create("part" + i).AddComponent<Probe>();
+            yield return (i + 1) / (float)n;
+        }
+    }
+
+    [Fact]
+    public void SynchronousLoad_ReplacesTheScene_AtTheEndOfTheFrame()
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.Load(0);
+        var probe = rt.FindObject("startObject")!.GetComponent<Probe>()!;
+        int indexDuringFrame = -1;
+        probe.OnFrameAction = _ =>
+        {
+            rt.Scenes.Load(1);
+            indexDuringFrame = rt.Scenes.Current!.Index;
+        };
+        rt.Frame(1f / 60);
+
+        Assert.Equal(0, indexDuringFrame);
+        Assert.Equal(1, rt.Scenes.Current!.Index);
+        Assert.Contains("destroyed", probe.Calls);
+        Assert.NotNull(rt.FindObject("part3"));
+    }
+
+    [Fact]
+    public void BackgroundLoad_ReportsRisingProgress_ThenSwitches()
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.Load(0);
+        var load = rt.Scenes.LoadInBackground(1);
+        var seen = new List<float>();
+        while (!load.IsDone)
+        {
+            rt.Frame(1f / 60);
+            seen.Add(load.Progress);
+            Assert.True(seen.Count < 100);
+        }
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen.Count >= 4);
+        Assert.True(seen[0] < 1f);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Equal(1, rt.Scenes.Current!.Index);
+        Assert.Null(rt.FindObject("startObject"));
+        // Objects of a scene being built do not wake before the scene is live.
+        Assert.All(rt.FindAll<Probe>(), p => Assert.Equal("wake", p.Calls[0]));
+    }
+
+    [Fact]
+    public void ObjectsKeptAcrossLoads_Survive()
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.Load(0);
+        var keeper = rt.Scenes.Current!.Create("keeper");
+        var probe = keeper.AddComponent<Probe>();
+        rt.Scenes.KeepAcrossLoads(keeper);
+        rt.Scenes.Load(1);
+        rt.Scenes.Load(1);
+
+        Assert.Same(keeper, rt.FindObject("keeper"));
+        Assert.True(keeper.ActiveInHierarchy);
+        Assert.DoesNotContain("destroyed", probe.Calls);
+        Assert.Equal(1, probe.Count("wake"));
+    }
+}
