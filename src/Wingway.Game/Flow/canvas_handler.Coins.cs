@@ -11,4 +11,8 @@ public sealed partial class canvas_handler
         CashText.Text = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CashTextGamePlay.Text = CashText.Text;
     }
+
+    public void RewardCoins() => Click();
+
+    public void RewardedCoins() { }
 }

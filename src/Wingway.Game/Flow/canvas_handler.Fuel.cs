@@ -18,4 +18,6 @@ public sealed partial class canvas_handler
     public void WatchVideoAdForFreeFuel() => Click();
 
     public void OnClickFuelFill() => Click();
+
+    public void RewardedFuel() { }
 }

@@ -57,6 +57,8 @@ public sealed partial class canvas_handler
 
     public void WatchVideoAdForFreeCar() => Click();
 
+    public void RewardForCar() { }
+
     public void WingsNext() => Click();
 
     public void WingsPrev() => Click();
