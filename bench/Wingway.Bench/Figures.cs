@@ -7,6 +7,10 @@ public static class Figures
     {
         _ = args;
         EngineOverhead.Print();
+        StoreLatency.Print();
+        SceneFrames.PrintMenu();
+        SceneFrames.PrintStartup(windowed: false);
+        SceneFrames.PrintStartup(windowed: true);
         return 0;
     }
 }

@@ -56,6 +56,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Extra wiring of subsystems that read options (ads offline switch, promotion feed).</summary>
     public static Action<Runtime, HostOptions>? Configure { get; set; }
 
+    private bool _menuReported;
+
+    /// <summary>Logs once how long the process took to show the main menu (start-up time checks read it).</summary>
+    public void ReportFirstMenuFrame()
+    {
+        if (_menuReported || Game.Flow.canvas_handler.instance is not { MainMenuPanel.ActiveInHierarchy: true }) return;
+        _menuReported = true;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Runtime.Log.Info($"Main menu shown {since.TotalMilliseconds:F0} ms after process start");
+    }
+
     /// <summary>Runs without a window until quit, the time limit or the end of the script.</summary>
     public int RunHeadless(HostOptions options)
     {
@@ -64,6 +75,7 @@ public sealed class GameHost : IDisposable
         while (!Runtime.QuitRequested)
         {
             Runtime.Frame(HeadlessFrame);
+            ReportFirstMenuFrame();
             if (options.Seconds is double limit && Runtime.Clock.RealNow >= limit - 1e-9) break;
             if (Script is { Finished: true } && options.Seconds is null) break;
         }
