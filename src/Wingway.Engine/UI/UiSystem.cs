@@ -100,7 +100,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = _runtime.Input;
-        foreach (var t in input.Touches)
+        foreach (var t in input.Touches.ToArray())
         {
             switch (t.Phase)
             {
