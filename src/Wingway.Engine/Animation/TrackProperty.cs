@@ -1,0 +1,15 @@
+namespace Wingway.Engine.Animation;
+
+/// <summary>The local transform value a track drives.</summary>
+public enum TrackProperty
+{
+    LocalPosition,
+
+    /// <summary>Euler angles in degrees, interpolated as angles, so a key pair can turn more than half a circle.</summary>
+    LocalEulerAngles,
+
+    /// <summary>A quaternion, interpolated along the shorter arc.</summary>
+    LocalRotation,
+
+    LocalScale,
+}
