@@ -250,10 +250,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     private void Recovered()
     {
-        _failing = false;
+        // Still marked as failing while the held values go in, so a value that fails again logs nothing new.
         foreach (var (key, value) in _unsaved.ToArray())
             if (TryUpsert(key, value)) _unsaved.Remove(key);
-        if (!_failing) _log.Info($"Store: '{FilePath}' is written again.");
+        if (_unsaved.Count > 0) return;
+        _failing = false;
+        _log.Info($"Store: '{FilePath}' is written again; nothing held in memory is left unsaved.");
     }
 
     private object? Scalar(string sql)

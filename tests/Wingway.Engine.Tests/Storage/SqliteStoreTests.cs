@@ -164,6 +164,39 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_the_disk_refuses_are_kept_for_the_run_and_saved_once_it_takes_writes_again()
+    {
+        var store = OpenStore();
+        store.SetInt("Cash", 10);
+        // Cap the file at its current size: the next write that needs a page fails as on a full disk.
+        store.Pragma($"max_page_count = {store.Pragma("page_count")}");
+        int refused = -1;
+        for (int i = 0; i < 2000 && refused < 0; i++)
+        {
+            store.SetInt($"{i}Wings", i);
+            if (_log.Count(LogLevel.Error) > 0) refused = i;
+        }
+        Assert.True(refused >= 0, "the capped file should refuse a write");
+        store.SetInt($"{refused + 1}Wings", refused + 1);
+        store.SetInt("Cash", 99);
+
+        Assert.Equal(1, _log.Count(LogLevel.Error));
+        Assert.Equal(refused, store.GetInt($"{refused}Wings", -1));
+        Assert.True(store.HasKey($"{refused + 1}Wings"));
+        Assert.Equal(99, store.GetInt("Cash"));
+
+        store.Pragma("max_page_count = 1000000");
+        store.SetInt("AudioVolume", 0);
+        store.Dispose();
+
+        Assert.Equal(1, _log.CountContaining("written again"));
+        using var again = OpenStore();
+        for (int i = 0; i <= refused + 1; i++) Assert.Equal(i, again.GetInt($"{i}Wings", -1));
+        Assert.Equal(99, again.GetInt("Cash"));
+        Assert.Equal(0, again.GetInt("AudioVolume", 1));
+    }
+
+    [Fact]
     public void The_connection_runs_in_wal_mode_with_full_sync()
     {
         using var store = OpenStore();
