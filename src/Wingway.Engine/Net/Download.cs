@@ -1,0 +1,76 @@
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Engine.Net;
+
+/// <summary>
+/// One GET in flight. A step sequence waits for it with <c>yield return Wait.For(download)</c>. The work runs off
+/// the main thread; the results appear, and <see cref="IsDone"/> turns true, on the main thread at the start of
+/// a frame. A failed image download still carries a <see cref="Texture"/>: the placeholder.
+/// </summary>
+public sealed class Download : IWaitRequest
+{
+    private readonly CancellationTokenSource _cancel = new();
+
+    internal Download(string url, DownloadKind kind)
+    {
+        Url = url;
+        Kind = kind;
+    }
+
+    public string Url { get; }
+
+    public DownloadKind Kind { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the download failed; null while running and on success.</summary>
+    public string? Error { get; private set; }
+
+    public bool Succeeded => IsDone && Error is null;
+
+    /// <summary>HTTP status of a network answer; 0 for files and for failures before an answer.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The body as received (text and image downloads).</summary>
+    public byte[]? Bytes { get; private set; }
+
+    public string? Text { get; private set; }
+
+    public Texture? Texture { get; private set; }
+
+    public bool IsReleased { get; private set; }
+
+    internal CancellationToken Token => _cancel.Token;
+
+    /// <summary>Stops the download if it still runs and lets go of its data; the wait ends as failed.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        _cancel.Cancel();
+        Bytes = null;
+        Text = null;
+        if (!IsDone) Finish(new DownloadResult(0, null, null, null, "released"));
+    }
+
+    /// <summary>Main thread only.</summary>
+    internal void Finish(DownloadResult result)
+    {
+        if (IsDone) return;
+        StatusCode = result.Status;
+        Error = result.Error;
+        if (!IsReleased)
+        {
+            Bytes = result.Bytes;
+            Text = result.Text;
+        }
+        Texture = Kind == DownloadKind.Image ? result.Texture ?? ImageDecoder.Placeholder() : null;
+        IsDone = true;
+    }
+
+    public override string ToString() => $"{Url} ({(IsDone ? Error ?? "done" : "running")})";
+}
+
+/// <summary>What the worker hands back to the main thread.</summary>
+internal readonly record struct DownloadResult(int Status, byte[]? Bytes, string? Text, Texture? Texture, string? Error);
