@@ -1,0 +1,10 @@
+#pragma warning disable IDE1006, CA1707
+namespace Wingway.Game.Promo;
+
+/// <summary>One screen of the main feed: the slots on it that passed the filters.</summary>
+public sealed class Orbo_Grouping
+{
+    public int ScreenID { get; set; }
+
+    public List<string> SlotIDs { get; } = [];
+}

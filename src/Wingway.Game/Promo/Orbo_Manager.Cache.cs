@@ -1,0 +1,174 @@
+#pragma warning disable IDE1006, CA1707
+using Wingway.Engine.Net;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Services;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Game.Promo;
+
+public sealed partial class Orbo_Manager
+{
+    /// <summary>Thirty days in ticks of 100 ns: a cache file not used for this long is deleted.</summary>
+    public const long CacheLifetimeTicks = 25_920_000_000_000;
+
+    /// <summary>What an image load hands back to its sequence.</summary>
+    private sealed class ImageLoad
+    {
+        public Texture? Texture;
+    }
+
+    /// <summary>
+    /// Loads a banner image: from memory when this run already holds it with the same stamp, else from its cache
+    /// file, else from the network (writing the file). A cache file that fails to load is deleted and the image
+    /// fetched again. Every load ends with a texture; a failed download gives the placeholder.
+    /// </summary>
+    private IEnumerator<Wait> LoadImage(string imageUrl, bool backscreen, ImageLoad result)
+    {
+        bool fileUnreadable = false;
+        while (true)
+        {
+            var (key, stamp) = CacheFileName.KeyAndStamp(imageUrl);
+            if (!NeedToDownload(key, stamp))
+            {
+                result.Texture = CachedTextures[key];
+                yield break;
+            }
+
+            var name = CacheFileName.For(key, stamp);
+            string? localName = null;
+            bool fileExists = false;
+            bool needToRewrite = false;
+            if (name is not null && Runtime.DataDir.Length > 0)
+            {
+                localName = Runtime.DataDir + "/" + name.FileName;
+                fileExists = !fileUnreadable && File.Exists(localName);
+                if (backscreen)
+                {
+                    Log.Info("Filename: " + name.BaseName);
+                    Log.Info("Filetype: " + name.Extension);
+                    Log.Info("FullFilename: " + name.FileName);
+                    Log.Info("LocalName: " + localName);
+                }
+            }
+            else if (name is null)
+            {
+                Log.Warning($"Promotion image {key} has no name that is safe for a cache file; it is not cached");
+            }
+
+            bool readingFile = fileExists && UseCaching;
+            Download request;
+            if (readingFile)
+            {
+                request = HttpService.For(Runtime).Get("file:///" + localName, DownloadKind.Image);
+            }
+            else
+            {
+                if (!UrlPolicy.IsWebLink(imageUrl))
+                {
+                    Log.Error($"Promotion image not fetched: \"{imageUrl}\" is not an http or https URL", Object);
+                    result.Texture = ImageDecoder.Placeholder();
+                    SetCachedTexture(key, stamp, result.Texture);
+                    yield break;
+                }
+                request = HttpService.For(Runtime).Get(imageUrl, DownloadKind.Image);
+                needToRewrite = localName is not null;
+            }
+
+            yield return Wait.For(request);
+
+            if (!request.Succeeded && readingFile)
+            {
+                request.Release();
+                // Gone now, so the next pass fetches over the network; if it cannot be deleted, skip it instead.
+                if (!TryDelete(localName!)) fileUnreadable = true;
+                continue;
+            }
+            if (request.Succeeded)
+            {
+                if (needToRewrite) WriteCacheFile(localName!, request.Bytes!);
+                else if (readingFile) Touch(localName!);
+            }
+
+            result.Texture = request.Texture ?? ImageDecoder.Placeholder();
+            SetCachedTexture(key, stamp, result.Texture);
+            request.Release();
+            yield break;
+        }
+    }
+
+    /// <summary>True unless this run already holds a texture for <paramref name="URL"/> with this stamp.</summary>
+    public bool NeedToDownload(string URL, int TimeStamp) =>
+        !CachedURLs.TryGetValue(URL, out int held) || held != TimeStamp;
+
+    public void SetCachedTexture(string URL, int TimeStamp, Texture DLTexture)
+    {
+        CachedTextures[URL] = DLTexture;
+        CachedURLs[URL] = TimeStamp;
+    }
+
+    /// <summary>Deletes the cache files in the data folder not used for 30 days; runs once per run.</summary>
+    public void CleanOldCacheData()
+    {
+        CacheCleanedThisSession = true;
+        string folder = Runtime.DataDir;
+        if (string.IsNullOrEmpty(folder)) return;
+        long now = DateTime.UtcNow.Ticks;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder))
+            {
+                if (!CacheFileName.IsCacheFile(Path.GetFileName(path))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(path).Ticks + CacheLifetimeTicks <= now) File.Delete(path);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // A file in use stays for the next run's clean-up.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // No folder yet means nothing to clean.
+        }
+    }
+
+    private static void WriteCacheFile(string path, byte[] bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The image is still shown; it is fetched again next run.
+        }
+    }
+
+    private static void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The stamp is only for the clean-up; a file that keeps its old time is at worst fetched again.
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return !File.Exists(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

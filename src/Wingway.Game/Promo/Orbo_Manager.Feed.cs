@@ -1,0 +1,73 @@
+#pragma warning disable IDE1006, CA1707
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Wingway.Engine.Net;
+using Wingway.Engine.Services;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Game.Promo;
+
+public sealed partial class Orbo_Manager
+{
+    /// <summary>Holds what a feed download hands back to its sequence.</summary>
+    private sealed class FeedResult
+    {
+        public JsonObject? Document;
+    }
+
+    /// <summary>
+    /// GETs a feed and parses it. A request that fails ends silently (the list stays not ready for the run); a
+    /// URL that is not http or https, or an answer that is not a JSON object, ends with one error line.
+    /// </summary>
+    private IEnumerator<Wait> DownloadFeed(string url, string list, FeedResult result)
+    {
+        if (!UrlPolicy.IsWebLink(url))
+        {
+            Log.Error($"Promotion feed ({list}) not fetched: \"{url}\" is not an http or https URL", Object);
+            yield break;
+        }
+        var request = HttpService.For(Runtime).Get(url, DownloadKind.Text);
+        yield return Wait.For(request);
+        string? text = request.Succeeded ? request.Text : null;
+        request.Release();
+        if (text is null) yield break;
+
+        JsonNode? parsed = null;
+        string detail = "";
+        try
+        {
+            parsed = JsonNode.Parse(text);
+        }
+        catch (JsonException ex)
+        {
+            detail = ": " + ex.Message;
+        }
+        if (parsed is not JsonObject document)
+        {
+            Log.Error($"Promotion feed ({list}) from {url} is not a JSON object{detail}", Object);
+            yield break;
+        }
+        result.Document = document;
+    }
+
+    private List<FeedEntry>? ReadFeed(JsonNode? document, bool main)
+    {
+        var entries = PromoFeed.Read(document as JsonObject, main, out string? error);
+        if (entries is null) Log.Error($"Promotion feed ({(main ? "main" : "backscreen")}) is malformed: {error}", Object);
+        return entries;
+    }
+
+    /// <summary>
+    /// Loads one image through the cache and sets it at <paramref name="index"/> of <paramref name="into"/>
+    /// (or appends it when the index is the list's length).
+    /// </summary>
+    private IEnumerator<Wait> LoadInto(List<Engine.Rendering.Texture> into, int index, string imageUrl, bool backscreen)
+    {
+        var image = new ImageLoad();
+        var steps = LoadImage(imageUrl, backscreen, image);
+        while (steps.MoveNext()) yield return steps.Current;
+        var texture = image.Texture ?? ImageDecoder.Placeholder();
+        if (index < into.Count) into[index] = texture;
+        else into.Add(texture);
+    }
+}
