@@ -109,6 +109,7 @@ public sealed class Runtime : IDisposable
                 Clock.InPhysicsStep = true;
                 try
                 {
+                    Physics.BeginStep();
                     Lifecycle.RunPhysics();
                     Physics.Step(Clock.FixedDelta);
                     Physics.DispatchEvents();

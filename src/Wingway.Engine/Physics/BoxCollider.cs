@@ -1,10 +1,34 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Wingway.Engine.Physics;
 
-/// <summary>A box around <see cref="Center"/> in the object's local space.</summary>
+/// <summary>A box of <see cref="Size"/> around <see cref="Center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; Changed(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; Changed(); }
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale, Log log)
+    {
+        var s = Vector3.Abs(_size * scale);
+        if (!JitterMath.IsFinite(s) || s.X < 1e-4f || s.Y < 1e-4f || s.Z < 1e-4f)
+        {
+            log.Warning($"Box collider on '{Object.Name}' has size {_size} at scale {scale}; using a 0.01 minimum.");
+            s = Vector3.Max(JitterMath.IsFinite(s) ? s : Vector3.One, new Vector3(0.01f));
+        }
+        into.Add(Place(new BoxShape(s.X, s.Y, s.Z), position, rotation, _center * scale));
+    }
 }

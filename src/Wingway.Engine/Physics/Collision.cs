@@ -2,10 +2,7 @@ using System.Numerics;
 
 namespace Wingway.Engine.Physics;
 
-/// <summary>A contact point of a collision.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
-
-/// <summary>What a component learns when its object starts touching another.</summary>
+/// <summary>What a component learns when one of its colliders starts touching another.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
@@ -18,7 +15,13 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>Contact points, normals towards the receiver; may be empty for a contact foreseen by the
+    /// continuous collision pass.</summary>
     public IReadOnlyList<ContactPoint> Contacts { get; }
 
+    /// <summary>Velocity of the receiver relative to the other body at the first contact.</summary>
     public Vector3 RelativeVelocity { get; }
 }

@@ -2,4 +2,8 @@ using System.Numerics;
 
 namespace Wingway.Engine.Physics;
 
-public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);
+/// <summary>Where a ray or sweep met a collider: the point, the surface normal facing the caster, the distance along the ray.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+}

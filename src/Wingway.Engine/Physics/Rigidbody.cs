@@ -1,34 +1,256 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Physics;
 
-public enum ForceMode
+/// <summary>
+/// A simulated body; the colliders on its object and its children are its shape. Its pose follows the
+/// simulation and is written to the object's transform after each step (interpolated between steps for
+/// drawing when <see cref="Interpolate"/> is on). Setting the transform of a dynamic body teleports it;
+/// moving the transform of a kinematic body drives it. Main thread only.
+/// </summary>
+public sealed class Rigidbody : Component
 {
-    Force,
-    Acceleration,
-    Impulse,
-    VelocityChange,
-}
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _detectCollisions = true;
+    private bool _continuous = true;
+    private int _solverIterations = 6;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _centerOfMass;
 
-/// <summary>A simulated body; the colliders on its object and children are its shape.</summary>
-public sealed partial class Rigidbody : Component
-{
-    public float Mass { get; set; } = 1f;
+    internal PhysicsBody? Body { get; set; }
 
-    /// <summary>Linear drag as a rate per second.</summary>
-    public float Drag { get; set; }
+    /// <summary>Forces and torques gathered since the last step (world space), turned into velocity at the step.</summary>
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Object?.Runtime?.Log.Warning($"Rigidbody on '{Object?.Name}': mass {value} is not positive; keeping {_mass}.");
+                return;
+            }
+            _mass = value;
+            if (Body is { } b) b.MassDirty = true;
+        }
+    }
+
+    /// <summary>Linear drag as a rate per second: each step the velocity loses drag × step of itself.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>Angular drag as a rate per second.</summary>
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
-    public bool IsKinematic { get; set; }
-    public bool UseGravity { get; set; } = true;
+    /// <summary>Driven by its transform instead of by forces; pushes dynamic bodies out of its way.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            Body?.ApplyMotionType();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is { } b) b.Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Draw the pose interpolated between the last two steps (smooth at any frame rate).</summary>
     public bool Interpolate { get; set; } = true;
-    public bool DetectCollisions { get; set; } = true;
-    public int SolverIterations { get; set; } = 6;
-    public RigidbodyConstraints Constraints { get; set; }
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
-    public Vector3 CenterOfMass { get; set; }
+
+    /// <summary>Off: the body's colliders neither touch nor trigger anything (queries still see them).</summary>
+    public bool DetectCollisions
+    {
+        get => _detectCollisions;
+        set
+        {
+            _detectCollisions = value;
+            Body?.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Continuous collision detection, so a fast body cannot pass through thin walls or the ground.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body is { } b) b.Body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Solver iterations asked for; the world runs the largest any body asks for.</summary>
+    public int SolverIterations
+    {
+        get => _solverIterations;
+        set => _solverIterations = Math.Clamp(value, 1, 64);
+    }
+
+    /// <summary>Largest angular speed in radians per second.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value & RigidbodyConstraints.FreezeAll;
+            Body?.ApplyConstraints();
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local space (unscaled); the object's origin by default.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) return;
+            _centerOfMass = value;
+            Body?.MoveCenterOfMass();
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? b.Body.Velocity.ToN() : _velocity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) return;
+            _velocity = value;
+            if (Body is { } b && !b.IsKinematic)
+            {
+                b.Body.Velocity = value.ToJ();
+                if (value != Vector3.Zero) b.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second, world space.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? b.Body.AngularVelocity.ToN() : _angularVelocity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) return;
+            _angularVelocity = value;
+            if (Body is { } b && !b.IsKinematic)
+            {
+                b.Body.AngularVelocity = value.ToJ();
+                if (value != Vector3.Zero) b.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>The simulated position of the object (not interpolated).</summary>
+    public Vector3 Position => Body is { } b ? b.CurrentPosition : Transform.Position;
+
+    /// <summary>The simulated rotation of the object (not interpolated).</summary>
+    public Quaternion Rotation => Body is { } b ? b.CurrentRotation : Transform.Rotation;
+
+    public Vector3 WorldCenterOfMass => Body is { } b ? b.Body.Position.ToN() : Transform.TransformPoint(_centerOfMass);
+
+    public bool IsSleeping => Body is { } b && !b.Body.IsActive;
+
+    public void Sleep() => Body?.Body.SetActivationState(false);
+
+    public void WakeUp() => Body?.Body.SetActivationState(true);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(force) || _isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingForce += force; break;
+            case ForceMode.Acceleration: PendingForce += force * _mass; break;
+            case ForceMode.Impulse: Velocity += force / _mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+        Body?.Body.SetActivationState(true);
+    }
+
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(localForce, Rotation), mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(torque) || _isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; break;
+            case ForceMode.Acceleration: PendingTorque += torque * _mass; break;
+            case ForceMode.Impulse: AngularVelocity += WorldInverseInertia(torque); break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+        Body?.Body.SetActivationState(true);
+    }
+
+    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(localTorque, Rotation), mode);
+
+    /// <summary>A force at a world point: the force plus the torque it makes about the centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(position)) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Velocity of the body at a world point.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
+
+    /// <summary>Kinematic bodies: move there over the next step, pushing what is in the way.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (JitterMath.IsFinite(position)) Transform.Position = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (JitterMath.IsFinite(rotation)) Transform.Rotation = rotation;
+    }
+
+    internal Vector3 WorldInverseInertia(Vector3 torque)
+    {
+        if (Body is not { } b) return torque / _mass;
+        return JitterMath.ApplyWorldInverseInertia(b.Body.InverseInertia, b.Body.Orientation.ToN(), torque);
+    }
+
+    /// <summary>Velocity kept while no simulated body exists yet, handed over when it is created.</summary>
+    internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
+
+    protected internal override void OnEnabled() => Runtime.Physics.AddRigidbody(this);
+
+    protected internal override void OnDisabled() => Object.Runtime?.Physics.RemoveRigidbody(this);
 }

@@ -1,5 +1,6 @@
 namespace Wingway.Engine.Physics;
 
+/// <summary>World axes along which a body may not move or about which it may not turn.</summary>
 [Flags]
 public enum RigidbodyConstraints
 {
