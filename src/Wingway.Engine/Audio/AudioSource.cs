@@ -24,6 +24,9 @@ public sealed class AudioSource : Component
 
     internal readonly List<(AudioClip Clip, float Volume)> PendingOneShots = [];
 
+    /// <summary>One-shots asked for this frame, for the audio back end (cleared after it syncs).</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> OneShotsThisFrame => PendingOneShots;
+
     /// <summary>One-shots played so far (kept for checks).</summary>
     public int OneShotCount { get; private set; }
 

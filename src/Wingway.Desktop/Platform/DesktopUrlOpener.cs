@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Wingway.Engine;
+using Wingway.Engine.Services;
+
+namespace Wingway.Desktop.Platform;
+
+/// <summary>
+/// Opens web links with the OS opener. The link is passed as a single argument and no shell is involved,
+/// so nothing in it can be run as a command.
+/// </summary>
+public sealed class DesktopUrlOpener(Log log) : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        if (!UrlPolicy.IsWebLink(url))
+        {
+            log.Warning($"Refused to open link '{url}': only http and https links are opened");
+            return false;
+        }
+        var start = new ProcessStartInfo(OpenerProgram())
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        start.ArgumentList.Add(url);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                log.Error($"Could not open link '{url}': {start.FileName} did not start");
+                return false;
+            }
+            log.Info($"Opened link {url}");
+            return true;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Error($"Could not open link '{url}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private static string OpenerProgram() =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+}

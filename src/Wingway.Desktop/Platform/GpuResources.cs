@@ -1,0 +1,333 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Wingway.Engine;
+using EngineMesh = Wingway.Engine.Rendering.Mesh;
+using EngineTexture = Wingway.Engine.Rendering.Texture;
+using EngineRenderTexture = Wingway.Engine.Rendering.RenderTexture;
+
+namespace Wingway.Desktop.Platform;
+
+/// <summary>
+/// GPU copies of engine meshes and textures, made on first use, remade when their version changes and
+/// released when unused for a while (a scene that is gone).
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private const int SweepEvery = 600;
+    private const int KeepUnused = 7200;
+
+    private readonly Log _log;
+    private readonly List<GpuMesh> _meshes = [];
+    private readonly List<GpuTexture> _textures = [];
+    private readonly List<GpuTarget> _targets = [];
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private long _frame;
+
+    public GpuResources(Log log) => _log = log;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery != 0) return;
+        Sweep(_meshes, m => m.Owner.BackendHandle = null);
+        Sweep(_textures, t => t.Owner.BackendHandle = null);
+        Sweep(_targets, t => t.Owner.BackendHandle = null);
+    }
+
+    private void Sweep<T>(List<T> list, Action<T> forget) where T : GpuResource
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (_frame - list[i].LastUsed < KeepUnused) continue;
+            forget(list[i]);
+            list[i].Unload();
+            list.RemoveAt(i);
+        }
+    }
+
+    // ---- meshes ---------------------------------------------------------------------------------------
+
+    public GpuMesh? Mesh(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu && gpu.Owner == mesh)
+        {
+            gpu.LastUsed = _frame;
+            if (gpu.Version == mesh.Version) return gpu.Chunks.Length > 0 ? gpu : null;
+            gpu.Unload();
+            _meshes.Remove(gpu);
+        }
+        gpu = GpuMesh.Upload(mesh, Report);
+        gpu.LastUsed = _frame;
+        mesh.BackendHandle = gpu;
+        _meshes.Add(gpu);
+        return gpu.Chunks.Length > 0 ? gpu : null;
+    }
+
+    // ---- textures -------------------------------------------------------------------------------------
+
+    /// <summary>The raylib texture of an engine texture; render targets come back upside down (flip when drawing).</summary>
+    public Texture2D? Texture(EngineTexture texture, out bool flipped)
+    {
+        flipped = false;
+        if (texture is EngineRenderTexture rt)
+        {
+            flipped = true;
+            return Target(rt).Texture;
+        }
+        if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == texture)
+        {
+            gpu.LastUsed = _frame;
+            if (gpu.Version != texture.Version) gpu.Refresh(Report);
+            return gpu.Valid ? gpu.Texture : null;
+        }
+        gpu = new GpuTexture(texture);
+        gpu.Refresh(Report);
+        gpu.LastUsed = _frame;
+        texture.BackendHandle = gpu;
+        _textures.Add(gpu);
+        return gpu.Valid ? gpu.Texture : null;
+    }
+
+    /// <summary>The raylib render texture a camera draws into.</summary>
+    public RenderTexture2D Target(EngineRenderTexture texture)
+    {
+        if (texture.BackendHandle is GpuTarget t && t.Owner == texture)
+        {
+            t.LastUsed = _frame;
+            return t.Target;
+        }
+        t = new GpuTarget(texture) { LastUsed = _frame };
+        texture.BackendHandle = t;
+        _targets.Add(t);
+        return t.Target;
+    }
+
+    private void Report(string message)
+    {
+        if (_reported.Count < 200 && _reported.Add(message)) _log.Warning(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) { m.Owner.BackendHandle = null; m.Unload(); }
+        foreach (var t in _textures) { t.Owner.BackendHandle = null; t.Unload(); }
+        foreach (var t in _targets) { t.Owner.BackendHandle = null; t.Unload(); }
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+    }
+}
+
+internal abstract class GpuResource
+{
+    public long LastUsed { get; set; }
+
+    public abstract void Unload();
+}
+
+/// <summary>One engine mesh on the GPU, split into chunks that fit raylib's 16-bit indices.</summary>
+internal sealed unsafe class GpuMesh : GpuResource
+{
+    public const int MaxChunkVertices = 65535;
+
+    private GpuMesh(EngineMesh owner, Chunk[] chunks)
+    {
+        Owner = owner;
+        Version = owner.Version;
+        Chunks = chunks;
+    }
+
+    public EngineMesh Owner { get; }
+    public int Version { get; }
+    public Chunk[] Chunks { get; private set; }
+
+    /// <summary>An uploaded piece with its bounding sphere in mesh space (for culling the big static city).</summary>
+    public readonly record struct Chunk(Raylib_cs.Mesh Mesh, Vector3 Center, float Radius);
+
+    public static GpuMesh Upload(EngineMesh m, Action<string> report)
+    {
+        var pos = m.Positions;
+        var idx = m.Indices;
+        if (m.Normals.Length < pos.Length || m.Colors.Length < pos.Length || m.Uvs.Length < pos.Length)
+            report($"Mesh '{m.Name}' has fewer normals, colours or uvs than positions; defaults fill the gap");
+        var chunks = new List<Chunk>();
+        var remap = new int[pos.Length];
+        Array.Fill(remap, -1);
+        var used = new List<int>(Math.Min(pos.Length, MaxChunkVertices));
+        var local = new List<ushort>(Math.Min(idx.Length, MaxChunkVertices * 3));
+        bool badIndex = false;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length)
+            {
+                badIndex = true;
+                continue;
+            }
+            int fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 && b != a ? 1 : 0) + (remap[c] < 0 && c != a && c != b ? 1 : 0);
+            if (used.Count + fresh > MaxChunkVertices)
+            {
+                chunks.Add(Build(m, used, local));
+                foreach (var v in used) remap[v] = -1;
+                used.Clear();
+                local.Clear();
+            }
+            local.Add(Map(a));
+            local.Add(Map(b));
+            local.Add(Map(c));
+        }
+        if (local.Count > 0) chunks.Add(Build(m, used, local));
+        if (badIndex) report($"Mesh '{m.Name}' has indices outside its vertices; those triangles are skipped");
+        if (idx.Length % 3 != 0) report($"Mesh '{m.Name}' has an index count that is not a multiple of 3");
+        return new GpuMesh(m, [.. chunks]);
+
+        ushort Map(int v)
+        {
+            if (remap[v] < 0)
+            {
+                remap[v] = used.Count;
+                used.Add(v);
+            }
+            return (ushort)remap[v];
+        }
+    }
+
+    private static Chunk Build(EngineMesh m, List<int> used, List<ushort> indices)
+    {
+        int n = used.Count;
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
+        };
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            int v = used[i];
+            var p = m.Positions[v];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            var nr = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
+            if (!float.IsFinite(nr.X + nr.Y + nr.Z)) nr = Vector3.UnitY;
+            mesh.Normals[i * 3] = nr.X; mesh.Normals[i * 3 + 1] = nr.Y; mesh.Normals[i * 3 + 2] = nr.Z;
+            var uv = v < m.Uvs.Length ? m.Uvs[v] : Vector2.Zero;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            var c = v < m.Colors.Length ? m.Colors[v] : Engine.Rendering.Color.White;
+            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+        }
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU has the vertices now; only the index array must stay (DrawMesh checks it to draw indexed).
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        var center = (min + max) * 0.5f;
+        return new Chunk(mesh, center, (max - min).Length() * 0.5f);
+    }
+
+    public override void Unload()
+    {
+        foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+        Chunks = [];
+    }
+}
+
+/// <summary>An engine texture on the GPU, from its RGBA pixels or its encoded PNG/JPEG bytes.</summary>
+internal sealed unsafe class GpuTexture(EngineTexture owner) : GpuResource
+{
+    public EngineTexture Owner { get; } = owner;
+    public int Version { get; private set; } = int.MinValue;
+    public Texture2D Texture { get; private set; }
+    public bool Valid { get; private set; }
+    private byte[]? _encodedSeen;
+
+    public void Refresh(Action<string> report)
+    {
+        Version = Owner.Version;
+        var encoded = Owner.Encoded;
+        if (encoded is { Length: > 0 })
+        {
+            if (Valid && ReferenceEquals(encoded, _encodedSeen)) return;
+            Unload();
+            _encodedSeen = encoded;
+            var type = encoded.Length > 3 && encoded[0] == 0x89 && encoded[1] == (byte)'P' ? ".png"
+                : encoded.Length > 2 && encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg" : null;
+            if (type is null)
+            {
+                report($"Texture '{Owner.Name}' is neither PNG nor JPEG; it is not drawn");
+                return;
+            }
+            var image = Raylib.LoadImageFromMemory(type, encoded);
+            if (image.Data == null)
+            {
+                report($"Texture '{Owner.Name}' could not be decoded; it is not drawn");
+                return;
+            }
+            Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Finish();
+            return;
+        }
+        var rgba = Owner.Rgba;
+        if (rgba.Length < Owner.Width * Owner.Height * 4)
+        {
+            report($"Texture '{Owner.Name}' has fewer pixels than its size; it is not drawn");
+            Unload();
+            return;
+        }
+        fixed (byte* p = rgba)
+        {
+            if (Valid && Texture.Width == Owner.Width && Texture.Height == Owner.Height && _encodedSeen is null)
+            {
+                Raylib.UpdateTexture(Texture, p);
+                return;
+            }
+            Unload();
+            var image = new Image { Data = p, Width = Owner.Width, Height = Owner.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        _encodedSeen = null;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        Valid = Raylib.IsTextureValid(Texture);
+        if (!Valid) return;
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    public override void Unload()
+    {
+        if (Valid) Raylib.UnloadTexture(Texture);
+        Valid = false;
+        Texture = default;
+    }
+}
+
+/// <summary>The raylib render texture behind an engine render texture.</summary>
+internal sealed class GpuTarget : GpuResource
+{
+    public GpuTarget(EngineRenderTexture owner)
+    {
+        Owner = owner;
+        Target = Raylib.LoadRenderTexture(owner.Width, owner.Height);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
+    }
+
+    public EngineRenderTexture Owner { get; }
+    public RenderTexture2D Target { get; }
+
+    public override void Unload() => Raylib.UnloadRenderTexture(Target);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Wingway.Engine;
+
+namespace Wingway.Desktop.Platform;
+
+/// <summary>
+/// The game window: opens it (resizable, vsync, 4x MSAA, at least 640 x 360), wires a runtime's drawing,
+/// input and audio to raylib, and takes screenshots.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly Log _log;
+    private readonly RaylibRenderer _renderer;
+    private RaylibAudioBackend? _audio;
+    private Runtime? _runtime;
+    private string? _screenshotPath;
+    private int _drawFailures;
+    private bool _disposed;
+
+    public RaylibWindow(WindowOptions options, Log log)
+    {
+        _log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        if (options.Fullscreen) ToggleFullscreen();
+        var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        _renderer = new RaylibRenderer(log, fontDir);
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()})");
+    }
+
+    /// <summary>The window's close button was pressed.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>Sets the runtime's drawing, input source, audio back end and screen sizes.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Draw = DrawFrame;
+        runtime.InputSource = new RaylibInputSource(this);
+        _audio ??= RaylibAudioBackend.TryOpen(_log);
+        if (_audio is not null) runtime.Audio.Backend = _audio;
+        UpdateSizes(runtime);
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
+
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
+    }
+
+    internal void UpdateSizes(Runtime runtime)
+    {
+        int w = Math.Max(Raylib.GetScreenWidth(), 1), h = Math.Max(Raylib.GetScreenHeight(), 1);
+        var size = new Vector2(w, h);
+        runtime.Ui.ScreenSize = size;
+        runtime.Input.ScreenSize = size;
+        runtime.Rendering.Aspect = w / (float)h;
+    }
+
+    private void DrawFrame(Runtime runtime)
+    {
+        UpdateSizes(runtime);
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        catch (Exception ex)
+        {
+            if (_drawFailures++ < 5) _log.Error($"Drawing the frame failed: {ex}");
+        }
+        finally
+        {
+            if (_screenshotPath is { } path)
+            {
+                _screenshotPath = null;
+                Rlgl.DrawRenderBatchActive();
+                Capture(path);
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) _log.Info($"Screenshot written to {path}");
+            else _log.Error($"Screenshot could not be written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_runtime is { } rt)
+        {
+            if (rt.Draw == DrawFrame) rt.Draw = null;
+            if (rt.InputSource is RaylibInputSource) rt.InputSource = null;
+            if (ReferenceEquals(rt.Audio.Backend, _audio)) rt.Audio.Backend = null;
+        }
+        _audio?.Dispose();
+        _audio = null;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
