@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering.Particles;
 
 namespace Wingway.Engine.Tests.Rendering;
@@ -67,6 +68,22 @@ public sealed class BlobShadowTests : IDisposable
         Assert.Equal(1, _runtime.Log.CountContaining("Shadow ground probe failed"));
         Assert.Equal(0f, shadow.GroundPoint.Y);
         Assert.True(shadow.IsShown);
+    }
+
+    [Fact]
+    public void WithoutAProbe_ThePhysicsGroundBelowIsUsed_ThroughTheObjectsOwnBody()
+    {
+        var roof = _runtime.Scenes.Current!.Create("Roof");
+        roof.Transform.Position = new Vector3(0, 4, 0);
+        roof.AddComponent(new BoxCollider { Size = new Vector3(20, 2, 20) });
+        var shadow = AddShadow(new Vector3(1, 8, 1));
+        shadow.Object.AddComponent(new Rigidbody { IsKinematic = true });
+        shadow.Object.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 4) });
+
+        _runtime.Frame(1f / 60);
+
+        Assert.Equal(5f, shadow.GroundPoint.Y, 2);
+        Assert.Equal(3f, shadow.HeightAboveGround, 2);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Rendering.Particles;
@@ -23,9 +24,13 @@ public sealed class BlobShadow : Component
     public Vector3 Offset { get; set; }
 
     /// <summary>
-    /// Ground height under a world point, or null when there is none. Unset, the ground is the plane y = 0.
+    /// Ground height under a world point, or null when there is none. Unset, a physics ray finds the ground
+    /// (passing through the object's own body), and where it finds nothing the ground is the plane y = 0.
     /// </summary>
     public Func<Vector3, float?>? GroundProbe { get; set; }
+
+    /// <summary>Layers the ground ray hits.</summary>
+    public int GroundLayers { get; set; } = PhysicsWorld.AllLayers;
 
     /// <summary>Centre of the shadow on the ground this frame.</summary>
     public Vector3 GroundPoint { get; private set; }
@@ -58,6 +63,14 @@ public sealed class BlobShadow : Component
 
     protected internal override void OnLateFrame() => Refresh();
 
+    private float PhysicsGround(Vector3 origin)
+    {
+        float reach = MathF.Max(MaxHeight, 0f) + 1f;
+        var body = Object.GetComponentInParent<Rigidbody>();
+        if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, reach, out var hit, GroundLayers, false, body)) return hit.Point.Y;
+        return 0f;
+    }
+
     /// <summary>Finds the ground under the object and works out the shadow's size and opacity.</summary>
     public void Refresh()
     {
@@ -65,7 +78,7 @@ public sealed class BlobShadow : Component
         float? ground;
         try
         {
-            ground = GroundProbe is { } probe ? probe(origin) : 0f;
+            ground = GroundProbe is { } probe ? probe(origin) : PhysicsGround(origin);
         }
         catch (Exception ex)
         {
