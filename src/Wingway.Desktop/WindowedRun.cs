@@ -1,7 +1,46 @@
+using Wingway.Desktop.Platform;
+using Wingway.Engine.Input;
+using Wingway.Engine.Services;
+using Wingway.Game;
+
 namespace Wingway.Desktop;
 
-/// <summary>The windowed main loop (filled in with the raylib window).</summary>
+/// <summary>The windowed main loop: devices in, one engine frame, drawing; screenshots and scripts on real time.</summary>
 public static class WindowedRun
 {
-    public static int Run(GameHost host, HostOptions options) => host.RunHeadless(options);
+    public static int Run(GameHost host, HostOptions options)
+    {
+        var rt = host.Runtime;
+        using var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen), rt.Log);
+        window.Attach(rt);
+        rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
+        rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
+        if (host.Script is { } script)
+        {
+            script.Screenshot = window.RequestScreenshot;
+            rt.InputSource = new CompositeInput(rt.InputSource, script);
+        }
+
+        GameSetup.Start(rt);
+        bool shotRequested = false;
+        bool first = true;
+        while (!window.ShouldClose && !rt.QuitRequested)
+        {
+            // The first frame has no real frame time yet; a 60 Hz step keeps start-up smooth.
+            rt.Frame(first ? 1f / 60f : window.FrameTime);
+            first = false;
+            host.ReportFirstMenuFrame();
+            double now = rt.Clock.RealNow;
+            if (options.Screenshot is { } file && !shotRequested && now >= options.ScreenshotAt)
+            {
+                window.RequestScreenshot(file);
+                shotRequested = true;
+            }
+            if (window.ScreenshotPending) continue;
+            if (shotRequested) break;
+            if (options.Seconds is double limit && now >= limit) break;
+            if (host.Script is { Finished: true } && options.Seconds is null && options.Screenshot is null) break;
+        }
+        return host.Finish();
+    }
 }
