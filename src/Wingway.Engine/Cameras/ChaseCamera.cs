@@ -1,0 +1,156 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Engine.Cameras;
+
+/// <summary>
+/// Follows a target from behind and above. The rig (this object) is placed each physics step from the target's
+/// simulated pose, with smoothing, and drawn interpolated between steps exactly as rigid bodies are, so the car
+/// and the camera move together without judder. The first child is the pivot: an orbit rig may swing it
+/// around the target; outside a drag the chase camera eases it back to where it started. The camera's field of
+/// view widens with the target's speed.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    private IOrbitRigFlags? _rig;
+    private SceneObject? _pivot;
+    private Vector3 _pivotRestPosition;
+    private Quaternion _pivotRestRotation = Quaternion.Identity;
+    private bool _hasRest;
+    private Vector3 _prevPos, _currPos;
+    private Quaternion _prevRot = Quaternion.Identity, _currRot = Quaternion.Identity;
+    private Vector3 _lastTargetPos;
+    private Vector3 _behind = Vector3.UnitZ;
+    private float _speed;
+    private bool _placed;
+    private Transform? _placedFor;
+
+    /// <summary>What to follow.</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>Height of the camera above the target.</summary>
+    public float Height { get; set; } = 1.65f;
+
+    /// <summary>Distance behind the target.</summary>
+    public float Distance { get; set; } = 6f;
+
+    /// <summary>Height above the target's origin that the camera aims at.</summary>
+    public float LookHeight { get; set; } = 1f;
+
+    /// <summary>How quickly the camera catches up, per second (higher is stiffer).</summary>
+    public float FollowSpeed { get; set; } = 5f;
+
+    /// <summary>How quickly it swings round behind the target, per second.</summary>
+    public float TurnSpeed { get; set; } = 3f;
+
+    /// <summary>How quickly a swung pivot returns, per second.</summary>
+    public float PivotReturnSpeed { get; set; } = 2f;
+
+    public float BaseFieldOfView { get; set; } = 60f;
+
+    /// <summary>Extra field of view at <see cref="FullSpeed"/>.</summary>
+    public float SpeedFieldOfView { get; set; } = 15f;
+
+    public float FullSpeed { get; set; } = 60f;
+
+    /// <summary>The orbit rig found under this object, if any (or set by its owner).</summary>
+    public IOrbitRigFlags? OrbitRig
+    {
+        get => _rig;
+        set => _rig = value;
+    }
+
+    public void SetTarget(SceneObject? target)
+    {
+        Target = target?.Transform;
+        _placed = false;
+    }
+
+    protected internal override void OnWake()
+    {
+        _rig ??= Object.GetComponentInChildren<IOrbitRigFlags>(includeInactive: true);
+        if (Object.ChildCount > 0) _pivot = Object.GetChild(0);
+        if (_pivot is not null && !_hasRest)
+        {
+            _pivotRestPosition = _pivot.Transform.LocalPosition;
+            _pivotRestRotation = _pivot.Transform.LocalRotation;
+            _hasRest = true;
+        }
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (_rig?.FreeRotateCam == true || Target is null || Target.Object.IsDestroyed) return;
+        float dt = Clock.Delta;
+        var t = Target;
+        var targetPos = t.Position;
+        if (!_placed || _placedFor != t)
+        {
+            SnapBehind(t);
+            return;
+        }
+
+        _speed = (targetPos - _lastTargetPos).Length() / MathF.Max(dt, 1e-4f);
+        _lastTargetPos = targetPos;
+
+        var flat = t.Forward with { Y = 0f };
+        if (flat.LengthSquared() < 1e-4f) flat = _currRot.ToForward() with { Y = 0f };
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+
+        // Swing round behind the target at the turn speed, and close the distance at the follow speed.
+        float k = 1f - MathF.Exp(-TurnSpeed * dt);
+        var behind = Vector3.Lerp(_behind, -flat, k);
+        _behind = behind.LengthSquared() > 1e-6f ? Vector3.Normalize(behind) : -flat;
+        var desired = targetPos + _behind * Distance + Vector3.UnitY * Height;
+        float f = 1f - MathF.Exp(-FollowSpeed * dt);
+        var pos = Vector3.Lerp(_currPos, desired, f);
+        var aim = targetPos + Vector3.UnitY * LookHeight - pos;
+        var rot = aim.LengthSquared() > 1e-6f ? MathUtil.LookRotation(aim, Vector3.UnitY) : _currRot;
+
+        _prevPos = _currPos;
+        _prevRot = _currRot;
+        _currPos = pos;
+        _currRot = rot;
+        Transform.SetPositionAndRotation(pos, rot);
+
+        if (_pivot is not null && _hasRest && _rig?.TouchRotate != true)
+        {
+            float p = 1f - MathF.Exp(-PivotReturnSpeed * dt);
+            var pt = _pivot.Transform;
+            pt.LocalPosition = Vector3.Lerp(pt.LocalPosition, _pivotRestPosition, p);
+            pt.LocalRotation = Quaternion.Slerp(pt.LocalRotation, _pivotRestRotation, p);
+        }
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (_rig?.FreeRotateCam == true || Target is null || !_placed) return;
+        float alpha = Clock.FixedDelta > 0f ? MathUtil.Clamp01((float)(Clock.Accumulator / Clock.FixedDelta)) : 1f;
+        Transform.SetPositionAndRotation(Vector3.Lerp(_prevPos, _currPos, alpha), Quaternion.Slerp(_prevRot, _currRot, alpha));
+        if (Object.GetComponentInChildren<Camera>() is { } cam && !cam.Orthographic)
+            cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathUtil.Clamp01(_speed / MathF.Max(1f, FullSpeed));
+    }
+
+    /// <summary>Puts the rig straight behind the target (first frame, or a new target).</summary>
+    public void SnapBehind(Transform t)
+    {
+        var flat = t.Forward with { Y = 0f };
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+        var pos = t.Position - flat * Distance + Vector3.UnitY * Height;
+        var aim = t.Position + Vector3.UnitY * LookHeight - pos;
+        var rot = MathUtil.LookRotation(aim, Vector3.UnitY);
+        _prevPos = _currPos = pos;
+        _prevRot = _currRot = rot;
+        _lastTargetPos = t.Position;
+        _behind = -flat;
+        _placed = true;
+        _placedFor = t;
+        Transform.SetPositionAndRotation(pos, rot);
+    }
+}
+
+internal static class QuaternionForward
+{
+    public static Vector3 ToForward(this Quaternion q) => Vector3.Transform(-Vector3.UnitZ, q);
+}

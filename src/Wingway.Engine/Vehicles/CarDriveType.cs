@@ -1,0 +1,8 @@
+namespace Wingway.Engine.Vehicles;
+
+public enum CarDriveType
+{
+    FrontWheelDrive,
+    RearWheelDrive,
+    FourWheelDrive,
+}

@@ -1,0 +1,12 @@
+namespace Wingway.Engine.Vehicles;
+
+/// <summary>
+/// Tyre grip in one direction: <see cref="Grip"/> is the friction coefficient (force per unit of load), and
+/// <see cref="Stiffness"/> the share of the sliding speed taken out in one step while the tyre holds (0..1).
+/// </summary>
+public readonly record struct WheelFrictionCurve(float Grip, float Stiffness)
+{
+    public static WheelFrictionCurve Forward => new(1.4f, 0.8f);
+
+    public static WheelFrictionCurve Sideways => new(1.2f, 0.5f);
+}
