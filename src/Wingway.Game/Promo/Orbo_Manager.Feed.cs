@@ -50,6 +50,19 @@ public sealed partial class Orbo_Manager
         result.Document = document;
     }
 
+    /// <summary>Sends a GET and lets it go once answered, reading nothing of the answer (a step sequence).</summary>
+    public IEnumerator<Wait> ProcessRequest(string URL)
+    {
+        if (!UrlPolicy.IsWebLink(URL))
+        {
+            Log.Error($"Promotion request not sent: \"{URL}\" is not an http or https URL", Object);
+            yield break;
+        }
+        var request = HttpService.For(Runtime).Get(URL, DownloadKind.Headers);
+        yield return Wait.For(request);
+        request.Release();
+    }
+
     private List<FeedEntry>? ReadFeed(JsonNode? document, bool main)
     {
         var entries = PromoFeed.Read(document as JsonObject, main, out string? error);

@@ -236,5 +236,20 @@ public sealed class MainSelectionTests : IDisposable
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void ProcessRequest_SendsOneGet_AndRefusesOtherSchemes()
+    {
+        _server.ServeText("/ping", "ignored");
+        using var run = new PromoRun(Serve(Feed()));
+        run.WaitBothReady();
+        run.Manager.StartSequence(run.Manager.ProcessRequest(_server.Url("/ping?from=game")));
+        run.Manager.StartSequence(run.Manager.ProcessRequest("file:///etc/hosts"));
+        run.RunUntilIdle();
+
+        Assert.Equal(1, _server.Hits("/ping"));
+        Assert.Single(run.Errors);
+        Assert.Equal(0, run.Http.FileReads);
+    }
+
     internal static string AppOf(string storeLink) => storeLink[(storeLink.IndexOf('=', StringComparison.Ordinal) + 1)..];
 }
