@@ -109,9 +109,7 @@ internal sealed class Canvas2D
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(n * 9, textureId);
         var clear = Transparent(tint);
         var center = inner.Center;
         for (int i = 0; i < n; i++)
@@ -274,11 +272,17 @@ internal sealed class Canvas2D
 
     public static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
 
-    private void Start(int vertices)
+    private void Start(int vertices) => BeginTriangles(vertices, _white);
+
+    // rlBegin resets the texture whenever the draw mode changes, so the texture is set on both sides of it.
+    public static void BeginTriangles(int vertices, uint textureId) => BeginBatch(DrawMode.Triangles, vertices, textureId);
+
+    public static void BeginBatch(DrawMode mode, int vertices, uint textureId)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
     }
 
     private static void Vertex(Vector2 p, RlColor c)
@@ -305,7 +309,7 @@ internal sealed class Canvas2D
 
     private static RlColor Gradient(RlColor top, RlColor bottom, Rect r, float y)
     {
-        if (top.Equals(bottom)) return top;
+        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A) return top;
         float t = r.Height > 0f ? Math.Clamp((y - r.Y) / r.Height, 0f, 1f) : 0f;
         return new RlColor(
             (byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),

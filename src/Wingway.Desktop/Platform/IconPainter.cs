@@ -202,8 +202,9 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
 
     private void Flame()
     {
-        TearDrop(0.5f, 0.6f, 0.32f, 0.52f, _color);
-        TearDrop(0.5f, 0.7f, 0.17f, 0.3f, _light);
+        TearDrop(0.33f, 0.71f, 0.22f, 0.36f, -32f, _color);
+        TearDrop(0.54f, 0.64f, 0.42f, 0.6f, 10f, _color);
+        TearDrop(0.53f, 0.75f, 0.18f, 0.3f, 6f, _light);
     }
 
     private void Brake()
@@ -337,20 +338,23 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
         canvas.Convex(q, color);
     }
 
-    // A drop pointing up: a round bottom of radius w/2 and a tip h above its centre.
-    private void TearDrop(float cx, float cy, float w, float h, RlColor color)
+    // A drop pointing up (leaning by tiltDeg, clockwise): a round bottom of radius w/2 and a tip h above its centre.
+    private void TearDrop(float cx, float cy, float w, float h, float tiltDeg, RlColor color)
     {
         const int N = 24;
         Span<Vector2> pts = stackalloc Vector2[N + 1];
         float r = w * 0.5f;
+        float t = tiltDeg * MathF.PI / 180f, ct = MathF.Cos(t), st = MathF.Sin(t);
         for (int i = 0; i < N; i++)
         {
             // From just above the left side, round the bottom, to just above the right side (y down).
             float a = (195f - 210f * i / (N - 1)) * MathF.PI / 180f;
-            pts[i] = P(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            pts[i] = Lean(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        pts[N] = P(cx, cy - h);
+        pts[N] = Lean(0f, -h);
         canvas.Convex(pts, color);
+
+        Vector2 Lean(float x, float y) => P(cx + x * ct - y * st, cy + x * st + y * ct);
     }
 
     private static RlColor Shade(RlColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

@@ -122,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float intensity = sun is not null && sun.IsActiveAndEnabled ? Math.Clamp(sun.Intensity, 0f, 4f) : 0.9f;
         var sunColor = (sun is not null ? ToVec(sun.Color) : new Vector3(1f, 0.97f, 0.9f)) * intensity * 0.78f;
         var ambient = ToVec(env.Ambient) * 1.05f;
-        var ground = ambient * 0.62f + ToVec(env.Ground) * 0.12f;
+        var ground = ambient * 0.72f + ToVec(env.Ground) * 0.15f;
         float fogStart = MathF.Max(env.FogStart, 0f);
         float fogEnd = env.FogEnd > fogStart ? env.FogEnd : far * 2f;
         _shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
@@ -196,8 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Alpha);
-                Rlgl.SetTexture(_softDisc.Id);
-                Rlgl.Begin(DrawMode.Quads);
+                Canvas2D.BeginBatch(DrawMode.Quads, 4, _softDisc.Id);
                 any = true;
             }
             var p = s.GroundPoint;
@@ -239,8 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 started = true;
             }
             Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_softDisc.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            Canvas2D.BeginBatch(DrawMode.Quads, 4, _softDisc.Id);
             var toWorld = ps.LocalSpace ? ps.Transform.WorldMatrix : Matrix4x4.Identity;
             foreach (ref readonly var p in ps.Particles)
             {

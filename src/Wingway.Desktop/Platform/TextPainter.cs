@@ -43,10 +43,10 @@ internal sealed unsafe class TextPainter : IDisposable
 
         var font = face.For(px, out var index);
         float width = Layout(rich, font, index, px, wrapWidth);
-        // Text that would spill out shrinks to fit (down to 55 %) rather than overflow its box.
+        // Text that would spill out shrinks to fit (down to 40 %) rather than overflow its box.
         float fitW = width > rect.Width ? rect.Width / width : 1f;
         float fitH = _lines.Count * px * 1.18f > rect.Height * 1.25f ? rect.Height * 1.25f / (_lines.Count * px * 1.18f) : 1f;
-        float fit = MathF.Max(0.55f, MathF.Min(fitW, fitH));
+        float fit = MathF.Max(0.4f, MathF.Min(fitW, fitH));
         if (fit < 0.999f)
         {
             px *= fit;
