@@ -1,0 +1,109 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Game.Content.City;
+
+/// <summary>
+/// Builds the city of the game scene under one root object "City" (and its coins under "Coins"): streets on
+/// a grid, blocks of buildings, parks, ramps, a river with bridges, a harbour with piers, street furniture and
+/// landmark towers, drawn from a few dozen merged static meshes, with static colliders, water volumes tagged
+/// "Respawn" and ground triggers tagged "Ground". The layout comes from a fixed seed, so it is the same on
+/// every run.
+/// </summary>
+public static class CityBuilder
+{
+    public const int DefaultSeed = CityMetrics.DefaultSeed;
+
+    /// <summary>Lays out the city without building anything (cheap; the same seed gives the same map).</summary>
+    public static CityMap Plan(int seed = DefaultSeed) => new(CityPlanner.Create(seed));
+
+    /// <summary>Builds the whole city at once and returns its map.</summary>
+    public static CityMap Build(Scene scene)
+    {
+        var map = Plan();
+        foreach (var _ in BuildSteps(scene, map)) { }
+        return map;
+    }
+
+    /// <summary>
+    /// Builds the city of <paramref name="map"/> a piece at a time, yielding the progress (0..1) between pieces
+    /// so that a loading bar can move while it runs.
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, CityMap map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var plan = map.Plan;
+        var root = scene.Create("City");
+        var ctx = new CityContext(plan, root);
+
+        CityGround.Outskirts(ctx);
+        CityGround.Shores(ctx);
+        CityGround.Countryside(ctx);
+        yield return 0.04f;
+        CityGround.Streets(ctx);
+        yield return 0.1f;
+        CityGround.Blocks(ctx);
+        yield return 0.15f;
+
+        CityWaterfront.Surface(ctx);
+        foreach (var b in plan.Bridges) CityWaterfront.Bridge(ctx, b);
+        foreach (var p in plan.Piers) CityWaterfront.Pier(ctx, p);
+        CityWaterfront.Boats(ctx);
+        CityWaterfront.Promenades(ctx);
+        yield return 0.22f;
+
+        const int batch = 40;
+        for (int i = 0; i < plan.Buildings.Count; i++)
+        {
+            CityBuildings.Build(ctx, plan.Buildings[i]);
+            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
+        }
+        for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
+        yield return 0.66f;
+
+        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
+        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
+        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
+        yield return 0.74f;
+
+        for (int i = 0; i < plan.Blocks.Count; i++)
+        {
+            CityProps.Streets(ctx, plan.Blocks[i]);
+            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
+        }
+        CityGroundPhysics.Build(ctx);
+        yield return 0.9f;
+
+        ctx.Meshes.CreateRenderers(root.AddChild("Meshes"));
+        yield return 0.97f;
+        CityCoins.Build(scene, plan);
+        AddSun(root);
+        yield return 1f;
+    }
+
+    /// <summary>Warm late-afternoon sky, haze and shade for the city.</summary>
+    public static void ApplyLook(RenderWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var env = world.Environment;
+        env.SkyTop = new Color(66, 116, 196);
+        env.SkyHorizon = new Color(246, 208, 164);
+        env.Ground = new Color(96, 104, 96);
+        env.FogColor = new Color(226, 206, 182);
+        env.FogStart = 300f;
+        env.FogEnd = 1500f;
+        env.Ambient = new Color(118, 124, 150);
+    }
+
+    /// <summary>A low sun in the west-south-west, so streets get long shade and facades warm light.</summary>
+    public static SceneObject AddSun(SceneObject parent)
+    {
+        var sun = parent.AddChild("Sun");
+        var towardSun = Vector3.Normalize(new Vector3(-0.86f, 0.4f, 0.34f));
+        sun.Transform.LocalRotation = MathUtil.LookRotation(-towardSun, Vector3.UnitY);
+        sun.AddComponent(new DirectionalLight { Color = new Color(255, 218, 172), Intensity = 1.15f });
+        return sun;
+    }
+}

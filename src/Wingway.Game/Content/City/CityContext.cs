@@ -1,0 +1,48 @@
+using System.Numerics;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Game.Content.City;
+
+/// <summary>What the city's builders share while they fill the scene.</summary>
+internal sealed class CityContext
+{
+    private readonly List<(Vector3 At, float Radius)> _keepClear = [];
+
+    public CityContext(CityPlan plan, SceneObject root)
+    {
+        Plan = plan;
+        Root = root;
+        Colliders = new CityColliders(root.AddChild("Colliders"));
+        foreach (var m in plan.Missions)
+        {
+            _keepClear.Add((m.Pickup.Sidewalk, 4.5f));
+            _keepClear.Add((m.Drop.Sidewalk, 4.5f));
+        }
+        // A ramp needs its run-up too, across the pavement from the street.
+        foreach (var r in plan.Ramps)
+            _keepClear.Add((r.Start + r.Direction * (r.Length * 0.5f - 7f), r.Length * 0.5f + 9f));
+        foreach (var p in plan.ParkingDecks)
+            _keepClear.Add((p.Ramp.Start - p.Ramp.Direction * 2f, 5f));
+    }
+
+    public CityPlan Plan { get; }
+    public SceneObject Root { get; }
+    public CityMeshes Meshes { get; } = new();
+    public CityColliders Colliders { get; }
+
+    public CityRng Rng(int salt) => CityRng.For(Plan.Seed, salt);
+
+    /// <summary>Whether street furniture may stand here: not where passengers wait, nor in a ramp's run-up.</summary>
+    public bool IsClear(Vector3 p, float radius = 0f)
+    {
+        foreach (var (at, r) in _keepClear)
+        {
+            float dx = p.X - at.X, dz = p.Z - at.Z;
+            float min = r + radius;
+            if (dx * dx + dz * dz < min * min) return false;
+        }
+        return true;
+    }
+
+    public void KeepClear(Vector3 at, float radius) => _keepClear.Add((at, radius));
+}

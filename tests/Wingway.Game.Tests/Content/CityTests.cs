@@ -1,0 +1,311 @@
+using System.Numerics;
+using Wingway.Engine;
+using Wingway.Engine.Physics;
+using Wingway.Engine.Rendering;
+using Wingway.Game.Content.City;
+
+namespace Wingway.Game.Tests.Content;
+
+public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
+{
+    private CityMap Map => city.Map;
+
+    [Fact]
+    public void Plan_WithTheSameSeed_IsTheSameEveryTime_AndAnotherSeedChangesIt()
+    {
+        var again = CityBuilder.Plan();
+        Assert.Equal(Map.SpawnPoint, again.SpawnPoint);
+        Assert.Equal(Map.RespawnPoints, again.RespawnPoints);
+        Assert.Equal(Map.MissionPoints, again.MissionPoints);
+        Assert.Equal(Map.CoinPositions, again.CoinPositions);
+        Assert.Equal(Map.Buildings, again.Buildings);
+        Assert.Equal(Map.Roads, again.Roads);
+
+        var other = CityBuilder.Plan(CityBuilder.DefaultSeed + 1);
+        Assert.NotEqual(Map.Buildings, other.Buildings);
+    }
+
+    [Fact]
+    public void BuildingTheSameMapAgain_GivesTheSameGeometryAndColliders()
+    {
+        using var rt = new Runtime();
+        var map = CityBuilder.Plan();
+        rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
+        rt.Scenes.Load(1);
+        var other = rt.Scenes.Current!.Find("City")!;
+        Assert.Equal(Fingerprint(city.City), Fingerprint(other));
+        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, other.GetComponentsInChildren<Collider>().Count);
+    }
+
+    private static long Fingerprint(Wingway.Engine.Scenes.SceneObject root)
+    {
+        long h = 17;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.Mesh!;
+            h = h * 31 + m.Positions.Length;
+            for (int i = 0; i < m.Positions.Length; i += 97)
+                h = h * 31 + HashCode.Combine(m.Positions[i], m.Colors[i]);
+        }
+        return h;
+    }
+
+    [Fact]
+    public void BuildSteps_ReportRisingProgress_EndingAtOne()
+    {
+        Assert.True(city.Progress.Count >= 10, $"only {city.Progress.Count} steps");
+        Assert.True(city.Progress[0] > 0f);
+        for (int i = 1; i < city.Progress.Count; i++) Assert.True(city.Progress[i] >= city.Progress[i - 1]);
+        Assert.Equal(1f, city.Progress[^1]);
+    }
+
+    [Fact]
+    public void City_IsDrawnByFewStaticRenderers_EachWithinSixteenBitIndices()
+    {
+        var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Count, 8, 59);
+        Assert.All(renderers, r =>
+        {
+            Assert.True(r.Static);
+            Assert.InRange(r.Mesh!.Positions.Length, 1, 65535);
+        });
+        Assert.Single(city.City.GetComponentsInChildren<DirectionalLight>());
+    }
+
+    [Fact]
+    public void Coins_AreThirtyOrMoreSpinningTriggersTaggedCoin_SomeOnlyReachableByFlying()
+    {
+        var coins = city.Coins.Children;
+        Assert.True(coins.Count >= 30, $"{coins.Count} coins");
+        Assert.Equal(Map.CoinPositions.Count, coins.Count);
+        Assert.All(coins, c =>
+        {
+            Assert.Equal("Coin", c.Tag);
+            Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger);
+            Assert.NotNull(c.GetComponent<MeshRenderer>());
+            Assert.NotNull(c.GetComponent<CoinSpin>());
+        });
+        // The car park roof at 8 m is the highest place a car can drive to.
+        Assert.True(Map.CoinPositions.Count(p => p.Y > 12f) >= 8);
+        var roofs = Map.Buildings.Where(b => b.Max.Y > 5f).ToList();
+        Assert.True(Map.CoinPositions.Count(p => roofs.Any(b => b.ContainsXZ(p) && p.Y > b.Max.Y && p.Y - b.Max.Y < 3f)) >= 6);
+        Assert.DoesNotContain(Map.CoinPositions, p => Map.IsInsideBuilding(p));
+    }
+
+    [Fact]
+    public void WaterVolumes_AreTriggersTaggedRespawn_CoveringRiverAndSea_ButNotTheBridges()
+    {
+        var water = city.Boxes("Water").ToList();
+        Assert.NotEmpty(water);
+        Assert.All(water, c =>
+        {
+            Assert.True(c.IsTrigger);
+            Assert.Equal("Respawn", c.Object.Tag);
+        });
+        // Nothing else in the city carries the water tag.
+        Assert.All(city.City.GetComponentsInChildren<Collider>().Where(c => c.Object.Tag == "Respawn"), c => Assert.Contains(c, water));
+
+        var boxes = water.Select(CityFixture.WorldBox).ToList();
+        var plan = Map.Plan;
+        var river = new Vector3((plan.RiverWest + plan.RiverEast) / 2f, Map.WaterLevel - 0.5f, 0f);
+        foreach (var p in new[] { river, river with { Z = -900f }, new Vector3(0, Map.WaterLevel - 0.5f, 700f), new Vector3(-1500, Map.WaterLevel - 0.5f, 1500) })
+            Assert.Contains(boxes, b => b.Contains(p));
+        foreach (var bridge in plan.Bridges)
+            Assert.DoesNotContain(boxes, b => b.Contains(bridge.Deck.Center(0.3f)));
+        Assert.All(boxes, b => Assert.True(b.Max.Y < 0f, "water volumes stay below street level"));
+    }
+
+    [Fact]
+    public void RespawnPoints_AreSixRoadSpotsBesideTheWater_OutOfWaterAndBuildings()
+    {
+        Assert.Equal(6, Map.RespawnPoints.Count);
+        var water = Map.Plan.Water;
+        Assert.All(Map.RespawnPoints, p =>
+        {
+            Assert.True(Map.IsOnRoad(p), $"{p} is not on a road");
+            Assert.False(Map.IsOverWater(p));
+            Assert.False(Map.IsInsideBuilding(p));
+            Assert.All(city.SolidBoxes(), b => Assert.False(b.Contains(p + new Vector3(0, 0.3f, 0)), $"{p} is inside a collider"));
+            Assert.InRange(water.Min(w => w.DistanceTo(p)), 0.1f, 30f);
+        });
+        Assert.Equal(6, Map.RespawnPoints.Distinct().Count());
+    }
+
+    [Fact]
+    public void SpawnPoint_IsInTheRightHandLane_WithOverOneHundredFiftyMetresOfClearStraightRoadAhead()
+    {
+        var spawn = Map.SpawnPoint;
+        var forward = spawn.Forward;
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        var road = Map.Roads.First(r => r.Covers(spawn.Position));
+        float offset = Vector3.Dot(spawn.Position - road.Start, right);
+        Assert.InRange(offset, 0.5f, 5.5f);
+
+        for (float d = 0f; d <= 160f; d += 2f)
+        {
+            var p = spawn.Position + forward * d;
+            Assert.True(Map.IsOnRoad(p), $"off the road {d} m ahead");
+            Assert.False(Map.IsOverWater(p));
+        }
+        var corridor = new CityBox(spawn.Position + new Vector3(-1.8f, 0.2f, -160f), spawn.Position + new Vector3(1.8f, 6f, 0f));
+        Assert.Equal(0f, forward.X, 3);
+        Assert.DoesNotContain(city.SolidBoxes(), b => CityFixture.Overlap(b, corridor));
+    }
+
+    [Fact]
+    public void MissionPoints_AreFifteenWellSpreadPairs_WaitingOnThePavementBesideTheRoad()
+    {
+        Assert.Equal(15, Map.MissionPoints.Count);
+        var spots = Map.MissionPoints.SelectMany(m => new[] { m.Pickup, m.Drop }).ToList();
+        var solids = city.SolidBoxes().ToList();
+        Assert.All(spots, s =>
+        {
+            Assert.True(Map.IsWalkable(s.Sidewalk), $"{s.Sidewalk} is not on a pavement");
+            Assert.False(Map.IsInsideBuilding(s.Sidewalk + Vector3.UnitY));
+            Assert.DoesNotContain(solids, b => b.Contains(s.Sidewalk + new Vector3(0, 0.5f, 0)));
+            Assert.True(Map.IsOnRoad(s.Kerbside));
+            Assert.InRange(CityFixture.Horizontal(s.Sidewalk, s.Kerbside), 2f, 6f);
+            // The stopping lane runs with the traffic: the pavement is on the car's right.
+            var f = new CityPose(s.Kerbside, s.Yaw).Forward;
+            Assert.True(Vector3.Dot(s.Sidewalk - s.Kerbside, new Vector3(-f.Z, 0, f.X)) > 1f);
+        });
+        for (int i = 0; i < spots.Count; i++)
+            for (int j = i + 1; j < spots.Count; j++)
+                Assert.True(CityFixture.Horizontal(spots[i].Sidewalk, spots[j].Sidewalk) > 80f, "mission spots bunch up");
+        Assert.All(Map.MissionPoints, m => Assert.InRange(m.Distance, 200f, 900f));
+        Assert.True(spots.Max(s => s.Sidewalk.X) - spots.Min(s => s.Sidewalk.X) > 800f);
+        Assert.True(spots.Max(s => s.Sidewalk.Z) - spots.Min(s => s.Sidewalk.Z) > 700f);
+    }
+
+    [Fact]
+    public void GroundTriggers_AreTaggedGround_NeverTouchEachOther_AndCoverStreetsAndLandableRoofs()
+    {
+        var triggers = city.Boxes("GroundTriggers").ToList();
+        Assert.All(triggers, t =>
+        {
+            Assert.True(t.IsTrigger);
+            Assert.Equal("Ground", t.Object.Tag);
+        });
+        // Touching triggers would clear the car's single ground flag as it drives from one into the next.
+        var boxes = triggers.Select(CityFixture.WorldBox).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var a = boxes[i];
+                var b = boxes[j];
+                a = new CityBox(a.Min - new Vector3(2.5f, 0, 2.5f), a.Max + new Vector3(2.5f, 0, 2.5f));
+                Assert.False(CityFixture.Overlap(a, b), $"ground triggers {boxes[i]} and {boxes[j]} are less than 5 m apart");
+            }
+
+        bool Grounded(Vector3 p) => boxes.Any(b => b.Contains(p));
+        Assert.True(Grounded(Map.SpawnPoint.Position));
+        var samples = Map.Roads.SelectMany(r => new[] { 0.25f, 0.5f, 0.75f }.Select(t => Vector3.Lerp(r.Start, r.End, t) + new Vector3(0, 0.6f, 0))).ToList();
+        Assert.True(samples.Count(Grounded) >= samples.Count * 0.9, $"{samples.Count(Grounded)} of {samples.Count} street samples over ground");
+        foreach (var roof in Map.Plan.Buildings.Where(b => b.Landable))
+            Assert.True(Grounded(roof.Roof.Center(roof.RoofHeight + 0.6f)), $"landable roof of building {roof.Index} has no ground trigger");
+        Assert.True(Map.Plan.Buildings.Count(b => b.Landable) >= 20);
+    }
+
+    [Fact]
+    public void Ramps_TurnedColliders_MeetTheTopOfTheirWedge()
+    {
+        var turned = city.City.Find("Colliders/Turned")!.Children.Where(o => o.Name == "Ramp").ToList();
+        var ramps = Map.Plan.Ramps.Concat(Map.Plan.ParkingDecks.Select(p => p.Ramp)).ToList();
+        Assert.Equal(ramps.Count, turned.Count);
+        Assert.True(ramps.Count >= 6);
+        foreach (var (ramp, o) in ramps.Zip(turned))
+        {
+            var box = o.GetComponent<BoxCollider>()!;
+            var topEnd = o.Transform.TransformPoint(new Vector3(0, box.Size.Y / 2f, -box.Size.Z / 2f));
+            var topStart = o.Transform.TransformPoint(new Vector3(0, box.Size.Y / 2f, box.Size.Z / 2f));
+            var expectedEnd = ramp.Start + ramp.Direction * ramp.Length + new Vector3(0, ramp.Rise, 0);
+            Assert.True(Vector3.Distance(topEnd, expectedEnd) < 0.05f, $"ramp top ends at {topEnd}, wedge at {expectedEnd}");
+            Assert.True(Vector3.Distance(topStart, ramp.Start) < 0.05f, $"ramp top starts at {topStart}, wedge at {ramp.Start}");
+        }
+    }
+
+    [Theory]
+    [InlineData(100f, 40f, 20f, 100f, 1)]
+    [InlineData(320f, 10f, 40f, 150f, 3)]
+    [InlineData(301f, 301f, 1f, 150f, 9)]
+    public void LongBoxes_AreCutIntoEqualPieces_NoLongerThanTheLimit(float x, float z, float y, float limit, int pieces)
+    {
+        var box = new CityBox(new Vector3(-5, 0, 7), new Vector3(-5 + x, y, 7 + z));
+        var cut = CityColliders.Cut(box, limit).ToList();
+        Assert.Equal(pieces, cut.Count);
+        Assert.All(cut, p => Assert.True(p.Size.X <= limit + 1e-3f && p.Size.Z <= limit + 1e-3f && p.Size.Y <= limit + 1e-3f));
+        Assert.Equal(x * y * z, cut.Sum(p => p.Size.X * p.Size.Y * p.Size.Z), x * y * z * 1e-4f);
+    }
+
+    [Fact]
+    public void CoinSpin_TurnsOnGameTime_AndStandsStillWhilePaused()
+    {
+        using var rt = new Runtime();
+        CoinSpin? spin = null;
+        rt.Scenes.Register(1, "Coin", s => { spin = s.Create("Coin").AddComponent(new CoinSpin { DegreesPerSecond = 90f }); });
+        rt.Scenes.Load(1);
+        var start = spin!.Transform.Rotation;
+        for (int i = 0; i < 30; i++) rt.Frame(1f / 60f);
+        float turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(start, spin.Transform.Rotation)), 0f, 1f)) * 2f * 180f / MathF.PI;
+        Assert.InRange(turned, 40f, 50f);
+
+        rt.Clock.Scale = 0f;
+        var paused = spin.Transform.Rotation;
+        for (int i = 0; i < 30; i++) rt.Frame(1f / 60f);
+        Assert.Equal(paused, spin.Transform.Rotation);
+    }
+
+    [Fact]
+    public void ApplyLook_SetsAWarmHorizonAndHazeFarEnoughToSeeTheTowers()
+    {
+        var world = new RenderWorld();
+        CityBuilder.ApplyLook(world);
+        var env = world.Environment;
+        Assert.True(env.SkyHorizon.R > env.SkyHorizon.B, "a warm horizon");
+        Assert.True(env.FogEnd > 1000f && env.FogStart < env.FogEnd);
+        var needle = Map.Plan.Landmarks.Single(l => l.Kind == LandmarkKind.Needle);
+        Assert.True(Vector3.Distance(needle.Base, Map.SpawnPoint.Position) < env.FogEnd);
+    }
+
+    public static TheoryData<string> Surfaces => ["spawn road", "river", "sea", "grand bridge", "pier", "landable roof", "ramp", "tower"];
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void RaysFromTheSky_StopOnTheSurfaceACarWouldMeet(string surface)
+    {
+        var plan = Map.Plan;
+        var roof = plan.Buildings.First(b => b.Landable && b.Style == BuildingStyle.Shop);
+        var ramp = plan.Ramps[0];
+        var tower = plan.Landmarks.Single(l => l.Kind == LandmarkKind.Crown);
+        (Vector3 at, float expected) = surface switch
+        {
+            "spawn road" => (Map.SpawnPoint.Position, 0f),
+            "river" => (new Vector3((plan.RiverWest + plan.RiverEast) / 2f, 0, -400f), -10f),
+            "sea" => (new Vector3(-300f, 0, 900f), -10f),
+            "grand bridge" => (plan.Bridges.Single(b => b.Grand).Deck.Center() + new Vector3(0, 0, 2f), 0f),
+            "pier" => (plan.Piers[0].Deck.Center(), 0.15f),
+            "landable roof" => (roof.Roof.Center(), roof.RoofHeight),
+            "ramp" => (ramp.Start + ramp.Direction * (ramp.Length * 0.5f), ramp.Start.Y + ramp.Rise * 0.5f),
+            _ => (tower.Base, 150f),
+        };
+        Assert.True(city.Runtime.Physics.Raycast(at with { Y = 400f }, -Vector3.UnitY, 500f, out var hit), $"nothing under {surface}");
+        Assert.False(hit.Collider.IsTrigger);
+        if (surface == "tower") Assert.True(hit.Point.Y > expected, $"the tower top is at {hit.Point.Y}");
+        else Assert.Equal(expected, hit.Point.Y, 0.1f);
+    }
+
+    [Fact]
+    public void RaysThatSeeTriggers_MeetWaterBelowStreetLevel_AndGroundJustAboveTheRoad()
+    {
+        var physics = city.Runtime.Physics;
+        var river = new Vector3((Map.Plan.RiverWest + Map.Plan.RiverEast) / 2f, 20f, -400f);
+        Assert.True(physics.Raycast(river, -Vector3.UnitY, 100f, out var water, includeTriggers: true));
+        Assert.Equal("Respawn", water.Collider.Object.Tag);
+        Assert.InRange(water.Point.Y, Map.WaterLevel, 0f);
+
+        var road = Map.SpawnPoint.Position with { Y = 20f };
+        Assert.True(physics.Raycast(road, -Vector3.UnitY, 100f, out var ground, includeTriggers: true));
+        Assert.Equal("Ground", ground.Collider.Object.Tag);
+        Assert.InRange(ground.Point.Y, 0.5f, 2f);
+    }
+}
