@@ -173,6 +173,8 @@ internal sealed unsafe class GpuMesh : GpuResource
                 used.Clear();
                 local.Clear();
             }
+            // Wind every triangle to face the way its normals point, so back faces can be culled safely.
+            if (FacesAgainstNormals(m, a, b, c)) (b, c) = (c, b);
             local.Add(Map(a));
             local.Add(Map(b));
             local.Add(Map(c));
@@ -191,6 +193,15 @@ internal sealed unsafe class GpuMesh : GpuResource
             }
             return (ushort)remap[v];
         }
+    }
+
+    private static bool FacesAgainstNormals(EngineMesh m, int a, int b, int c)
+    {
+        var n = m.Normals;
+        if (a >= n.Length || b >= n.Length || c >= n.Length) return false;
+        var p = m.Positions;
+        var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+        return Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f;
     }
 
     private static Chunk Build(EngineMesh m, List<int> used, List<ushort> indices)

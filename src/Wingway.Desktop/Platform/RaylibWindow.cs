@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetWindowMinSize(640, 360);

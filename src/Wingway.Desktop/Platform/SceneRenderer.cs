@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _softDisc;
     private readonly Texture2D _white;
     private int _failures;
+    private bool _culling = true;
 
     public SceneRenderer(GpuResources gpu, Log log)
     {
@@ -36,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var disc = Raylib.GenImageGradientRadial(64, 64, 0.15f, RlColor.White, new RlColor(255, 255, 255, 0));
+        var disc = Raylib.GenImageGradientRadial(64, 64, 0.45f, RlColor.White, new RlColor(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(_softDisc, TextureFilter.Bilinear);
@@ -69,7 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         try
         {
-            Rlgl.DisableBackfaceCulling();
+            _culling = true;
+            Rlgl.EnableBackfaceCulling();
             SetSceneUniforms(world, env, eye, far);
             var cone = new ViewCone(cam, aspect, far);
             DrawOpaque(world, cam, cone, aspect, eye);
@@ -175,6 +177,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;
         var transform = Matrix4x4.Transpose(world);
+        // The static city is closed or seen from one side, so its back faces are culled (half the fill);
+        // moving things may be thin one-sided parts (wings, flags) and draw both sides.
+        bool cullBack = r.Static && !m.Transparent;
+        SetCulling(cullBack);
+        bool mirrored = cullBack && world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
         var chunks = gpu.Chunks;
         bool cull = r.Static && cone.Enabled && chunks.Length > 1;
         for (int i = 0; i < chunks.Length; i++)
@@ -182,6 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (cull && !cone.Sees(Vector3.Transform(chunks[i].Center, world), chunks[i].Radius * MaxScale(world))) continue;
             Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
         }
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private void DrawShadows(RenderWorld world, Vector3 eye)
@@ -194,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
+                SetCulling(false);
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Alpha);
                 Canvas2D.BeginBatch(DrawMode.Quads, 4, _softDisc.Id);
@@ -234,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!started)
             {
                 Rlgl.DrawRenderBatchActive();
+                SetCulling(false);
                 Rlgl.DisableDepthMask();
                 started = true;
             }
@@ -270,6 +281,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!started) return;
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private static void QuadVertex(Vector3 p, float u, float v)
