@@ -333,6 +333,10 @@ internal sealed class GpuTarget : GpuResource
     {
         Owner = owner;
         Target = Raylib.LoadRenderTexture(owner.Width, owner.Height);
+        // Shown before its camera first draws (or with the camera off), it should be empty, not garbage.
+        Raylib.BeginTextureMode(Target);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        Raylib.EndTextureMode();
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
     }

@@ -93,27 +93,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // The sky runs from the top colour overhead to the horizon colour at the horizon line; below it the
-    // fog colour continues, so distant fogged ground meets the sky without a seam.
-    private static void DrawSky(EngineCamera cam, RenderEnvironment env, int width, int height, Vector3 forward)
+    // The sky colour follows each view ray's elevation: the top colour overhead, the horizon colour at the
+    // horizon and the fog colour below it, so fogged ground meets the sky without a seam. A coarse grid of
+    // gradient quads is enough, and it stays right when the camera pitches or rolls.
+    private void DrawSky(EngineCamera cam, RenderEnvironment env, int width, int height, Vector3 forward)
     {
-        float horizon;
-        if (cam.Orthographic) horizon = height;
-        else
+        const int Cells = 12;
+        var t = cam.Transform;
+        var right = t.Right;
+        var up = t.Up;
+        float tanHalf = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
+        float aspect = height > 0 ? width / (float)height : 1f;
+        bool flat = cam.Orthographic;
+        Span<RlColor> row = stackalloc RlColor[(Cells + 1) * 2];
+        Canvas2D.BeginTriangles(Cells * Cells * 6, Rlgl.GetTextureIdDefault());
+        for (int j = 0; j < Cells; j++)
         {
-            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-            float halfFov = Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f);
-            horizon = height * 0.5f * (1f + MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) / MathF.Tan(halfFov));
+            for (int k = 0; k <= 1; k++)
+            {
+                float sy = 1f - 2f * (j + k) / Cells;
+                for (int i = 0; i <= Cells; i++)
+                {
+                    float sx = 2f * i / Cells - 1f;
+                    float elevation = flat ? (sy + 1f) * 0.375f : Vector3.Normalize(forward + right * (sx * tanHalf * aspect) + up * (sy * tanHalf)).Y;
+                    row[k * (Cells + 1) + i] = SkyColor(env, elevation);
+                }
+            }
+            float y0 = height * j / (float)Cells, y1 = height * (j + 1) / (float)Cells;
+            for (int i = 0; i < Cells; i++)
+            {
+                float x0 = width * i / (float)Cells, x1 = width * (i + 1) / (float)Cells;
+                SkyVertex(x0, y0, row[i]); SkyVertex(x0, y1, row[Cells + 1 + i]); SkyVertex(x1, y1, row[Cells + 2 + i]);
+                SkyVertex(x0, y0, row[i]); SkyVertex(x1, y1, row[Cells + 2 + i]); SkyVertex(x1, y0, row[i + 1]);
+            }
         }
-        float span = height * 0.9f;
-        float bottom = Math.Clamp(horizon, 0f, height);
-        if (bottom <= 0f) return;
-        var top = Lerp(env.SkyHorizon, env.SkyTop, Math.Clamp(horizon / span, 0f, 1f));
-        var low = Lerp(env.SkyHorizon, env.SkyTop, Math.Clamp((horizon - bottom) / span, 0f, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(bottom), ToRl(top), ToRl(low));
-        int band = (int)(height * 0.04f);
-        if (horizon < height) Raylib.DrawRectangleGradientV(0, (int)bottom, width, band, ToRl(env.SkyHorizon), ToRl(env.FogColor));
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static RlColor SkyColor(RenderEnvironment env, float elevation)
+    {
+        if (elevation < 0f) return ToRl(Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 0.04f, 0f, 1f)));
+        return ToRl(Lerp(env.SkyHorizon, env.SkyTop, MathF.Pow(Math.Clamp(elevation / 0.75f, 0f, 1f), 0.65f)));
+    }
+
+    private static void SkyVertex(float x, float y, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(x, y);
     }
 
     private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, Vector3 eye, float far)
@@ -314,7 +342,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_softDisc);
-        _material.Shader = default;
+        // The material frees only its own maps: the shader and textures belong to others.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[0].Texture = _white;
+        Raylib.UnloadMaterial(_material);
         _shader.Dispose();
     }
 
