@@ -89,6 +89,18 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu.Valid ? gpu.Texture : null;
     }
 
+    /// <summary>A texture for a mesh material: tiled (repeating) rather than clamped.</summary>
+    public Texture2D? MeshTexture(EngineTexture texture)
+    {
+        var t = Texture(texture, out _);
+        if (t is { } tex && texture.BackendHandle is GpuTexture { Repeats: false } gpu)
+        {
+            gpu.Repeats = true;
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        }
+        return t;
+    }
+
     /// <summary>The raylib render texture a camera draws into.</summary>
     public RenderTexture2D Target(EngineRenderTexture texture)
     {
@@ -259,6 +271,9 @@ internal sealed unsafe class GpuTexture(EngineTexture owner) : GpuResource
     public int Version { get; private set; } = int.MinValue;
     public Texture2D Texture { get; private set; }
     public bool Valid { get; private set; }
+
+    /// <summary>Set once the texture is used on a mesh, whose uvs may tile past 0..1.</summary>
+    public bool Repeats { get; set; }
     private byte[]? _encodedSeen;
 
     public void Refresh(Action<string> report)
@@ -315,7 +330,7 @@ internal sealed unsafe class GpuTexture(EngineTexture owner) : GpuResource
         Valid = Raylib.IsTextureValid(Texture);
         if (!Valid) return;
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(Texture, Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     public override void Unload()

@@ -29,8 +29,9 @@ internal sealed class RaylibRenderer : IDisposable
         var world = runtime.Rendering;
 
         _targetCameras.Clear();
-        foreach (var cam in world.Cameras)
-            if (cam.Target is not null && cam.IsActiveAndEnabled) _targetCameras.Add(cam);
+        var cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].Target is not null && cameras[i].IsActiveAndEnabled) _targetCameras.Add(cameras[i]);
         foreach (var cam in _targetCameras)
         {
             var target = cam.Target!;

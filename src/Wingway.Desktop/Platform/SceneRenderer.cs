@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_gpu.Mesh(mesh) is not { } gpu) return;
         var m = r.Material;
         _material.Maps[0].Color = ToRl(m.Tint);
-        _material.Maps[0].Texture = m.Texture is { } tex && _gpu.Texture(tex, out _) is { } t ? t : _white;
+        _material.Maps[0].Texture = m.Texture is { } tex && _gpu.MeshTexture(tex) is { } t ? t : _white;
         _shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;
         var transform = Matrix4x4.Transpose(world);
