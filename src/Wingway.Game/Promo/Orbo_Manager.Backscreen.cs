@@ -51,14 +51,14 @@ public sealed partial class Orbo_Manager
     /// </summary>
     internal bool CollectBackscreen(IReadOnlyList<FeedEntry> entries, bool skipInstalledCheck)
     {
-        var identities = new List<string>(Backscreen_BannerURLs.Count);
+        var identities = new LinkIdentities();
         foreach (var link in Backscreen_BannerURLs) identities.Add(AppIdentity(link));
 
         foreach (var entry in entries)
         {
             Log.Info(entry.SlotId[^2].ToString());
             if (!skipInstalledCheck && IsInstalled(entry.AdUrl)) continue;
-            if (IsCollected(entry.AdUrl, identities)) continue;
+            if (identities.AnyIn(entry.AdUrl)) continue;
             if (!entry.AdUrl.Contains('=', StringComparison.Ordinal))
             {
                 Log.Error($"Promotion feed (backscreen) is malformed: the link \"{entry.AdUrl}\" has no \"=\" before its app identifier", Object);
@@ -71,13 +71,6 @@ public sealed partial class Orbo_Manager
         return true;
     }
 
-    private static bool IsCollected(string adUrl, List<string> identities)
-    {
-        foreach (var id in identities)
-            if (adUrl.Contains(id, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
     /// <summary>The text between a link's first and second "=" (to its end when there is no second).</summary>
     private static string AppIdentity(string link)
     {
@@ -86,7 +79,7 @@ public sealed partial class Orbo_Manager
         return second < 0 ? link[(first + 1)..] : link[(first + 1)..second];
     }
 
-    private void ShuffleBackscreen()
+    internal void ShuffleBackscreen()
     {
         int count = Backscreen_BannerURLs.Count;
         for (int i = 0; i < count; i++)
