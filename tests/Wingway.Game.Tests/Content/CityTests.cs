@@ -90,6 +90,23 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         var roofs = Map.Buildings.Where(b => b.Max.Y > 5f).ToList();
         Assert.True(Map.CoinPositions.Count(p => roofs.Any(b => b.ContainsXZ(p) && p.Y > b.Max.Y && p.Y - b.Max.Y < 3f)) >= 6);
         Assert.DoesNotContain(Map.CoinPositions, p => Map.IsInsideBuilding(p));
+        var solids = city.SolidBoxes().ToList();
+        Assert.DoesNotContain(Map.CoinPositions, p => solids.Any(b => b.Contains(p)));
+    }
+
+    [Fact]
+    public void Streets_AreFreeOfObstaclesFromKerbToKerb()
+    {
+        // Driving height: above the kerbs and slabs, below the signal arms that reach over the road.
+        var solids = city.SolidBoxes().ToList();
+        foreach (var road in Map.Roads)
+        {
+            var lo = Vector3.Min(road.Start, road.End) - new Vector3(road.Width / 2f - 0.05f, 0, road.Width / 2f - 0.05f);
+            var hi = Vector3.Max(road.Start, road.End) + new Vector3(road.Width / 2f - 0.05f, 0, road.Width / 2f - 0.05f);
+            var space = new CityBox(lo with { Y = 0.2f }, hi with { Y = 4.5f });
+            var blocking = solids.Where(b => CityFixture.Overlap(b, space)).ToList();
+            Assert.True(blocking.Count == 0, $"road {road.Start}-{road.End} is blocked by {string.Join(", ", blocking)}");
+        }
     }
 
     [Fact]
@@ -193,7 +210,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
             {
                 var a = boxes[i];
                 var b = boxes[j];
-                a = new CityBox(a.Min - new Vector3(2.5f, 0, 2.5f), a.Max + new Vector3(2.5f, 0, 2.5f));
+                a = new CityBox(a.Min - new Vector3(5f, 0, 5f), a.Max + new Vector3(5f, 0, 5f));
                 Assert.False(CityFixture.Overlap(a, b), $"ground triggers {boxes[i]} and {boxes[j]} are less than 5 m apart");
             }
 

@@ -53,7 +53,8 @@ internal static class CityBuildings
 
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);
-        if (b.Landable) ctx.Colliders.GroundTrigger(b.Roof.Inset(1f), b.RoofHeight);
+        // Inset so that the triggers of neighbouring roofs of one height stay well apart.
+        if (b.Landable) ctx.Colliders.GroundTrigger(b.Roof.Inset(2.6f), b.RoofHeight);
     }
 
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
