@@ -111,8 +111,9 @@ public sealed class HttpService : IHttpService
             {
                 result = new DownloadResult(0, null, null, null, download.IsReleased ? "released" : $"timed out after {Timeout.TotalSeconds:0.#} s");
             }
-            catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            catch (Exception ex)
             {
+                // Whatever goes wrong out here is this download's failure; its sequence must still get an answer.
                 result = new DownloadResult(0, null, null, null, ex.Message);
             }
             _runtime.Post(() => download.Finish(result));

@@ -28,9 +28,9 @@ public sealed partial class Orbo_Manager
         while (true)
         {
             var (key, stamp) = CacheFileName.KeyAndStamp(imageUrl);
-            if (!NeedToDownload(key, stamp))
+            if (!NeedToDownload(key, stamp) && CachedTextures.TryGetValue(key, out var held))
             {
-                result.Texture = CachedTextures[key];
+                result.Texture = held;
                 yield break;
             }
 
@@ -94,6 +94,20 @@ public sealed partial class Orbo_Manager
             request.Release();
             yield break;
         }
+    }
+
+    /// <summary>
+    /// Loads one image through the cache and sets it at <paramref name="index"/> of <paramref name="into"/>
+    /// (or appends it when the index is the list's length).
+    /// </summary>
+    private IEnumerator<Wait> LoadInto(List<Texture> into, int index, string imageUrl, bool backscreen)
+    {
+        var image = new ImageLoad();
+        var steps = LoadImage(imageUrl, backscreen, image);
+        while (steps.MoveNext()) yield return steps.Current;
+        var texture = image.Texture ?? ImageDecoder.Placeholder();
+        if (index < into.Count) into[index] = texture;
+        else into.Add(texture);
     }
 
     /// <summary>True unless this run already holds a texture for <paramref name="URL"/> with this stamp.</summary>

@@ -69,18 +69,4 @@ public sealed partial class Orbo_Manager
         if (entries is null) Log.Error($"Promotion feed ({(main ? "main" : "backscreen")}) is malformed: {error}", Object);
         return entries;
     }
-
-    /// <summary>
-    /// Loads one image through the cache and sets it at <paramref name="index"/> of <paramref name="into"/>
-    /// (or appends it when the index is the list's length).
-    /// </summary>
-    private IEnumerator<Wait> LoadInto(List<Engine.Rendering.Texture> into, int index, string imageUrl, bool backscreen)
-    {
-        var image = new ImageLoad();
-        var steps = LoadImage(imageUrl, backscreen, image);
-        while (steps.MoveNext()) yield return steps.Current;
-        var texture = image.Texture ?? ImageDecoder.Placeholder();
-        if (index < into.Count) into[index] = texture;
-        else into.Add(texture);
-    }
 }
