@@ -1,23 +1,158 @@
 #pragma warning disable IDE1006
+using Wingway.Engine.Audio;
+using Wingway.Engine.Rendering;
+
 namespace Wingway.Game.Flow;
 
-// First cut of fuel: a full tank at every start of play.
+// Fuel: a tank of 120 one-second ticks of play, the fuel-end panel with its refill bar, and double fuel by video.
 public sealed partial class canvas_handler
 {
+    public const int TicksPerTank = 120;
+    public const float GaugeDropPerTick = 0.0084f;
+    public const float LowFuelLevel = 0.15f;
+
+    /// <summary>Full tank, fuel HUD on, and the tick (re)started: a second start never adds a second tick.</summary>
     public void StartFuel()
     {
-        CountForFuel = 120;
         fill_Image.FillAmount = 1f;
+        CountForFuel = TicksPerTank;
+        ClearLowFuelWarning();
+        FuelPanel1.SetActive(true);
+        FuelPanel2.SetActive(true);
+        RestartFuelTick();
     }
 
+    /// <summary>One fuel tick; skipped while the gameplay panel is hidden (garage, pause, fuel end, mission result).</summary>
+    public void Timer_Start()
+    {
+        if (!GamePlay.ActiveInHierarchy) return;
+        if (ExtraFueling)
+        {
+            if (CountForFuel > 0)
+            {
+                CountForFuel--;
+                extraFuelFillImg.FillAmount -= GaugeDropPerTick;
+            }
+            else
+            {
+                // Double fuel used up: the main gauge, held full so far, drains from the next tick.
+                ExtraFueling = false;
+                extraFuelFillImg.FillAmount = 0f;
+                VideoIconFor2xFuel.SetActive(true);
+                CountForFuel = TicksPerTank;
+            }
+            return;
+        }
+
+        if (CountForFuel <= 0)
+        {
+            SetChaseCamera(false);
+            Cancel(Timer_Start);
+            StopCar();
+            fill_Image.FillAmount = 0f;
+            fuelImage.SetActive(false);
+            fill_Image.Pulsing = false;
+            fill_Image.Color = Color.White;
+            fill_img_on_panel.FillAmount = 0f;
+            Schedule(LaterOff, 1f);
+            return;
+        }
+
+        CountForFuel--;
+        fill_Image.FillAmount -= GaugeDropPerTick;
+        if (fill_Image.FillAmount <= LowFuelLevel)
+        {
+            fuelImage.SetActive(true);
+            fill_Image.Pulsing = true;
+        }
+    }
+
+    /// <summary>Out of fuel a second ago: the fuel-end panel opens and its refill bar starts from empty.</summary>
+    public void LaterOff()
+    {
+        GamePlay.SetActive(false);
+        FuelContinueButton?.SetActive(false);
+        fuelEndPanel.SetActive(true);
+        Fill_fuel_start = true;
+        SetRefillSound(true);
+        SilenceEngineForSuspend();
+        AskForInterstitial();
+    }
+
+    /// <summary>The refill bar is full: the continue button is offered.</summary>
     public void fillfuelComplete()
     {
+        FuelContinueButton?.SetActive(true);
         Fill_fuel_start = false;
+        SetRefillSound(false);
+        Click();
     }
 
-    public void WatchVideoAdForFreeFuel() => Click();
+    public void OnClickFuelFill()
+    {
+        Click();
+        SetChaseCamera(true);
+        StartCar();
+        GamePlay.SetActive(true);
+        fuelEndPanel.SetActive(false);
+        CountForFuel = TicksPerTank;
+        RestartFuelTick();
+        if (HasCar) SetEngineSoundEnabled(CarIsFlying(), true);
+        RefreshMainBanners();
+    }
 
-    public void OnClickFuelFill() => Click();
+    /// <summary>A mission starts: fuel HUD off and the tick stopped, the count kept.</summary>
+    public void StopFuel()
+    {
+        FuelPanel1.SetActive(false);
+        FuelPanel2.SetActive(false);
+        Cancel(Timer_Start);
+    }
 
-    public void RewardedFuel() { }
+    /// <summary>After a mission: fuel HUD on and the tick running again from the count it stopped at.</summary>
+    public void RestoreFueling()
+    {
+        FuelPanel1.SetActive(true);
+        FuelPanel2.SetActive(true);
+        RestartFuelTick();
+    }
+
+    public void WatchVideoAdForFreeFuel()
+    {
+        Click();
+        if (ExtraFueling) return;
+        RequestRewardedVideo(car: 0, fuel: 1, coins: 0);
+    }
+
+    /// <summary>Pays a fuel video: 120 ticks on the double gauge, then a full main tank.</summary>
+    public void RewardedFuel()
+    {
+        extraFuelFillImg.FillAmount = 1f;
+        ExtraFueling = true;
+        fill_Image.FillAmount = 1f;
+        CountForFuel = TicksPerTank;
+        ClearLowFuelWarning();
+        VideoIconFor2xFuel.SetActive(false);
+        Runtime.Store.SetInt("TotalWatchedVideos", Runtime.Store.GetInt("TotalWatchedVideos", 0) + 1);
+    }
+
+    private void RestartFuelTick()
+    {
+        Cancel(Timer_Start);
+        ScheduleRepeating(Timer_Start, 1f, 1f);
+    }
+
+    // A full gauge with the low-fuel warning still blinking would contradict itself.
+    private void ClearLowFuelWarning()
+    {
+        fuelImage.SetActive(false);
+        fill_Image.Pulsing = false;
+    }
+
+    private Engine.Scenes.SceneObject? FuelContinueButton => fuelEndPanel.ChildCount > 1 ? fuelEndPanel.GetChild(1) : null;
+
+    private void SetRefillSound(bool on)
+    {
+        if (fuelEndPanel.GetComponent<AudioSource>() is { } refill) refill.Enabled = on;
+    }
 }

@@ -22,17 +22,23 @@ public static class FuelAndMissionScreens
         panel.AddComponent(new Panel { Color = Theme.Shade, Style = PanelStyle.Flat });
         panel.AddComponent<TouchBlocker>();
         // The second child must be the continue button.
-        var card = Ui.Panel(panel, "Card", Anchor.Center, new Vector2(0, -40), new Vector2(600, 330), Theme.Card, 26);
-        card.GetComponent<Panel>()!.BorderColor = Theme.Accent;
-        card.GetComponent<Panel>()!.BorderWidth = 3;
-        var cont = Ui.Button(panel, "ContinueBtn", Anchor.Center, new Vector2(0, 180), new Vector2(320, 84), Theme.Go, "CONTINUE", "play", ch.OnClickFuelFill, 32);
+        var card = Ui.Panel(panel, "Card", Anchor.Center, new Vector2(0, -40), new Vector2(600, 340), Theme.Card, 26);
+        var cp = card.GetComponent<Panel>()!;
+        cp.BorderColor = Theme.Accent;
+        cp.BorderWidth = 3;
+        cp.Shadow = 12;
+        var cont = Ui.Button(panel, "ContinueBtn", Anchor.Center, new Vector2(0, 190), new Vector2(320, 84), Theme.Go, "CONTINUE", "play", ch.OnClickFuelFill, 32);
         cont.Object.SetActive(false);
-        Ui.Image(card, "FuelIcon", Anchor.Top, new Vector2(0, 24), new Vector2(80, 80), Theme.Danger, "fuel");
-        Ui.Label(card, "Title", "OUT OF FUEL!", Anchor.Top, new Vector2(0, 112), new Vector2(560, 60), 46, Theme.Accent);
-        Ui.Label(card, "Caption", "Refilling the tank...", Anchor.Top, new Vector2(0, 176), new Vector2(560, 40), 26, Theme.TextDim, bold: false);
-        ch.fill_img_on_panel = Ui.Gauge(card, "RefillBar", Anchor.Bottom, new Vector2(0, -50), new Vector2(480, 28), Theme.Accent, Theme.Track);
+        var badge = Ui.Element(card, "Badge", Anchor.Top, new Vector2(0, 22), new Vector2(96, 96));
+        badge.AddComponent(new Image { Color = Theme.Danger.WithAlpha(0.25f), Shape = ImageShape.Circle });
+        Ui.Image(badge, "FuelIcon", Anchor.Center, Vector2.Zero, new Vector2(60, 60), Theme.Danger, "fuel");
+        Ui.Label(card, "Title", "OUT OF FUEL!", Anchor.Top, new Vector2(0, 124), new Vector2(560, 60), 46, Theme.Accent);
+        Ui.Label(card, "Caption", "Hold on, the tank is being refilled", Anchor.Top, new Vector2(0, 186), new Vector2(560, 40), 24, Theme.TextDim, bold: false);
+        Ui.Image(card, "PumpIcon", Anchor.Bottom, new Vector2(-258, -48), new Vector2(34, 34), Theme.Accent, "fuel");
+        ch.fill_img_on_panel = Ui.Gauge(card, "RefillBar", Anchor.Bottom, new Vector2(20, -48), new Vector2(470, 28), Theme.Accent, Theme.Track);
         ch.fill_img_on_panel.FillAmount = 0;
-        panel.AddComponent(new AudioSource { Clip = Sounds.Refill() });
+        // The refill sound loops while the bar fills; enabling the source starts it.
+        panel.AddComponent(new AudioSource { Clip = Sounds.Refill(), Loop = true, PlayOnWake = true, Volume = 0.8f }).Enabled = false;
         panel.SetActive(false);
         ch.fuelEndPanel = panel;
     }

@@ -32,18 +32,26 @@ public static class HudScreen
 
     private static void BuildFuel(SceneObject hud, canvas_handler ch)
     {
-        ch.FuelPanel1 = Ui.Panel(hud, "FuelPanel1", Anchor.Top, new Vector2(0, 24), new Vector2(340, 56), Theme.GlassDark, 28);
-        Ui.Image(ch.FuelPanel1, "FuelIcon", Anchor.Left, new Vector2(12, 0), new Vector2(36, 36), Theme.Accent, "fuel");
-        ch.fill_Image = Ui.Gauge(ch.FuelPanel1, "FuelGauge", Anchor.Left, new Vector2(60, 0), new Vector2(210, 20), Theme.Accent, Theme.Track);
-        ch.fuelImage = Ui.Image(ch.FuelPanel1, "LowFuel", Anchor.Right, new Vector2(-14, 0), new Vector2(40, 40), Theme.Danger, "fuel").Object;
+        // Main tank: pump icon, gauge, and the low-fuel warning that blinks with the gauge.
+        ch.FuelPanel1 = Ui.Panel(hud, "FuelPanel1", Anchor.Top, new Vector2(0, 22), new Vector2(360, 58), Theme.GlassDark, 29);
+        Ui.Image(ch.FuelPanel1, "FuelIcon", Anchor.Left, new Vector2(14, 0), new Vector2(34, 34), Theme.Accent, "fuel");
+        Ui.Label(ch.FuelPanel1, "FuelCaption", "FUEL", Anchor.Left, new Vector2(54, 0), new Vector2(60, 40), 20, Theme.TextDim, TextAlign.Left);
+        ch.fill_Image = Ui.Gauge(ch.FuelPanel1, "FuelGauge", Anchor.Left, new Vector2(112, 0), new Vector2(184, 18), Color.White, Theme.Track);
+        var low = Ui.Image(ch.FuelPanel1, "LowFuel", Anchor.Right, new Vector2(-12, 0), new Vector2(40, 40), Theme.Danger, "fuel");
+        low.Pulsing = true;
+        ch.fuelImage = low.Object;
         ch.fuelImage.SetActive(false);
 
-        ch.FuelPanel2 = Ui.Panel(hud, "FuelPanel2", Anchor.Top, new Vector2(0, 86), new Vector2(340, 40), Theme.GlassDark, 20);
-        Ui.Label(ch.FuelPanel2, "Caption", "2x", Anchor.Left, new Vector2(14, 0), new Vector2(40, 36), 22, Theme.Mint, TextAlign.Left);
-        ch.extraFuelFillImg = Ui.Gauge(ch.FuelPanel2, "ExtraFuelGauge", Anchor.Left, new Vector2(60, 0), new Vector2(210, 14), Theme.Mint, Theme.Track);
+        // Double fuel from a video: drained first, while the main gauge stays full.
+        ch.FuelPanel2 = Ui.Panel(hud, "FuelPanel2", Anchor.Top, new Vector2(0, 86), new Vector2(300, 36), Theme.GlassDark, 18);
+        Ui.Label(ch.FuelPanel2, "Caption", "2x", Anchor.Left, new Vector2(16, 0), new Vector2(40, 32), 22, Theme.Mint, TextAlign.Left);
+        ch.extraFuelFillImg = Ui.Gauge(ch.FuelPanel2, "ExtraFuelGauge", Anchor.Left, new Vector2(58, 0), new Vector2(222, 12), Theme.Mint, Theme.Track);
+        ch.extraFuelFillImg.FillAmount = 0f;
         ch.FuelPanel2.SetActive(false);
+        ch.FuelPanel1.SetActive(false);
 
-        var video = Ui.Button(hud, "VideoFor2xFuel", Anchor.Top, new Vector2(214, 24), new Vector2(96, 56), Theme.Mint, "2x", "video", ch.WatchVideoAdForFreeFuel, 22);
+        var video = Ui.Button(hud, "VideoFor2xFuel", Anchor.Top, new Vector2(238, 22), new Vector2(104, 58), Theme.Mint, "2x", "video",
+            ch.WatchVideoAdForFreeFuel, 24);
         ch.VideoIconFor2xFuel = video.Object;
     }
 

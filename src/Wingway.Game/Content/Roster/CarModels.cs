@@ -1,0 +1,10 @@
+namespace Wingway.Game.Content.Roster;
+
+/// <summary>The built models of the roster, made once per process: meshes are plain data, shared by every scene load.</summary>
+public static class CarModels
+{
+    private static readonly Lazy<CarModel[]> Built =
+        new(() => RosterTable.Cars.Select((spec, i) => CarBodyBuilder.Build(spec, i)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static IReadOnlyList<CarModel> All => Built.Value;
+}

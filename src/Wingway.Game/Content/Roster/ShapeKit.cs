@@ -1,0 +1,144 @@
+using System.Numerics;
+using Wingway.Engine.Rendering;
+
+namespace Wingway.Game.Content.Roster;
+
+/// <summary>
+/// Solid shapes for the car bodies and wings, on top of <see cref="MeshBuilder"/>. Every face is turned to
+/// point away from the shape's centre, so polygons may be given in either winding and mirrored freely.
+/// </summary>
+internal static class ShapeKit
+{
+    /// <summary>A side profile (points in z, y; convex) extruded across x from <paramref name="x0"/> to <paramref name="x1"/>.</summary>
+    public static void Extrude(MeshBuilder mb, IReadOnlyList<Vector2> zy, float x0, float x1, Color surface, Color? caps = null,
+        bool capLow = true, bool capHigh = true)
+    {
+        var centre2 = Centroid(zy);
+        var centre = new Vector3((x0 + x1) * 0.5f, centre2.Y, centre2.X);
+        for (int i = 0; i < zy.Count; i++)
+        {
+            var p = zy[i];
+            var q = zy[(i + 1) % zy.Count];
+            if (Vector2.DistanceSquared(p, q) < 1e-10f) continue;
+            var a = new Vector3(x0, p.Y, p.X);
+            var b = new Vector3(x1, p.Y, p.X);
+            var c = new Vector3(x1, q.Y, q.X);
+            var d = new Vector3(x0, q.Y, q.X);
+            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - centre, surface);
+        }
+        var cap = caps ?? surface.Scale(0.94f);
+        if (capLow) Fan(mb, zy.Select(p => new Vector3(x0, p.Y, p.X)).ToArray(), -Vector3.UnitX, cap);
+        if (capHigh) Fan(mb, zy.Select(p => new Vector3(x1, p.Y, p.X)).ToArray(), Vector3.UnitX, cap);
+    }
+
+    /// <summary>A flat polygon (points in x, z; convex) given thickness between two heights.</summary>
+    public static void Slab(MeshBuilder mb, IReadOnlyList<Vector2> xz, float yLow, float yHigh, Color top, Color? edge = null, Color? bottom = null)
+    {
+        var c2 = Centroid(xz);
+        var centre = new Vector3(c2.X, (yLow + yHigh) * 0.5f, c2.Y);
+        Fan(mb, xz.Select(p => new Vector3(p.X, yHigh, p.Y)).ToArray(), Vector3.UnitY, top);
+        Fan(mb, xz.Select(p => new Vector3(p.X, yLow, p.Y)).ToArray(), -Vector3.UnitY, bottom ?? top.Scale(0.7f));
+        var side = edge ?? top.Scale(0.85f);
+        for (int i = 0; i < xz.Count; i++)
+        {
+            var p = xz[i];
+            var q = xz[(i + 1) % xz.Count];
+            if (Vector2.DistanceSquared(p, q) < 1e-10f) continue;
+            var a = new Vector3(p.X, yLow, p.Y);
+            var b = new Vector3(q.X, yLow, q.Y);
+            var c = new Vector3(q.X, yHigh, q.Y);
+            var d = new Vector3(p.X, yHigh, p.Y);
+            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - centre, side);
+        }
+    }
+
+    /// <summary>
+    /// A six-faced solid from its four bottom corners and four top corners, both in the order front-left,
+    /// front-right, back-right, back-left. Faces: top, bottom, front, back, left, right.
+    /// </summary>
+    public static void Hexahedron(MeshBuilder mb, Vector3[] bottom, Vector3[] top, Color topColor, Color sides, Color? front = null, Color? back = null)
+    {
+        var centre = Vector3.Zero;
+        foreach (var v in bottom) centre += v;
+        foreach (var v in top) centre += v;
+        centre /= 8f;
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color col) => QuadOut(mb, a, b, c, d, (a + b + c + d) * 0.25f - centre, col);
+        Face(top[0], top[1], top[2], top[3], topColor);
+        Face(bottom[0], bottom[1], bottom[2], bottom[3], sides.Scale(0.6f));
+        Face(bottom[0], bottom[1], top[1], top[0], front ?? sides);
+        Face(bottom[3], bottom[2], top[2], top[3], back ?? sides);
+        Face(bottom[0], bottom[3], top[3], top[0], sides.Scale(0.95f));
+        Face(bottom[1], bottom[2], top[2], top[1], sides.Scale(0.95f));
+    }
+
+    /// <summary>A box whose top is narrower, shorter and shifted: the usual car cabin.</summary>
+    public static void Cabin(MeshBuilder mb, float y0, float y1, float zFront, float zBack, float halfWidth, float roofFront, float roofBack,
+        float roofHalfWidth, Color roof, Color glass)
+    {
+        Vector3[] bottom = [new(-halfWidth, y0, zFront), new(halfWidth, y0, zFront), new(halfWidth, y0, zBack), new(-halfWidth, y0, zBack)];
+        Vector3[] top = [new(-roofHalfWidth, y1, roofFront), new(roofHalfWidth, y1, roofFront), new(roofHalfWidth, y1, roofBack), new(-roofHalfWidth, y1, roofBack)];
+        Hexahedron(mb, bottom, top, roof, glass);
+    }
+
+    /// <summary>A cylinder lying along x (wheels, exhausts, spare tyres).</summary>
+    public static void AxleCylinder(MeshBuilder mb, Vector3 centre, float radius, float width, Color color, int segments = 18) =>
+        mb.Cylinder(centre, radius, width, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+
+    /// <summary>A cylinder lying along z.</summary>
+    public static void LengthCylinder(MeshBuilder mb, Vector3 centre, float radius, float length, Color color, int segments = 12) =>
+        mb.Cylinder(centre, radius, length, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+
+    /// <summary>A thin box from one point to another (roll cages, rails, posts).</summary>
+    public static void Bar(MeshBuilder mb, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        var dir = to - from;
+        float len = dir.Length();
+        if (len < 1e-5f) return;
+        var saved = mb.Transform;
+        var rot = RotationFromY(dir / len);
+        mb.Transform = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((from + to) * 0.5f) * saved;
+        mb.Box(Vector3.Zero, new Vector3(thickness, len, thickness), color);
+        mb.Transform = saved;
+    }
+
+    private static Quaternion RotationFromY(Vector3 dir)
+    {
+        var up = Vector3.UnitY;
+        float dot = Vector3.Dot(up, dir);
+        if (dot > 0.9999f) return Quaternion.Identity;
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(up, dir));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    /// <summary>A quad whose face points along <paramref name="outward"/>.</summary>
+    public static void QuadOut(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-14f) n = Vector3.Cross(c - a, d - a);
+        if (Vector3.Dot(n, outward) >= 0f) mb.Quad(a, b, c, d, color);
+        else mb.Quad(d, c, b, a, color);
+    }
+
+    /// <summary>A convex polygon as a triangle fan facing along <paramref name="outward"/>.</summary>
+    public static void Fan(MeshBuilder mb, Vector3[] points, Vector3 outward, Color color)
+    {
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            var a = points[0];
+            var b = points[i];
+            var c = points[i + 1];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) continue;
+            if (Vector3.Dot(n, outward) >= 0f) mb.Triangle(a, b, c, color);
+            else mb.Triangle(a, c, b, color);
+        }
+    }
+
+    private static Vector2 Centroid(IReadOnlyList<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in points) sum += p;
+        return points.Count > 0 ? sum / points.Count : Vector2.Zero;
+    }
+}
