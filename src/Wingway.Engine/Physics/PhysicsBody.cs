@@ -30,7 +30,18 @@ internal sealed class PhysicsBody
     public bool IsKinematic => Owner is { IsKinematic: true };
     public bool IsDynamic => Owner is { IsKinematic: false };
 
-    public bool MassDirty { get; set; }
+    private bool _massDirty;
+
+    /// <summary>Mass or shapes changed: the world recomputes mass and inertia before the next step or query.</summary>
+    public bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value) World.RequestFlush();
+        }
+    }
 
     public Vector3 PreviousPosition;
     public Quaternion PreviousRotation = Quaternion.Identity;
@@ -77,6 +88,17 @@ internal sealed class PhysicsBody
         WrittenStamp = Transform.Stamp;
         ShowingInterpolated = false;
         if (!IsStatic) Body.SetActivationState(true);
+    }
+
+    /// <summary>Turns the body about its centre of mass without counting it as a teleport.</summary>
+    public void TurnTo(Quaternion rot)
+    {
+        var com = Body.Position.ToN();
+        Body.Orientation = rot.ToJ();
+        CurrentRotation = rot;
+        CurrentPosition = com - Vector3.Transform(ComLocal, rot);
+        WriteTransform(CurrentPosition, CurrentRotation);
+        ShowingInterpolated = false;
     }
 
     /// <summary>Reads the simulated pose of the object (not its centre of mass) from Jitter.</summary>

@@ -181,6 +181,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    internal void RequestFlush() => _dirty = true;
+
     /// <summary>Applies pending additions: new bodies, colliders to attach, mass to recompute.</summary>
     internal void Flush()
     {

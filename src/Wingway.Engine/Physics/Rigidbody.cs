@@ -173,8 +173,25 @@ public sealed class Rigidbody : Component
     /// <summary>The simulated position of the object (not interpolated).</summary>
     public Vector3 Position => Body is { } b ? b.CurrentPosition : Transform.Position;
 
-    /// <summary>The simulated rotation of the object (not interpolated).</summary>
-    public Quaternion Rotation => Body is { } b ? b.CurrentRotation : Transform.Rotation;
+    /// <summary>
+    /// The simulated rotation of the object (not interpolated). Setting it turns the body in place, keeping its
+    /// velocity and its smooth drawing (unlike setting the transform, which is a teleport).
+    /// </summary>
+    public Quaternion Rotation
+    {
+        get => Body is { } b ? b.CurrentRotation : Transform.Rotation;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) return;
+            value = Quaternion.Normalize(value);
+            if (Body is not { } b)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            b.TurnTo(value);
+        }
+    }
 
     public Vector3 WorldCenterOfMass => Body is { } b ? b.Body.Position.ToN() : Transform.TransformPoint(_centerOfMass);
 
@@ -244,6 +261,7 @@ public sealed class Rigidbody : Component
     internal Vector3 WorldInverseInertia(Vector3 torque)
     {
         if (Body is not { } b) return torque / _mass;
+        b.World.Flush(); // a mass just changed must be in the inertia read here
         return JitterMath.ApplyWorldInverseInertia(b.Body.InverseInertia, b.Body.Orientation.ToN(), torque);
     }
 

@@ -58,6 +58,12 @@ public sealed class CarController : Component
     /// <summary>Force per unit of difference in compression between the two wheels of an axle.</summary>
     public float AntiRoll { get; set; } = 12_000f;
 
+    /// <summary>How hard the car rights itself while no wheel touches the ground, per radian of tilt (rad/s²).</summary>
+    public float AirRighting { get; set; } = 6f;
+
+    /// <summary>Damping of that righting, per second.</summary>
+    public float AirRightingDamping { get; set; } = 3.5f;
+
     /// <summary>Speed cap in units per second.</summary>
     public float Topspeed { get; set; } = 32f;
 
@@ -135,6 +141,7 @@ public sealed class CarController : Component
             if (Wheel(i) is { } w) w.BrakeTorque = MathF.Max(w.BrakeTorque, _heldRearBrake);
 
         AntiRollBars();
+        if (!AnyGrounded()) RightInAir(dt);
         _rb.AddForce(-Transform.Up * (Downforce * CurrentSpeed));
         CalculateRevs();
         UpdateWheelMeshes();
@@ -206,6 +213,18 @@ public sealed class CarController : Component
             if (left.IsGrounded) _rb!.AddForceAtPosition(up * force, left.Transform.Position);
             if (right.IsGrounded) _rb!.AddForceAtPosition(-up * force, right.Transform.Position);
         }
+    }
+
+    /// <summary>In the air the car turns its wheels back towards the ground, so it lands on them.</summary>
+    private void RightInAir(float dt)
+    {
+        if (AirRighting <= 0f) return;
+        var tilt = Vector3.Cross(Transform.Up, Vector3.UnitY);
+        tilt -= Vector3.UnitY * tilt.Y;
+        var w = _rb!.AngularVelocity;
+        var wTilt = w - Vector3.UnitY * w.Y;
+        var change = (tilt * AirRighting - wTilt * AirRightingDamping) * dt;
+        _rb.AddTorque(change, ForceMode.VelocityChange);
     }
 
     private void CalculateRevs()

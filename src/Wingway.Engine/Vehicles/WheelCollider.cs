@@ -135,7 +135,10 @@ public sealed class WheelCollider : Component, IPhysicsStepper
         float travelMax = MathF.Max(0f, SuspensionDistance);
         var physics = Runtime.Physics;
 
-        // Lowest the centre may hang before some point of the lower rim meets the ground.
+        // Lowest the centre may hang before some point of the lower rim meets the ground. The rays reach a
+        // step further when the wheel comes down fast, so a hard landing is caught before it bottoms out.
+        float approach = MathF.Max(0f, -Vector3.Dot(rb.GetPointVelocity(top), up));
+        float reach = approach * dt;
         float best = float.PositiveInfinity;
         RaycastHit bestHit = default;
         float margin = r;
@@ -144,7 +147,7 @@ public sealed class WheelCollider : Component, IPhysicsStepper
             float a = deg * MathUtil.Deg2Rad;
             float drop = r * MathF.Cos(a);
             var start = top + forward * (r * MathF.Sin(a)) + up * margin;
-            if (!physics.Raycast(start, -up, margin + travelMax + drop, out var h, LayerMask, false, rb)) continue;
+            if (!physics.Raycast(start, -up, margin + travelMax + drop + reach, out var h, LayerMask, false, rb)) continue;
             float s = h.Distance - margin - drop;
             if (s < best)
             {
@@ -154,6 +157,12 @@ public sealed class WheelCollider : Component, IPhysicsStepper
         }
 
         float mass = rb.Mass * _massShare;
+        if (best > travelMax && !float.IsPositiveInfinity(best))
+        {
+            // Not touching yet, but it would pass full compression within this step.
+            if (approach * dt > best) rb.AddForce(up * ((approach - best / dt) * mass / dt));
+            best = float.PositiveInfinity;
+        }
         if (float.IsPositiveInfinity(best))
         {
             IsGrounded = false;
@@ -175,16 +184,26 @@ public sealed class WheelCollider : Component, IPhysicsStepper
         var spring = SuspensionSpring;
         float compression = travelMax - travel;
         float speed = -Vector3.Dot(rb.GetPointVelocity(top), up) + Vector3.Dot(GroundVelocity(bestHit, contact), up);
-        float force = spring.Spring * (compression - Math.Clamp(spring.TargetPosition, 0f, 1f) * travelMax) + spring.Damper * speed;
-        force = MathF.Max(0f, force);
-        if (best < 0f)
+        float springForce = spring.Spring * (compression - Math.Clamp(spring.TargetPosition, 0f, 1f) * travelMax);
+        float damperForce = spring.Damper * speed;
+        // The damper may stop the compression within a step but never throw the car back out.
+        if (damperForce > 0f) damperForce = MathF.Min(damperForce, speed * mass / dt);
+        float force = MathF.Max(0f, springForce + damperForce);
+        rb.AddForceAtPosition(up * force, apply);
+        // Bump stop, as a contact that looks one step ahead: the compression may close no faster than the travel
+        // left allows, and a rim already past the stop is lifted out gently. It acts at the centre of mass, so a
+        // hard landing on one axle stops the fall without flinging the car over.
+        float allowed = best >= 0f ? best / dt : -MathF.Min(-best, 0.2f) * 0.2f / dt;
+        if (speed > allowed)
         {
-            // Bottomed out and still sinking: a hard stop takes over.
-            float stop = MathF.Max(spring.Spring, rb.Mass * 100f);
-            force += stop * -best + MathF.Max(0f, speed) * mass / dt;
+            float stop = (speed - allowed) * mass / dt - force;
+            if (stop > 0f)
+            {
+                rb.AddForce(up * stop);
+                force += stop;
+            }
         }
         SuspensionForce = force;
-        rb.AddForceAtPosition(up * force, apply);
 
         // Tyre: grip along the contact plane.
         var fwd = forward - normal * Vector3.Dot(forward, normal);

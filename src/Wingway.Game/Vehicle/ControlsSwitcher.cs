@@ -1,19 +1,236 @@
+#pragma warning disable IDE1006
+using System.Numerics;
+using Wingway.Engine.Animation;
+using Wingway.Engine.Audio;
+using Wingway.Engine.Cameras;
+using Wingway.Engine.Input;
+using Wingway.Engine.Physics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Rendering.Particles;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Vehicles;
+using Wingway.Game.Flow;
 
 namespace Wingway.Game.Vehicle;
 
-// Placeholder so the game controller builds; the car's real mode switcher replaces this file.
-public sealed class ControlsSwitcher : Component
+/// <summary>
+/// The car's mode switch. A car carries two driving sets, the wheeled one (car controller, its input and engine
+/// sound) and the flight one (flight model and input, control surfaces, aeroplane sound); exactly one is
+/// enabled. Fly deploys the wings at once, but the car becomes an aeroplane only above 10 units/s, and a car
+/// again when Fly is cancelled or when it is slow on the ground. Each handover also swaps the wheel and body
+/// tuning, folds the wheels, shows the exhaust group and the boost button and sets the chase camera's height.
+/// Boost, coins, water and sparks live in the partial file beside this one.
+/// </summary>
+public sealed partial class ControlsSwitcher : Component
 {
-    public SceneObject? BoostParticle;
+    public const float FlySpeed = 10f;
+    public const float CarCameraHeight = 1.65f;
+    public const float AeroplaneCameraHeight = 2.5f;
+
+    public Key switchControlsKey = Key.F;
+    public Rigidbody? _rgbd;
+    public SceneObject? WingsColliders;
+    public WheelCollider?[]? wheelColliders = new WheelCollider?[4];
+    public Transform?[] wheelTransform = new Transform?[4];
+    public WheelSettings carWheelSetting = new();
+    public WheelSettings aeroplaneWheelSetting = new();
+    public RigidbodySettings carRigidbodySettings = new();
+    public RigidbodySettings aeroplaneRigidbodySettings = new();
+    public ParticleSystem[] NosParticles = [];
+    public SceneObject?[] PassangerSitting = [];
+    public SceneObject? Shadow;
+    public SceneObject? ShadowWings;
     public SceneObject? BrakeParticle;
+    public CarAudio? _carAudio;
+    public CarUserControl? _carUserControl;
+    public CarController? _carController;
+    public AeroplaneAudio? _apAudio;
+    public AeroplaneController? _apController;
+    public AeroplaneUserControl2Axis? _ap2axis;
+    public AeroplaneControlSurfaceAnimator? _apCSA;
+    public SceneObject? contactSparkeObj;
+    public ParticleSystem? contactSparke;
+    public Color DefaultColor;
+    public Color NosColor;
+    public bool tovi;
+    public Control currentControl = Control.Car;
+    public SceneObject? Boost;
+    public SceneObject? BoostParticle;
+    public SceneObject?[] Wings = [];
+    public ClipAnimation? anim;
+    public SceneObject?[] Cams = [];
+    public int CarNo;
+    public bool IsFly;
+    public bool OnGround;
+    public bool AlreadySwitchedToCar;
+    public bool AlreadySwitchedToPlane;
+    public int a;
     public bool UseExtrnalBoost;
 
-    public void Fly() { }
+    protected override void OnWake() => _apController = Object.GetComponent<AeroplaneController>();
 
-    public void NosEffect(bool on) { _ = on; }
+    protected override void OnStart()
+    {
+        CarNo = Runtime.Store.GetInt("PlayerNo", 0);
+        ChangeWings();
+        if (Object.GetComponent<Rigidbody>() is { } rb) _rgbd = rb;
+        _carAudio = Object.GetComponent<CarAudio>();
+        _carController = Object.GetComponent<CarController>();
+        _carUserControl = Object.GetComponent<CarUserControl>();
+        _ap2axis = Object.GetComponent<AeroplaneUserControl2Axis>();
+        _apAudio = Object.GetComponent<AeroplaneAudio>();
+        _apCSA = Object.GetComponent<AeroplaneControlSurfaceAnimator>();
+        SetUpExhaust();
+        ShadowWingsOff();
+        SetUpSparks();
+        for (int i = 0; i < wheelTransform.Length; i++)
+        {
+            var meshes = _carController?.WheelMeshes;
+            wheelTransform[i] = meshes is not null && i < meshes.Length ? meshes[i]?.Transform : null;
+        }
+        if (currentControl == Control.Aeroplane) SwitchToAeroplaneController();
+        else SwitchToCarController();
+    }
 
-    public void SpeedBoosterUp() { }
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.WasPressed(switchControlsKey))
+            IsFly = currentControl == Control.Car;
 
-    public void SpeedBoosterDown() { }
+        if (IsFly)
+        {
+            float v = _rgbd?.Velocity.Length() ?? 0f;
+            if (v > FlySpeed)
+            {
+                if (!AlreadySwitchedToPlane) SwitchToAeroplaneController();
+            }
+            else if (OnGround && !AlreadySwitchedToCar) SwitchToCarController();
+        }
+        else if (!AlreadySwitchedToCar) SwitchToCarController();
+
+        if (!tovi) RefreshCoinLabels();
+    }
+
+    public void SwitchToAeroplaneController()
+    {
+        Log.Info("Car Changing To Aeroplane!");
+        if (wheelColliders is null) return;
+        ApplyWheels(aeroplaneWheelSetting);
+        WheelsRotations(true);
+        ApplyBody(aeroplaneRigidbodySettings);
+        Boost?.SetActive(true);
+        if (_ap2axis is not null) _ap2axis.Enabled = true;
+        if (_apAudio is not null) _apAudio.Enabled = true;
+        if (_apController is not null) _apController.Enabled = true;
+        if (_apCSA is not null) _apCSA.Enabled = true;
+        if (_carAudio is not null)
+        {
+            _carAudio.Mute();
+            _carAudio.Enabled = false;
+        }
+        if (_carController is not null) _carController.Enabled = false;
+        if (_carUserControl is not null) _carUserControl.Enabled = false;
+        Controller?.BoosterBtn?.SetActive(true);
+        SetCameraHeight(AeroplaneCameraHeight);
+        currentControl = Control.Aeroplane;
+        AlreadySwitchedToCar = false;
+        AlreadySwitchedToPlane = true;
+    }
+
+    public void SwitchToCarController()
+    {
+        Log.Info("Aeroplane Changing To Car!");
+        if (wheelColliders is null) return;
+        ApplyWheels(carWheelSetting);
+        WheelsRotations(false);
+        ApplyBody(carRigidbodySettings);
+        Boost?.SetActive(false);
+        if (_ap2axis is not null) _ap2axis.Enabled = false;
+        if (_apAudio is not null)
+        {
+            _apAudio.Mute();
+            _apAudio.Enabled = false;
+        }
+        if (_apController is not null) _apController.Enabled = false;
+        if (_apCSA is not null) _apCSA.Enabled = false;
+        if (_carAudio is not null) _carAudio.Enabled = true;
+        if (_carController is not null) _carController.Enabled = true;
+        if (_carUserControl is not null) _carUserControl.Enabled = true;
+        SetCameraHeight(CarCameraHeight);
+        Controller?.BoosterBtn?.SetActive(false);
+        currentControl = Control.Car;
+        AlreadySwitchedToCar = true;
+        AlreadySwitchedToPlane = false;
+    }
+
+    /// <summary>Folds the visible wheels for flight (true) or straightens them (false).</summary>
+    public void WheelsRotations(bool Status)
+    {
+        for (int i = 0; i < wheelTransform.Length; i++)
+        {
+            if (wheelTransform[i] is not { } t) continue;
+            t.LocalRotation = Status
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i is 0 or 2 ? 40f : -40f) * MathUtil.Deg2Rad)
+                : Quaternion.Identity;
+        }
+    }
+
+    public void Fly()
+    {
+        if (IsFly)
+        {
+            IsFly = false;
+            anim?.Play("WingsOff");
+            Cancel(nameof(ShadowWingsOn));
+            ShadowWingsOff();
+        }
+        else
+        {
+            IsFly = true;
+            anim?.Play("WingsOn");
+            Cancel(nameof(ShadowWingsOn));
+            Schedule(nameof(ShadowWingsOn), 1f);
+        }
+    }
+
+    public void ShadowWingsOn()
+    {
+        ShadowWings?.SetActive(true);
+        Shadow?.SetActive(false);
+        WingsColliders?.SetActive(true);
+    }
+
+    public void ShadowWingsOff()
+    {
+        Shadow?.SetActive(true);
+        ShadowWings?.SetActive(false);
+        WingsColliders?.SetActive(false);
+    }
+
+    private static canvas_handler? Controller => canvas_handler.instance is { IsDestroyed: false } ch ? ch : null;
+
+    private void ApplyWheels(WheelSettings s)
+    {
+        foreach (var w in wheelColliders!)
+        {
+            if (w is null) continue;
+            w.Mass = s.mass;
+            w.SuspensionDistance = s.suspensionDistance;
+            w.ForceAppPointDistance = s.forceApplyDistance;
+            w.SuspensionSpring = new JointSpring(s.spring, s.damper, s.targetPos);
+        }
+    }
+
+    private void ApplyBody(RigidbodySettings s)
+    {
+        if (_rgbd is null) return;
+        _rgbd.Mass = s.mass;
+        _rgbd.Drag = s.drag;
+        _rgbd.AngularDrag = s.angularDrag;
+    }
+
+    private static void SetCameraHeight(float height)
+    {
+        if (Controller?.MainCamera?.GetComponent<ChaseCamera>() is { } chase) chase.Height = height;
+    }
 }

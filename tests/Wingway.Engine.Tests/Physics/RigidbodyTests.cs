@@ -235,4 +235,21 @@ public sealed class RigidbodyTests
         Assert.Equal(3f, rb.Mass);
         Assert.Equal(2, w.Runtime.Log.CountContaining("is not positive"));
     }
+
+    [Fact]
+    public void Changing_the_mass_of_a_live_body_changes_how_it_turns_and_is_pushed()
+    {
+        using var w = new TestWorld();
+        var (_, rb) = PhysicsScene.Box(w.Scene, new Vector3(0, 10, 0), mass: 1f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        w.Frames(2);
+        rb.Mass = 100f;
+        rb.AddTorque(new Vector3(0, 10, 0), ForceMode.Impulse);
+        w.Frames(1);
+        // A unit cube of mass 100 has an inertia of 100/6 about its axis: 10 units of impulse give 0.6 rad/s.
+        Assert.Equal(0.6f, rb.AngularVelocity.Y, 2);
+        rb.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+    }
 }

@@ -1,0 +1,154 @@
+#pragma warning disable IDE1006
+using System.Numerics;
+using Wingway.Engine.Physics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Rendering.Particles;
+using Wingway.Engine.Timing;
+
+namespace Wingway.Game.Vehicle;
+
+/// <summary>Boost, exhaust colours, coin pick-ups, water, ground contact and contact sparks.</summary>
+public sealed partial class ControlsSwitcher
+{
+    public const int CoinValue = 50;
+
+    /// <summary>Coins picked up but not yet counted into "Cash".</summary>
+    private int _coinsToCount;
+
+    /// <summary>Coins still to be counted into the store by the running count.</summary>
+    public int CoinsToCount => _coinsToCount;
+
+    private void SetUpExhaust()
+    {
+        NosParticles = Boost?.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray() ?? [];
+        if (NosParticles.Length == 0)
+            Log.Warning($"Car '{Object.Name}' has no particle system in its boost group; the exhaust keeps white as its colour.");
+        DefaultColor = NosParticles.Length > 0 ? NosParticles[0].StartColor : Color.White;
+        NosColor = new Color(0, 150, 250, 190);
+    }
+
+    private void SetUpSparks() => contactSparke = contactSparkeObj?.GetComponent<ParticleSystem>();
+
+    public void SpeedBoosterUp()
+    {
+        if (_apController is null) return;
+        if (_apController.m_MaxEnginePower < 50f)
+        {
+            _apController.m_MaxEnginePower += 0.5f;
+            UseExtrnalBoost = true;
+        }
+    }
+
+    public void SpeedBoosterDown()
+    {
+        if (_apController is not null && _apController.m_MaxEnginePower > 25.1f) _apController.m_MaxEnginePower -= 0.05f;
+        UseExtrnalBoost = false;
+    }
+
+    public void NosEffect(bool active)
+    {
+        foreach (var p in NosParticles)
+        {
+            if (p is null) continue;
+            p.StartColor = active ? NosColor : DefaultColor;
+            p.StartSpeed = 5f;
+            p.Lifetime = active ? 0.7f : 1f;
+        }
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var tag = other.Object.Tag;
+        if (tag == "Coin")
+        {
+            other.Object.SetActive(false);
+            var ch = Controller;
+            if (ch is not null)
+            {
+                ch.Source?.PlayOneShot(ch.PickupAudio, 1f);
+                ch.coinGet?.SetActive(true);
+                ch.coinTextGet?.SetActive(true);
+            }
+            StartSequence(OnTheCoin(), nameof(OnTheCoin));
+            Schedule(nameof(off), 2f);
+        }
+        else if (tag == "Respawn")
+        {
+            Controller?.DroppedIntoWater();
+        }
+        else
+        {
+            OnGround = true;
+        }
+    }
+
+    protected override void OnTriggerEnd(Collider other) => OnGround = false;
+
+    /// <summary>
+    /// The pop-up of a coin, then its count: each coin owes the store exactly 50, counted one by one. A coin
+    /// picked up while another is still counting adds its 50 to the same count instead of restarting it.
+    /// </summary>
+    public IEnumerator<Wait> OnTheCoin()
+    {
+        yield return Wait.Seconds(0.3);
+        Controller?.coinGet2?.SetActive(true);
+        yield return Wait.Seconds(0.3);
+        Controller?.coinGet3?.SetActive(true);
+        bool counting = _coinsToCount > 0 && IsScheduled(nameof(CoinsAnim));
+        _coinsToCount += CoinValue;
+        if (!counting)
+        {
+            a = 0;
+            Cancel(nameof(CoinsAnim));
+            ScheduleRepeating(nameof(CoinsAnim), 0.01f, 0.05f);
+        }
+    }
+
+    public void CoinsAnim()
+    {
+        if (_coinsToCount <= 0)
+        {
+            Cancel(nameof(CoinsAnim));
+            return;
+        }
+        a += 1;
+        _coinsToCount--;
+        Log.Info(a.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var store = Runtime.Store;
+        store.SetInt("Cash", store.GetInt("Cash", 0) + 1);
+        if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
+    }
+
+    public void off()
+    {
+        var ch = Controller;
+        if (ch is null) return;
+        ch.coinGet?.SetActive(false);
+        ch.coinGet2?.SetActive(false);
+        ch.coinGet3?.SetActive(false);
+        ch.coinTextGet?.SetActive(false);
+    }
+
+    private void RefreshCoinLabels()
+    {
+        var ch = Controller;
+        if (ch is null) return;
+        string cash = Runtime.Store.GetInt("Cash", 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ch.CashTextGamePlay is not null) ch.CashTextGamePlay.Text = cash;
+        if (ch.CashText is not null) ch.CashText.Text = cash;
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (collision.Contacts.Count == 0) return;
+        CollisionParticles(collision.Contacts[0].Point);
+    }
+
+    public void CollisionParticles(Vector3 contactPoint)
+    {
+        if (contactSparke is null) return;
+        if (contactSparke.IsPlaying) return;
+        contactSparke.Transform.Position = contactPoint;
+        contactSparke.Play();
+    }
+}
