@@ -3,6 +3,7 @@ using Wingway.Engine.Audio;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Content.City;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow;
 using Wingway.Game.Startup;
@@ -20,7 +21,9 @@ public static class GameSceneBuilder
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
 
-        foreach (var p in WorldBuilder.Build(scene)) yield return p * 0.7f;
+        CityBuilder.ApplyLook(scene.Runtime.Rendering);
+        var map = CityBuilder.Plan();
+        foreach (var p in CityBuilder.BuildSteps(scene, map)) yield return p * 0.7f;
 
         var controllerObject = scene.Create(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>();
@@ -32,8 +35,9 @@ public static class GameSceneBuilder
         ch.WingsNameString = ["Swift", "Falcon", "Condor", "Albatross", "Raptor", "Phoenix"];
         yield return 0.75f;
 
-        BuildCameras(scene, ch);
+        BuildCameras(scene, ch, map);
         BuildGarageStage(scene, ch);
+        BuildSpawnPoints(scene, ch, map);
         yield return 0.8f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");
@@ -48,12 +52,17 @@ public static class GameSceneBuilder
         yield return 0.95f;
     }
 
-    private static void BuildCameras(Scene scene, canvas_handler ch)
+    private static void BuildCameras(Scene scene, canvas_handler ch, CityMap map)
     {
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
-        rig.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 1500f, Depth = 0 });
-        rig.AddComponent<MenuFlyover>();
+        rig.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 2000f, Depth = 0 });
+        var centre = map.Size.Center;
+        rig.AddComponent(new MenuFlyover
+        {
+            Centre = new Vector3(centre.X, 0, centre.Z),
+            Radius = MathF.Min(map.Size.Size.X, map.Size.Size.Z) * 0.3f,
+        });
         rig.AddChild("CameraPivot");
         ch.MainCamera = rig;
 
@@ -80,11 +89,21 @@ public static class GameSceneBuilder
         cam.AddComponent(new Camera { FieldOfView = 42, Depth = 1, Far = 200 });
         stage.SetActive(false);
         ch.GarageObj = stage;
+    }
 
+    private static void BuildSpawnPoints(Scene scene, canvas_handler ch, CityMap map)
+    {
         var spawn = scene.Create("SpawnPoint");
-        var map = WorldBuilder.LastMap;
-        spawn.Transform.LocalPosition = map.SpawnPosition;
-        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(map.SpawnYaw));
+        spawn.Transform.LocalPosition = map.SpawnPoint.Position;
+        spawn.Transform.LocalRotation = map.SpawnPoint.Rotation;
         ch.position_to_creat = spawn.Transform;
+
+        var points = scene.Create("RespawnPoints");
+        ch.Respawn_Objects = map.RespawnPoints.Take(6).Select((p, i) =>
+        {
+            var o = points.AddChild("Respawn" + i);
+            o.Transform.LocalPosition = p;
+            return o;
+        }).ToArray();
     }
 }

@@ -7,16 +7,16 @@ namespace Wingway.Game.Content;
 /// <summary>Circles the camera slowly over the city while no car exists (behind the menus).</summary>
 public sealed class MenuFlyover : Component
 {
+    public Vector3 Centre { get; set; }
     public float Radius { get; set; } = 260f;
-    public float Height { get; set; } = 90f;
-    public float Speed { get; set; } = 0.04f;
+    public float Height { get; set; } = 170f;
+    public float Speed { get; set; } = 0.03f;
 
     protected override void OnLateFrame()
     {
         if (canvas_handler.instance is { Player: { IsAlive: true } }) return;
         float a = (float)(Runtime.Clock.RealNow * Speed);
-        var pos = new Vector3(MathF.Cos(a) * Radius, Height, MathF.Sin(a) * Radius);
-        Transform.Position = pos;
-        Transform.LookAt(new Vector3(0, 10, 0));
+        Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, Height, MathF.Sin(a) * Radius);
+        Transform.LookAt(Centre + new Vector3(0, 20, 0));
     }
 }

@@ -35,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
         string shot = Path.Combine(_dir, "menu.png");
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wingway.Desktop.dll"),
-                     "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--screenshot-at", "2.5" })
+                     "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--screenshot-at", "6" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
