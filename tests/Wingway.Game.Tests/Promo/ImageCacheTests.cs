@@ -88,7 +88,8 @@ public sealed class ImageCacheTests : IDisposable
     [Fact]
     public void BothListsLoadingOneImageAtStart_EachDownloadIt_AndWriteTheSameFile()
     {
-        _server.Serve("/img/banner.png", Red, "image/png");
+        // Held until both lists ask, so that neither has it in memory when the other asks.
+        _server.ServeTogether("/img/banner.png", Red, hits: 2, "image/png");
         using var run = Run(Feed(), sharedFeed: true);
 
         // Neither has it in memory when both ask; whichever finishes later is the texture held.

@@ -8,7 +8,10 @@ namespace Wingway.Game.Tests.Promo;
 /// <summary>A real HTTP server on 127.0.0.1 for the promotion tests: fixed answers by path, and a count of hits.</summary>
 public sealed class TestWebServer : IDisposable
 {
-    private sealed record Route(int Status, byte[] Body, string ContentType, bool Chunked, bool Hang);
+    private sealed record Route(int Status, byte[] Body, string ContentType, bool Chunked, bool Hang, int HoldUntilHits = 0)
+    {
+        public TaskCompletionSource Released { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 
     private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, Route> _routes = new(StringComparer.Ordinal);
@@ -47,6 +50,10 @@ public sealed class TestWebServer : IDisposable
 
     public void ServeText(string path, string text, int status = 200) => Serve(path, Encoding.UTF8.GetBytes(text), "application/json", status);
 
+    /// <summary>Answers requests for <paramref name="path"/> only once <paramref name="hits"/> of them are waiting together.</summary>
+    public void ServeTogether(string path, byte[] body, int hits, string contentType = "application/octet-stream") =>
+        _routes[path] = new Route(200, body, contentType, false, Hang: false, HoldUntilHits: hits);
+
     /// <summary>Requests for <paramref name="path"/> get no answer until the server stops.</summary>
     public void Hang(string path) => _routes[path] = new Route(200, [], "text/plain", false, Hang: true);
 
@@ -84,7 +91,7 @@ public sealed class TestWebServer : IDisposable
     private async Task Answer(HttpListenerContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
-        _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+        int hits = _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
         var response = context.Response;
         try
         {
@@ -93,6 +100,11 @@ public sealed class TestWebServer : IDisposable
                 response.StatusCode = 404;
                 response.Close();
                 return;
+            }
+            if (route.HoldUntilHits > 0)
+            {
+                if (hits >= route.HoldUntilHits) route.Released.TrySetResult();
+                await Task.WhenAny(route.Released.Task, _stopping.Task).ConfigureAwait(false);
             }
             if (route.Hang)
             {
