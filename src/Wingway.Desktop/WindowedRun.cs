@@ -11,7 +11,7 @@ public static class WindowedRun
     public static int Run(GameHost host, HostOptions options)
     {
         var rt = host.Runtime;
-        using var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen), rt.Log);
+        using var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
         window.Attach(rt);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));

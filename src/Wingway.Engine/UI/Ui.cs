@@ -91,16 +91,27 @@ public static class Ui
         var o = Element(parent, name, anchor, position, size);
         o.AddComponent(new Panel { Color = color, CornerRadius = MathF.Min(size.X, size.Y) * 0.28f, Shadow = 4f, BlocksTouches = true });
         bool both = text.Length > 0 && icon.Length > 0;
+        // A squarish button stacks its icon over the caption; a wide one puts the icon at the left.
+        bool stacked = both && size.X < size.Y * 1.8f;
         if (icon.Length > 0)
         {
-            float s = MathF.Min(size.X, size.Y) * (both ? 0.55f : 0.62f);
-            var iconPos = both ? new Vector2(-size.X * 0.5f + s * 0.5f + size.Y * 0.25f, 0) : Vector2.Zero;
+            float s = MathF.Min(size.X, size.Y) * (stacked ? 0.42f : both ? 0.55f : 0.62f);
+            var iconPos = stacked ? new Vector2(0, -size.Y * 0.14f)
+                : both ? new Vector2(-size.X * 0.5f + s * 0.5f + size.Y * 0.25f, 0) : Vector2.Zero;
             Image(o, "Icon", Anchor.Center, iconPos, new Vector2(s, s), textColor ?? Color.White, icon);
         }
         if (text.Length > 0)
         {
-            var offset = both ? new Vector2(size.Y * 0.3f, 0) : Vector2.Zero;
-            Label(o, "Text", text, Anchor.Center, offset, new Vector2(size.X - (both ? size.Y * 0.6f : 8f), size.Y), fontSize, textColor ?? Color.White);
+            if (stacked)
+            {
+                Label(o, "Text", text, Anchor.Bottom, new Vector2(0, -size.Y * 0.08f), new Vector2(size.X - 8f, size.Y * 0.32f),
+                    MathF.Min(fontSize, size.Y * 0.22f), textColor ?? Color.White);
+            }
+            else
+            {
+                var offset = both ? new Vector2(size.Y * 0.3f, 0) : Vector2.Zero;
+                Label(o, "Text", text, Anchor.Center, offset, new Vector2(size.X - (both ? size.Y * 0.6f : 8f), size.Y), fontSize, textColor ?? Color.White);
+            }
         }
         var b = o.AddComponent<Button>();
         if (onClick is not null) b.Clicked += onClick;
