@@ -1,0 +1,107 @@
+using Wingway.Game.Flow;
+using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
+
+namespace Wingway.Game.Tests.Coins;
+
+[Collection("GameScene")]
+public sealed class CoinTests
+{
+    [Fact]
+    public void FreshInstallation_ShowsTenCoins_AndAnotherStartAddsNone()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHarness(dir)) Assert.Equal("10", first.Controller.CashText.Text);
+            using var second = new GameHarness(dir);
+            Assert.Equal("10", second.Controller.CashText.Text);
+            Assert.Equal("10", second.Controller.CashTextGamePlay.Text);
+            Assert.Equal(10, second.Store.GetInt("Cash"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // What each kind of reward pays: coins and the watched-video count that unlocks cars.
+    [Theory]
+    [InlineData("car", 0, 1)]
+    [InlineData("fuel", 0, 1)]
+    [InlineData("coins", 300, 0)]
+    [InlineData("mission", 30, 0)]
+    public void EachPayout_AddsItsOwnAmount_AndBothLabelsShowItAtOnce(string kind, int coins, int videos)
+    {
+        using var game = RosterScene.Start(s =>
+        {
+            s.SetInt("Cash", 500);
+            s.SetInt("TotalWatchedVideos", 4);
+        });
+        var ch = game.Controller;
+        game.PlayAndWait();
+        if (kind == "car") game.Click("GarageBtn");
+        switch (kind)
+        {
+            case "car": ch.RewardForCar(); break;
+            case "fuel": ch.RewardedFuel(); break;
+            case "coins": ch.RewardedCoins(); break;
+            default: ch.UpdateCash(30); break;
+        }
+
+        Assert.Equal(500 + coins, game.Store.GetInt("Cash"));
+        Assert.Equal(4 + videos, game.Store.GetInt("TotalWatchedVideos"));
+        Assert.Equal((500 + coins).ToString(), ch.CashText.Text);
+        Assert.Equal((500 + coins).ToString(), ch.CashTextGamePlay.Text);
+    }
+
+    public static TheoryData<string, int, int, int> Requests => new()
+    {
+        { nameof(canvas_handler.WatchVideoAdForFreeCar), 1, 0, 0 },
+        { nameof(canvas_handler.WatchVideoAdForFreeFuel), 0, 1, 0 },
+        { nameof(canvas_handler.RewardCoins), 0, 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void EachRequest_RewritesAllThreeRewardKeys(string request, int car, int fuel, int coins)
+    {
+        using var game = RosterScene.Start(s =>
+        {
+            s.SetInt("AdForCar", 1);
+            s.SetInt("AdForFuel", 1);
+            s.SetInt("AdForCoins", 1);
+        });
+        var ch = game.Controller;
+        typeof(canvas_handler).GetMethod(request)!.Invoke(ch, null);
+        Assert.Equal((car, fuel, coins), (game.Store.GetInt("AdForCar"), game.Store.GetInt("AdForFuel"), game.Store.GetInt("AdForCoins")));
+    }
+
+    [Fact]
+    public void AFuelRequestAfterACoinVideo_IsForFuel()
+    {
+        using var game = RosterScene.Start();
+        var ch = game.Controller;
+        game.Click("GarageBtnMenu");
+        game.Click("CoinVideoBtn");
+        Assert.Equal(1, game.Store.GetInt("AdForCoins"));
+        ch.RewardedCoins();
+        game.Click("CloseGarageBtn");
+        game.Seconds(2.1);
+
+        game.Click("VideoFor2xFuel");
+        Assert.Equal((0, 1, 0), (game.Store.GetInt("AdForCar"), game.Store.GetInt("AdForFuel"), game.Store.GetInt("AdForCoins")));
+    }
+
+    [Fact]
+    public void TheGarageCoinCounter_FollowsTheCount()
+    {
+        using var game = RosterScene.Start();
+        var ch = game.Controller;
+        game.Click("GarageBtnMenu");
+        ch.RewardedCoins();
+        game.Frames(1);
+        var label = ch.VehicleSelectionPanel.Find("GarageCoins/Count")!.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal("310", label.Text);
+    }
+}
