@@ -30,8 +30,8 @@ public sealed record CarTuning
     public float Lift { get; init; } = 0.0045f;
     public float RollEffect { get; init; } = 0.09f;
     public float PitchEffect { get; init; } = 0.12f;
-    public float YawEffect { get; init; } = 0.03f;
-    public float BankedTurnEffect { get; init; } = 0.12f;
+    public float YawEffect { get; init; } = 0.05f;
+    public float BankedTurnEffect { get; init; } = 0.25f;
 
     public static CarTuning Default { get; } = new();
 
