@@ -84,9 +84,12 @@ public static class PromoContent
         var slot = banner.AddComponent(new Orbo_Handler { bannerID = bannerID, backscreen_ad = backscreen });
         button.Clicked += slot.FncBtnPress;
 
-        var badge = Ui.Element(card, "Badge", Anchor.TopLeft, new Vector2(10f, 8f), new Vector2(34f, 18f));
-        var badgePanel = badge.AddComponent(new Panel { Color = BadgeColor, CornerRadius = 6f });
-        var badgeText = Ui.Label(badge, "BadgeText", "AD", Anchor.Center, Vector2.Zero, new Vector2(34f, 18f), 13f, BadgeText);
+        // Top right, where banner art keeps clear of its emblem and title; smaller on small cards.
+        float badgeHeight = Math.Clamp(size.Y * 0.16f, 12f, 18f);
+        var badgeSize = new Vector2(badgeHeight * 1.9f, badgeHeight);
+        var badge = Ui.Element(card, "Badge", Anchor.TopRight, new Vector2(-badgeHeight * 0.55f, badgeHeight * 0.45f), badgeSize);
+        var badgePanel = badge.AddComponent(new Panel { Color = BadgeColor, CornerRadius = badgeHeight * 0.33f });
+        var badgeText = Ui.Label(badge, "BadgeText", "AD", Anchor.Center, Vector2.Zero, badgeSize, badgeHeight * 0.72f, BadgeText);
 
         var fade = card.AddComponent<PromoFade>();
         fade.Follow(image);
