@@ -39,7 +39,7 @@ public sealed class ChaseCamera : Component
     public float LookHeight { get; set; } = 1f;
 
     /// <summary>How quickly the camera catches up, per second (higher is stiffer).</summary>
-    public float FollowSpeed { get; set; } = 5f;
+    public float FollowSpeed { get; set; } = 7f;
 
     /// <summary>How quickly it swings round behind the target, per second.</summary>
     public float TurnSpeed { get; set; } = 3f;
