@@ -2,6 +2,7 @@ using Wingway.Engine;
 using Wingway.Engine.Scripting;
 using Wingway.Engine.Storage;
 using Wingway.Game;
+using Wingway.Game.Promo;
 
 namespace Wingway.Desktop;
 
@@ -45,7 +46,7 @@ public sealed class GameHost : IDisposable
         var runtime = new Runtime(store, log, dataDir);
         log.Info($"Wingway starting; data folder {dataDir}");
         GameSetup.Configure(runtime);
-        Configure?.Invoke(runtime, options);
+        ApplyOptions(runtime, options);
         if (script is not null)
         {
             foreach (var f in script.Failures) log.Error($"Script {f}");
@@ -53,8 +54,16 @@ public sealed class GameHost : IDisposable
         return new GameHost(runtime, script);
     }
 
-    /// <summary>Extra wiring of subsystems that read options (ads offline switch, promotion feed).</summary>
-    public static Action<Runtime, HostOptions>? Configure { get; set; }
+    /// <summary>Options that switch subsystems: the promotion feed and the offline switch.</summary>
+    private static void ApplyOptions(Runtime runtime, HostOptions options)
+    {
+        if (options.PromoFeed is { } feed && !PromoSettings.SetFeed(runtime.Settings, feed))
+            runtime.Log.Error($"--promo-feed needs an http or https address; '{feed}' ignored");
+        if (options.Offline) runtime.Settings.Set(OfflineSetting, true);
+    }
+
+    /// <summary>The setting the ad network and reachability read to behave as if there were no connection.</summary>
+    public const string OfflineSetting = "ads.offline";
 
     private bool _menuReported;
 

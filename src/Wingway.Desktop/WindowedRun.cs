@@ -15,6 +15,12 @@ public static class WindowedRun
         window.Attach(rt);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
+        if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
+        {
+            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
+            plugins.ScreenDpi = 96f * MathF.Max(dpi.X, 1f);
+            plugins.Density = (int)MathF.Round(160f * MathF.Max(dpi.X, 1f));
+        }
         if (host.Script is { } script)
         {
             script.Screenshot = window.RequestScreenshot;

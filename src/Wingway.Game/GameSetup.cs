@@ -2,6 +2,7 @@ using Wingway.Engine;
 using Wingway.Engine.Services;
 using Wingway.Game.Content;
 using Wingway.Game.Flow;
+using Wingway.Game.Promo;
 using Wingway.Game.Startup;
 
 namespace Wingway.Game;
@@ -16,6 +17,7 @@ public static class GameSetup
     {
         // A new run in this process (tests build many) starts with no survivors of an earlier one.
         PersistentSingleton.ResetForNewRun();
+        JarLoader.ResetForNewRun();
         canvas_handler.instance = null;
 
         var s = runtime.Settings;
@@ -24,6 +26,7 @@ public static class GameSetup
         s.LoadFile(Path.Combine(runtime.DataDir, SettingsFile));
 
         runtime.Services.Set<IUrlOpener>(runtime.Services.Get<IUrlOpener>() ?? new RecordingUrlOpener());
+        runtime.Services.Set<IPluginHost>(runtime.Services.Get<IPluginHost>() ?? new DesktopPluginHost(runtime));
         runtime.Scenes.Register(0, "Start", StartSceneBuilder.Build);
         runtime.Scenes.Register(1, "Game", GameSceneBuilder.Build);
     }

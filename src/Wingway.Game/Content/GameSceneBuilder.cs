@@ -6,6 +6,7 @@ using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow;
+using Wingway.Game.Promo;
 using Wingway.Game.Startup;
 using Wingway.Game.View;
 
@@ -49,7 +50,18 @@ public static class GameSceneBuilder
         ch.MainMenuPanel.SetActive(false);
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
+        PlacePromotion(scene, ch);
         yield return 0.95f;
+    }
+
+    /// <summary>The cross-promotion manager and its banner slots on the menu, pause, garage and quit screens.</summary>
+    private static void PlacePromotion(Scene scene, canvas_handler ch)
+    {
+        PromoContent.CreateManager(scene);
+        PromoContent.AddMainBannerSlot(ch.MainMenuPanel, 1, Anchor.BottomRight, new Vector2(-40, -124), new Vector2(360, 120));
+        PromoContent.AddMainBannerSlot(ch.Pause_Panel, 2, Anchor.Bottom, new Vector2(0, -10), new Vector2(330, 100));
+        PromoContent.AddMainBannerSlot(ch.VehicleSelectionPanel, 3, Anchor.TopLeft, new Vector2(104, 24), new Vector2(300, 100));
+        PromoContent.AddBackscreenSlots(ch.Quit_Panel, Anchor.Center, new Vector2(0, 230), new Vector2(180, 60));
     }
 
     private static void BuildCameras(Scene scene, canvas_handler ch, CityMap map)
