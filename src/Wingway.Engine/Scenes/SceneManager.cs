@@ -58,6 +58,14 @@ public sealed class SceneManager
 
     public bool Has(int index) => _builders.ContainsKey(index);
 
+    /// <summary>The index of the scene registered under <paramref name="name"/>, or -1.</summary>
+    public int IndexOf(string name)
+    {
+        foreach (var (index, b) in _builders)
+            if (b.Name == name) return index;
+        return -1;
+    }
+
     /// <summary>Loads a scene in place of the current one: at once outside a frame, else at the end of this frame.</summary>
     public void Load(int index)
     {

@@ -1,0 +1,30 @@
+namespace Wingway.Engine.Services.Ads;
+
+/// <summary>
+/// A mobile ads service: interstitials, banners, rewarded videos and rewarded interstitials by ad unit.
+/// Call it from the main thread. Like a real ad SDK it reports on a worker thread: every event and completion
+/// callback of the service and its ads may arrive on another thread, in the order they happened.
+/// </summary>
+public interface IAdsService
+{
+    /// <summary>Starts the service; <paramref name="onComplete"/> runs on a worker thread once it is ready.</summary>
+    void Initialize(Action? onComplete);
+
+    /// <summary>The service's public test units, which always serve a test ad.</summary>
+    AdUnits TestUnits { get; }
+
+    IInterstitialAd CreateInterstitial(string unitId);
+
+    /// <summary>A banner view at an anchor of the screen; it shows itself once its ad has loaded.</summary>
+    IBannerView CreateBanner(string unitId, AdSize size, AdPosition position);
+
+    /// <summary>A banner view with its top-left corner at (<paramref name="x"/>, <paramref name="y"/>) of the screen.</summary>
+    IBannerView CreateBanner(string unitId, AdSize size, int x, int y);
+
+    IRewardedAd CreateRewarded(string unitId);
+
+    /// <summary>
+    /// Loads a rewarded interstitial; <paramref name="onLoaded"/> gets the ad, or null and the error, on a worker thread.
+    /// </summary>
+    void LoadRewardedInterstitial(string unitId, AdRequest request, Action<IRewardedInterstitialAd?, AdError?> onLoaded);
+}

@@ -1,0 +1,11 @@
+namespace Wingway.Engine.Services.Ads.Local;
+
+internal enum AdState
+{
+    Idle,
+    Loading,
+    Loaded,
+    Showing,
+    Shown,
+    Destroyed,
+}

@@ -1,0 +1,10 @@
+namespace Wingway.Engine.Services.Ads.Local;
+
+public enum FullScreenAdKind
+{
+    /// <summary>Closable after a short wait; no reward.</summary>
+    Interstitial,
+
+    /// <summary>A countdown to the reward; closable at any time, but closing early earns nothing.</summary>
+    Rewarded,
+}

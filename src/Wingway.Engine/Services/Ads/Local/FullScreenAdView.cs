@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+
+namespace Wingway.Engine.Services.Ads.Local;
+
+/// <summary>
+/// A house ad over the whole window. Its clock is the run's real time, so it counts down while the game is
+/// paused. An interstitial can be closed after <see cref="InterstitialCloseDelay"/> seconds; a rewarded ad can be
+/// closed at once, and reports its reward when its <see cref="RewardSeconds"/> countdown ends.
+/// </summary>
+public sealed class FullScreenAdView : Component
+{
+    public const float InterstitialCloseDelay = 2f;
+    public const float RewardSeconds = 5f;
+
+    public const string CloseButtonName = "AdCloseBtn";
+    public const string PlayNowButtonName = "AdPlayNowBtn";
+
+    private Action _onEarned = static () => { };
+    private Action _onClosed = static () => { };
+    private SceneObject _closeButton = null!;
+    private Label _closeCountdown = null!;
+    private Label? _countdown;
+    private Image? _progress;
+
+    public FullScreenAdKind Kind { get; private set; }
+    public string UnitId { get; private set; } = "";
+    public HouseAdCreative Creative { get; private set; } = HouseAdCreative.Default;
+    public double ShownAt { get; private set; }
+    public bool IsClosed { get; private set; }
+    public bool RewardEarned { get; private set; }
+
+    /// <summary>Real seconds since the ad appeared.</summary>
+    public double Elapsed => Runtime.Clock.RealNow - ShownAt;
+
+    public bool CanClose => !IsClosed && (Kind == FullScreenAdKind.Rewarded || Elapsed + 1e-6 >= InterstitialCloseDelay);
+
+    /// <summary>Whole seconds left of the reward countdown (rewarded ads), rounded up.</summary>
+    public int SecondsLeft => Kind == FullScreenAdKind.Rewarded ? Math.Max(0, (int)Math.Ceiling(RewardSeconds - Elapsed - 1e-6)) : 0;
+
+    internal event Action? ClosedView;
+
+    internal static FullScreenAdView Build(SceneObject layer, FullScreenAdKind kind, string unitId, HouseAdCreative creative, Action onEarned,
+        Action onClosed)
+    {
+        var root = Ui.Fill(layer, "FullScreenAd");
+        // A button over everything takes every tap the ad's own buttons do not, so nothing reaches the game.
+        root.AddComponent(new Panel { Color = Color.Black, Style = PanelStyle.Flat, BlocksTouches = true });
+        root.AddComponent<Button>();
+        HouseAdArt.Backdrop(root);
+
+        var view = new FullScreenAdView
+        {
+            Kind = kind, UnitId = unitId, Creative = creative, _onEarned = onEarned, _onClosed = onClosed,
+            ShownAt = layer.Runtime!.Clock.RealNow,
+        };
+        view.BuildContent(root);
+        root.AddComponent(view);
+        view.Refresh();
+        return view;
+    }
+
+    private void BuildContent(SceneObject root)
+    {
+        var c = Creative;
+        var title = Ui.Label(root, "Headline", c.Headline, Anchor.Top, new Vector2(0, 46), new Vector2(1000, 110), 96, HouseAdArt.Gold);
+        title.OutlineColor = HouseAdArt.Ink;
+        Ui.Label(root, "Tagline", c.Tagline, Anchor.Top, new Vector2(0, 150), new Vector2(1000, 44), 32, Color.White, bold: false);
+
+        HouseAdArt.Car(root, "Car", Anchor.Center, new Vector2(0, 30), new Vector2(720, 327), c);
+        var tag = Ui.Panel(root, "CarName", Anchor.Center, new Vector2(0, 215), new Vector2(340, 46), HouseAdArt.Ink.WithAlpha(0.75f), 23);
+        Ui.Label(tag, "Text", $"Meet the {c.CarName}", Anchor.Center, Vector2.Zero, new Vector2(330, 44), 26, Color.White);
+
+        var badge = Ui.Panel(root, "AdBadge", Anchor.TopLeft, new Vector2(24, 24), new Vector2(54, 30), HouseAdArt.Gold, 8);
+        Ui.Label(badge, "Text", "AD", Anchor.Center, Vector2.Zero, new Vector2(54, 30), 20, HouseAdArt.Ink);
+        Ui.Label(root, "Sponsor", "Sponsored by " + c.Headline, Anchor.TopLeft, new Vector2(88, 26), new Vector2(360, 28), 20, HouseAdArt.TextDim,
+            TextAlign.Left, bold: false);
+
+        _closeButton = Ui.Button(root, CloseButtonName, Anchor.TopRight, new Vector2(-24, 24), new Vector2(60, 60), HouseAdArt.Ink.WithAlpha(0.85f),
+            icon: "close", onClick: () => Close()).Object;
+        var ring = Ui.Panel(root, "CloseCountdown", Anchor.TopRight, new Vector2(-24, 24), new Vector2(60, 60), HouseAdArt.Ink.WithAlpha(0.6f), 30);
+        _closeCountdown = Ui.Label(ring, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(60, 60), 28, Color.White);
+
+        if (Kind == FullScreenAdKind.Interstitial)
+        {
+            Ui.Button(root, PlayNowButtonName, Anchor.Bottom, new Vector2(0, -96), new Vector2(360, 84), HouseAdArt.Go, "PLAY NOW", "play",
+                () => Close(), 36);
+            return;
+        }
+
+        var bar = Ui.Panel(root, "RewardBar", Anchor.Bottom, new Vector2(0, -100), new Vector2(560, 76), HouseAdArt.Ink.WithAlpha(0.85f), 22);
+        _countdown = Ui.Label(bar, "Countdown", "", Anchor.Top, new Vector2(0, 6), new Vector2(540, 36), 26, Color.White);
+        _progress = Ui.Gauge(bar, "Progress", Anchor.Bottom, new Vector2(0, -12), new Vector2(500, 14), HouseAdArt.Gold, Color.White.WithAlpha(0.2f));
+        _progress.FillAmount = 0;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (IsClosed) return;
+        if (Kind == FullScreenAdKind.Rewarded && !RewardEarned && Elapsed + 1e-6 >= RewardSeconds)
+        {
+            RewardEarned = true;
+            _onEarned();
+        }
+        Refresh();
+    }
+
+    /// <summary>Closes the ad when it may be closed; false while it may not yet.</summary>
+    public bool Close()
+    {
+        if (!CanClose) return false;
+        IsClosed = true;
+        Runtime.Destroy(Object);
+        ClosedView?.Invoke();
+        _onClosed();
+        return true;
+    }
+
+    private void Refresh()
+    {
+        bool closable = CanClose;
+        _closeButton.SetActive(closable);
+        _closeCountdown.Object.Parent!.SetActive(!closable);
+        if (!closable)
+            _closeCountdown.Text = Math.Max(1, (int)Math.Ceiling(InterstitialCloseDelay - Elapsed - 1e-6)).ToString(CultureInfo.InvariantCulture);
+
+        if (_countdown is null || _progress is null) return;
+        _progress.FillAmount = (float)(Elapsed / RewardSeconds);
+        _countdown.Text = RewardEarned ? "Reward earned! Close the ad to carry on."
+            : $"Reward in {SecondsLeft.ToString(CultureInfo.InvariantCulture)} s - closing now earns nothing";
+    }
+}
