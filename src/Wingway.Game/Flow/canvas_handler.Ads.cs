@@ -1,0 +1,12 @@
+#pragma warning disable IDE1006
+using Wingway.Game.Ads;
+
+namespace Wingway.Game.Flow;
+
+// Ad breaks and rewarded videos go to the ad manager kept across loads; without one they do nothing.
+public sealed partial class canvas_handler
+{
+    partial void AskForInterstitial() => AdmobManager.Live(Runtime)?.ShowInterstitial();
+
+    partial void ShowRewardedVideo() => AdmobManager.Live(Runtime)?.ShowRewardBasedVideo();
+}
