@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Audio;
+using Wingway.Engine.Cameras;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -66,20 +67,23 @@ public static class GameSceneBuilder
 
     private static void BuildCameras(Scene scene, canvas_handler ch, CityMap map)
     {
+        // The rig follows the car; its first child, the pivot, swings round it on a drag; the lens sits below.
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
-        rig.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 2000f, Depth = 0 });
+        rig.AddComponent<ChaseCamera>();
         var centre = map.Size.Center;
         rig.AddComponent(new MenuFlyover
         {
             Centre = new Vector3(centre.X, 0, centre.Z),
             Radius = MathF.Min(map.Size.Size.X, map.Size.Size.Z) * 0.3f,
         });
-        rig.AddChild("CameraPivot");
+        var pivot = rig.AddChild("CameraPivot");
+        pivot.AddComponent<CamRotateAround>();
+        pivot.AddChild("Lens").AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 2000f, Depth = 0 });
         ch.MainCamera = rig;
 
         var switcher = scene.Create("CameraSwitch");
-        ch.CamSwitch = switcher.AddComponent<CameraSwitch>();
+        ch.CamSwitch = switcher.AddComponent(new CameraSwitch { CH = ch });
     }
 
     private static void BuildGarageStage(Scene scene, canvas_handler ch)

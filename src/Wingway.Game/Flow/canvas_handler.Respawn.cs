@@ -20,11 +20,4 @@ public sealed partial class canvas_handler
             rb.AngularVelocity = default;
         }
     }
-
-    /// <summary>The camera button: next camera of the car.</summary>
-    public void SwitchCamera()
-    {
-        Click();
-        CamSwitch?.SwitchCamera();
-    }
 }

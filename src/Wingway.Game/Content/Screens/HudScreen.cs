@@ -59,7 +59,7 @@ public static class HudScreen
     {
         var garage = Ui.Button(hud, "GarageBtn", Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64), Theme.GlassDark, "", "garage", ch.OnClickGaragetwo);
         ch.GarageBtn = garage.Object;
-        Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", ch.SwitchCamera);
+        Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", () => ch.CamSwitch?.NextCamera());
         Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar);
         Ui.Button(hud, "HomeBtnHud", Anchor.TopRight, new Vector2(-104, 24), new Vector2(64, 64), Theme.GlassDark, "", "home", ch.Home);
     }
