@@ -48,12 +48,12 @@ public static class GarageStage
         beams.AddComponent(new MeshRenderer
         {
             Mesh = BeamMesh(), CastShadow = false,
-            Material = new Material { Tint = Color.White.WithAlpha(0.1f), Unlit = true, Transparent = true, Emission = 1f },
+            Material = new Material { Tint = Color.White.WithAlpha(0.035f), Unlit = true, Transparent = true, Emission = 1f },
         });
 
         var cam = stage.AddChild("GarageCamera");
-        cam.Transform.LocalPosition = new Vector3(0, 2.7f, 10.5f);
-        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0, 0.55f, 0));
+        cam.Transform.LocalPosition = new Vector3(0, 2.5f, 9.2f);
+        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0, 0.35f, 0));
         cam.AddComponent(new Camera { FieldOfView = 38, Depth = 1, Near = 0.3f, Far = 120, DrawSky = false, ClearColor = WallTop });
 
         stage.SetActive(false);
@@ -143,8 +143,8 @@ public static class GarageStage
                 float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
                 var t0 = p + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 0.24f;
                 var t1 = p + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 0.24f;
-                var b0 = foot + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 1.9f;
-                var b1 = foot + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 1.9f;
+                var b0 = foot + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 1.3f;
+                var b1 = foot + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 1.3f;
                 ShapeKit.QuadOut(mb, t0, t1, b1, b0, (t0 + b1) * 0.5f - (p + foot) * 0.5f, Color.Hex("#FFE9B8"));
             }
         }

@@ -58,7 +58,7 @@ internal static class CarBodyBuilder
             CabinFront = cabinFront,
             CabinBack = cabinBack,
             WingMount = new Vector3(spec.HalfWidth - 0.04f, spec.Beltline - 0.08f, wingZ),
-            WingSets = WingBuilder.BuildAll(spec, index),
+            WingSets = WingBuilder.BuildAll(spec, index, cabinBack, cabinBack - spec.RearScreen * (cabinBack - cabinFront)),
         };
     }
 

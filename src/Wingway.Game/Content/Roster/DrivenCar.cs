@@ -18,8 +18,8 @@ public static class DrivenCar
 {
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
-    /// <summary>How far above its hub the standard car hangs a wheel's suspension.</summary>
-    private const float SuspensionAboveHub = 0.24f;
+    /// <summary>Where a wheel's suspension hangs above its hub, so that the loaded car rests with its wheels on the ground line.</summary>
+    private const float SuspensionAboveHub = 0.112f;
 
     /// <summary>The template of roster car <paramref name="model"/>; parts it cannot reshape are reported on <paramref name="log"/>.</summary>
     public static Template Template(CarModel model, Engine.Log log) => new($"Car{model.Index + 1}", root => Build(root, model, log));

@@ -22,10 +22,18 @@ public static class WingBuilder
     private static readonly Color[] Flames =
         [Color.Hex("#FFE169"), Color.Hex("#FFB703"), Color.Hex("#FB8500"), Color.Hex("#F3722C"), Color.Hex("#D62828")];
 
-    internal static WingSetMeshes[] BuildAll(CarSpec spec, int index) =>
-        WingShapes.All.Select((shape, k) => BuildSet(spec, shape, $"car{index}-wings{k}")).ToArray();
+    internal static WingSetMeshes[] BuildAll(CarSpec spec, int index, float cabinBack, float roofBack) =>
+        WingShapes.All.Select((shape, k) => BuildSet(spec, shape, cabinBack, roofBack, $"car{index}-wings{k}")).ToArray();
 
-    private static WingSetMeshes BuildSet(CarSpec spec, WingShape shape, string name)
+    // On the boot lid, or on the roof's trailing edge when the cabin runs to the tail (hatches, vans).
+    private static Vector3 TailMount(CarSpec spec, float cabinBack, float roofBack)
+    {
+        float z = spec.Length * 0.5f - 0.4f;
+        if (spec.Cabin is CabinStyle.Closed && cabinBack > z - 0.3f) return new Vector3(0, spec.RoofTop + 0.03f, Math.Min(z, roofBack - 0.2f));
+        return new Vector3(0, spec.Beltline - spec.TailDrop + 0.08f, z);
+    }
+
+    private static WingSetMeshes BuildSet(CarSpec spec, WingShape shape, float cabinBack, float roofBack, string name)
     {
         float span = spec.WingScale, chord = MathF.Sqrt(spec.WingScale);
         var points = shape.Panels.SelectMany(p => p.Outline).Select(p => new Vector2(p.X * span, p.Y * chord)).ToArray();
@@ -56,7 +64,7 @@ public static class WingBuilder
             AileronHinge = new Vector3(hingeX, 0, hingeZ - 0.02f),
             ElevatorHinge = elevatorHinge,
             Rudders = rudders,
-            TailMount = new Vector3(0, spec.Beltline - spec.TailDrop + 0.08f, spec.Length * 0.5f - 0.4f),
+            TailMount = TailMount(spec, cabinBack, roofBack),
         };
     }
 

@@ -30,9 +30,9 @@ public static class GarageScreen
         Ui.Button(panel, "NextBtn", Anchor.Right, new Vector2(-28, -40), new Vector2(84, 124), Theme.GlassDark, "", "arrow-right", ch.Next);
 
         // The big padlock over a locked car.
-        var lockBadge = Ui.Element(panel, "LockImg", Anchor.Center, new Vector2(0, -70), new Vector2(120, 120));
+        var lockBadge = Ui.Element(panel, "LockImg", Anchor.Center, new Vector2(0, -208), new Vector2(92, 92));
         lockBadge.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.75f), Shape = ImageShape.Circle });
-        Ui.Image(lockBadge, "Padlock", Anchor.Center, new Vector2(0, -2), new Vector2(64, 64), Theme.Accent, "lock");
+        Ui.Image(lockBadge, "Padlock", Anchor.Center, new Vector2(0, -2), new Vector2(52, 52), Theme.Accent, "lock");
         ch.LockImg = lockBadge;
         lockBadge.SetActive(false);
 
@@ -146,12 +146,12 @@ public static class GarageScreen
 
     private static void BuildHint(SceneObject panel, canvas_handler ch)
     {
-        ch.buyNewCarMessage = Ui.Panel(panel, "buyNewCarMessage", Anchor.Right, new Vector2(-132, -190), new Vector2(420, 84), Theme.Accent, 22);
+        ch.buyNewCarMessage = Ui.Panel(panel, "buyNewCarMessage", Anchor.Right, new Vector2(-150, -128), new Vector2(400, 80), Theme.Accent, 22);
         var bubble = ch.buyNewCarMessage.GetComponent<Panel>()!;
         bubble.Shadow = 8;
         Ui.Image(ch.buyNewCarMessage, "Gift", Anchor.Left, new Vector2(16, 0), new Vector2(44, 44), Theme.Night, "gift");
         var text = Ui.Label(ch.buyNewCarMessage, "Text", "15 cars to unlock with coins or videos. Take a look!", Anchor.Right, new Vector2(-14, 0),
-            new Vector2(340, 76), 21, Theme.Night);
+            new Vector2(320, 72), 21, Theme.Night);
         text.Wrap = true;
         var arrow = Ui.Image(panel, "buyArrow", Anchor.Right, new Vector2(-124, -40), new Vector2(64, 64), Theme.Accent, "arrow-right");
         arrow.Pulsing = true;
