@@ -147,22 +147,40 @@ public sealed class InterstitialTests
         Assert.Equal(3, run.Scripted.Interstitials.Count);
     }
 
-    [Fact]
-    public void TheGameScenesAdBreaks_AskTheManager()
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("garage from the menu")]
+    [InlineData("garage from play")]
+    [InlineData("fuel end")]
+    public void EachAdBreakOfTheGame_StartsTheShowingSequence(string adBreak)
     {
-        using var run = new AdsRun();
+        using var run = new AdsRun(rt => rt.Store.SetInt("Tutorial", 1));
         run.Scripted.Interstitials[0].Fill();
+        var ch = run.Controller;
+        if (adBreak != "garage from the menu") run.Play();
+        int before = run.Lines("Interstitial");
 
-        run.Game.Click("GarageBtnMenu");
-        Assert.Equal(1, run.Lines("Interstitial"));
-        Assert.True(run.Controller.loading_advert_panel.ActiveInHierarchy);
-        run.Game.Seconds(5.2);
+        switch (adBreak)
+        {
+            case "pause": run.Game.Click("PauseBtn"); break;
+            case "garage from the menu": run.Game.Click("GarageBtnMenu"); break;
+            case "garage from play": run.Game.Click("GarageBtn"); break;
+            default: ch.LaterOff(); break;
+        }
 
-        run.Game.Click("PlayBtnGarage");
-        run.Game.RunUntil(() => run.Controller.GamePlay.ActiveInHierarchy && !run.Controller.LoadingPanel.ActiveInHierarchy, 10, "play");
+        Assert.Equal(before + 1, run.Lines("Interstitial"));
+        Assert.Equal(1, run.Lines("<color=red>Show: </color> 0"));
+        Assert.True(ch.loading_advert_panel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Resuming_IsNoAdBreak()
+    {
+        using var run = new AdsRun(rt => rt.Store.SetInt("Tutorial", 1));
+        run.Play();
         run.Game.Click("PauseBtn");
-        Assert.Equal(2, run.Lines("Interstitial"));
         run.Game.Click("ResumeBtn");
-        Assert.Equal(2, run.Lines("Interstitial"));
+
+        Assert.Equal(1, run.Lines("Interstitial"));
     }
 }

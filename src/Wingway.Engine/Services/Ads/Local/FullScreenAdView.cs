@@ -70,9 +70,16 @@ public sealed class FullScreenAdView : Component
         title.OutlineColor = HouseAdArt.Ink;
         Ui.Label(root, "Tagline", c.Tagline, Anchor.Top, new Vector2(0, 150), new Vector2(1000, 44), 32, Color.White, bold: false);
 
-        HouseAdArt.Car(root, "Car", Anchor.Center, new Vector2(0, 30), new Vector2(720, 327), c);
-        var tag = Ui.Panel(root, "CarName", Anchor.Center, new Vector2(0, 215), new Vector2(340, 46), HouseAdArt.Ink.WithAlpha(0.75f), 23);
-        Ui.Label(tag, "Text", $"Meet the {c.CarName}", Anchor.Center, Vector2.Zero, new Vector2(330, 44), 26, Color.White);
+        // Speed lines either side: the car is flying at the viewer.
+        (float X, float Y, float W)[] streaks = [(-470, -40, 150), (-520, 30, 90), (-430, 95, 120), (470, -60, 130), (510, 20, 100), (440, 90, 150)];
+        for (int i = 0; i < streaks.Length; i++)
+        {
+            var (x, y, w) = streaks[i];
+            Ui.Panel(root, "Streak" + i, Anchor.Center, new Vector2(x, y), new Vector2(w, 6), Color.White.WithAlpha(0.35f), 3);
+        }
+        HouseAdArt.Car(root, "Car", Anchor.Center, new Vector2(0, 5), new Vector2(800, 364), c);
+        var tag = Ui.Panel(root, "CarName", Anchor.Bottom, new Vector2(0, -130), new Vector2(340, 44), HouseAdArt.Ink.WithAlpha(0.94f), 22);
+        Ui.Label(tag, "Text", $"Meet the {c.CarName}", Anchor.Center, Vector2.Zero, new Vector2(330, 42), 25, Color.White);
 
         var badge = Ui.Panel(root, "AdBadge", Anchor.TopLeft, new Vector2(24, 24), new Vector2(54, 30), HouseAdArt.Gold, 8);
         Ui.Label(badge, "Text", "AD", Anchor.Center, Vector2.Zero, new Vector2(54, 30), 20, HouseAdArt.Ink);
@@ -86,14 +93,14 @@ public sealed class FullScreenAdView : Component
 
         if (Kind == FullScreenAdKind.Interstitial)
         {
-            Ui.Button(root, PlayNowButtonName, Anchor.Bottom, new Vector2(0, -96), new Vector2(360, 84), HouseAdArt.Go, "PLAY NOW", "play",
+            Ui.Button(root, PlayNowButtonName, Anchor.Bottom, new Vector2(0, -28), new Vector2(360, 84), HouseAdArt.Go, "PLAY NOW", "play",
                 () => Close(), 36);
             return;
         }
 
-        var bar = Ui.Panel(root, "RewardBar", Anchor.Bottom, new Vector2(0, -100), new Vector2(560, 76), HouseAdArt.Ink.WithAlpha(0.85f), 22);
-        _countdown = Ui.Label(bar, "Countdown", "", Anchor.Top, new Vector2(0, 6), new Vector2(540, 36), 26, Color.White);
-        _progress = Ui.Gauge(bar, "Progress", Anchor.Bottom, new Vector2(0, -12), new Vector2(500, 14), HouseAdArt.Gold, Color.White.WithAlpha(0.2f));
+        var bar = Ui.Panel(root, "RewardBar", Anchor.Bottom, new Vector2(0, -24), new Vector2(620, 76), HouseAdArt.Ink.WithAlpha(0.85f), 22);
+        _countdown = Ui.Label(bar, "Countdown", "", Anchor.Top, new Vector2(0, 6), new Vector2(600, 36), 24, Color.White);
+        _progress = Ui.Gauge(bar, "Progress", Anchor.Bottom, new Vector2(0, -12), new Vector2(560, 14), HouseAdArt.Gold, Color.White.WithAlpha(0.2f));
         _progress.FillAmount = 0;
     }
 

@@ -27,43 +27,50 @@ internal static class HouseAdArt
         float h = size.Y;
         var paintDark = c.Paint.Scale(0.72f);
         var wing = Color.Lerp(c.Accent, c.Paint, 0.25f);
-
-        Ellipse(box, "Shadow", 0.12f, 0.86f, 0.88f, 0.97f, Color.Black.WithAlpha(0.32f));
+        var wingUnder = wing.Scale(0.72f);
+        var sheen = Color.White.WithAlpha(0.5f);
 
         // Wings first, so the body covers their roots; they step thinner and a little higher towards the tips.
+        (float X0, float X1, float Y0, float Y1)[] wingSteps = [(0.19f, 0.34f, 0.5f, 0.62f), (0.08f, 0.22f, 0.485f, 0.575f), (0.015f, 0.1f, 0.47f, 0.535f)];
         foreach (int side in new[] { -1, 1 })
         {
             string s = side < 0 ? "Left" : "Right";
-            Mirror(box, s + "WingRoot", side, 0.20f, 0.34f, 0.49f, 0.61f, wing, 0.04f * h);
-            Mirror(box, s + "WingMid", side, 0.09f, 0.23f, 0.47f, 0.56f, wing, 0.035f * h);
-            Mirror(box, s + "WingTip", side, 0.015f, 0.11f, 0.455f, 0.515f, wing, 0.03f * h);
-            Mirror(box, s + "WingEdge", side, 0.02f, 0.34f, 0.455f, 0.475f, Color.White.WithAlpha(0.55f), 0.01f * h);
-            MirrorDot(box, s + "WingLight", side, 0.028f, 0.485f, 0.018f, side < 0 ? Color.Hex("#FF4D4D") : Color.Hex("#3DFF7A"));
+            for (int i = 0; i < wingSteps.Length; i++)
+            {
+                var (x0, x1, y0, y1) = wingSteps[i];
+                Gradient(Mirror(box, s + "Wing" + i, side, x0, x1, y0, y1, wing, 0.035f * h), wingUnder);
+                Mirror(box, s + "WingEdge" + i, side, x0 + 0.005f, x1 - 0.005f, y0 + 0.008f, y0 + 0.022f, sheen, 0.006f * h);
+            }
+            Gradient(Mirror(box, s + "Winglet", side, 0.012f, 0.032f, 0.38f, 0.53f, c.Paint, 0.01f * h), paintDark);
+            MirrorDot(box, s + "WingLight", side, 0.022f, 0.385f, 0.02f, side < 0 ? Color.Hex("#FF4D4D") : Color.Hex("#3DFF7A"));
         }
 
-        Box(box, "TailFin", 0.484f, 0.10f, 0.516f, 0.34f, paintDark, 0.015f * h);
+        Gradient(Box(box, "TailFin", 0.482f, 0.07f, 0.518f, 0.3f, c.Paint, 0.015f * h), paintDark);
+        MirrorDot(box, "TailLight", -1, 0.5f, 0.08f, 0.016f, Color.Hex("#FF4D4D"));
 
         foreach (int side in new[] { -1, 1 })
         {
             string s = side < 0 ? "Left" : "Right";
-            Mirror(box, s + "Tyre", side, 0.295f, 0.37f, 0.66f, 0.9f, Tyre, 0.04f * h);
-            Mirror(box, s + "TyreTread", side, 0.305f, 0.36f, 0.84f, 0.87f, Color.Hex("#2C3038"), 0.01f * h);
+            Gradient(Mirror(box, s + "Tyre", side, 0.285f, 0.375f, 0.62f, 0.88f, Tyre, 0.035f * h), Color.Hex("#30343D"));
         }
 
-        Gradient(Box(box, "Body", 0.275f, 0.45f, 0.725f, 0.8f, c.Paint, 0.07f * h), paintDark);
-        Box(box, "Cabin", 0.345f, 0.25f, 0.655f, 0.5f, paintDark, 0.09f * h);
-        Box(box, "Stripe", 0.47f, 0.25f, 0.53f, 0.8f, c.Accent, 0.01f * h);
+        Gradient(Box(box, "Body", 0.27f, 0.44f, 0.73f, 0.8f, c.Paint, 0.07f * h), paintDark);
+        Box(box, "Bonnet", 0.3f, 0.452f, 0.7f, 0.485f, Color.White.WithAlpha(0.2f), 0.015f * h);
+        Gradient(Box(box, "Cabin", 0.345f, 0.24f, 0.655f, 0.5f, paintDark, 0.09f * h), c.Paint.Scale(0.6f));
+        Box(box, "Stripe", 0.47f, 0.24f, 0.53f, 0.8f, c.Accent, 0.01f * h);
+        Box(box, "Roof", 0.38f, 0.246f, 0.62f, 0.262f, Color.White.WithAlpha(0.28f), 0.008f * h);
 
-        Gradient(Box(box, "Windscreen", 0.365f, 0.285f, 0.635f, 0.47f, c.Glass, 0.06f * h), Color.Lerp(c.Glass, Color.White, 0.35f));
-        Box(box, "Glare", 0.39f, 0.305f, 0.47f, 0.325f, Color.White.WithAlpha(0.45f), 0.01f * h);
-        Box(box, "Glare2", 0.39f, 0.34f, 0.43f, 0.355f, Color.White.WithAlpha(0.3f), 0.008f * h);
+        Gradient(Box(box, "Windscreen", 0.365f, 0.28f, 0.635f, 0.465f, c.Glass, 0.06f * h), Color.Lerp(c.Glass, Color.White, 0.35f));
+        Box(box, "Glare", 0.39f, 0.3f, 0.47f, 0.32f, Color.White.WithAlpha(0.45f), 0.01f * h);
+        Box(box, "Glare2", 0.39f, 0.335f, 0.43f, 0.35f, Color.White.WithAlpha(0.3f), 0.008f * h);
 
         foreach (int side in new[] { -1, 1 })
         {
             string s = side < 0 ? "Left" : "Right";
-            Mirror(box, s + "Mirror", side, 0.318f, 0.35f, 0.42f, 0.475f, paintDark, 0.012f * h);
-            MirrorDot(box, s + "LampGlow", side, 0.35f, 0.585f, 0.075f, Lamp.WithAlpha(0.28f));
-            MirrorDot(box, s + "Lamp", side, 0.35f, 0.585f, 0.045f, Lamp);
+            Gradient(Mirror(box, s + "Mirror", side, 0.312f, 0.35f, 0.41f, 0.47f, c.Paint, 0.012f * h), paintDark);
+            MirrorDot(box, s + "LampGlow", side, 0.35f, 0.58f, 0.075f, Lamp.WithAlpha(0.28f));
+            MirrorDot(box, s + "Lamp", side, 0.35f, 0.58f, 0.045f, Lamp);
+            Mirror(box, s + "Indicator", side, 0.325f, 0.375f, 0.65f, 0.672f, Color.Hex("#FFB020"), 0.008f * h);
         }
 
         Box(box, "Grille", 0.41f, 0.6f, 0.59f, 0.715f, c.Trim, 0.025f * h);
@@ -86,11 +93,15 @@ internal static class HouseAdArt
         Ui.Image(parent, "SunGlow", Anchor.Bottom, new Vector2(260, -40), new Vector2(420, 420), Gold.WithAlpha(0.18f), shape: ImageShape.Circle);
         Ui.Image(parent, "Sun", Anchor.Bottom, new Vector2(260, -140), new Vector2(220, 220), Gold.WithAlpha(0.85f), shape: ImageShape.Circle);
 
-        (float X, float Y, float W)[] clouds = [(-420, 120, 260), (-150, 190, 180), (380, 150, 300), (120, 90, 150)];
+        (float X, float Y, float W)[] clouds = [(-430, 120, 240), (-170, 200, 160), (400, 150, 280), (150, 96, 140)];
         for (int i = 0; i < clouds.Length; i++)
         {
             var (x, y, w) = clouds[i];
-            Ui.Panel(parent, "Cloud" + i, Anchor.Top, new Vector2(x, y), new Vector2(w, w * 0.18f), Color.White.WithAlpha(0.16f), w * 0.09f);
+            var cloud = Ui.Element(parent, "Cloud" + i, Anchor.Top, new Vector2(x, y), new Vector2(w, w * 0.36f));
+            var puff = Color.White.WithAlpha(0.14f);
+            Ui.Panel(cloud, "Base", Anchor.Bottom, Vector2.Zero, new Vector2(w, w * 0.16f), puff, w * 0.08f);
+            Ui.Image(cloud, "PuffA", Anchor.Bottom, new Vector2(-w * 0.16f, -w * 0.04f), new Vector2(w * 0.3f, w * 0.3f), puff, shape: ImageShape.Circle);
+            Ui.Image(cloud, "PuffB", Anchor.Bottom, new Vector2(w * 0.12f, -w * 0.06f), new Vector2(w * 0.24f, w * 0.24f), puff, shape: ImageShape.Circle);
         }
 
         // Towers across the full width, heights from a fixed pattern so every showing looks the same.
@@ -192,11 +203,8 @@ internal static class HouseAdArt
     }
 
     // A shape on the left half (side -1) or its mirror on the right half (side 1); x runs from the left edge.
-    private static void Mirror(SceneObject box, string name, int side, float x0, float x1, float y0, float y1, Color color, float radius)
-    {
-        if (side < 0) Box(box, name, x0, y0, x1, y1, color, radius);
-        else Box(box, name, 1f - x1, y0, 1f - x0, y1, color, radius);
-    }
+    private static SceneObject Mirror(SceneObject box, string name, int side, float x0, float x1, float y0, float y1, Color color, float radius) =>
+        side < 0 ? Box(box, name, x0, y0, x1, y1, color, radius) : Box(box, name, 1f - x1, y0, 1f - x0, y1, color, radius);
 
     private static void MirrorDot(SceneObject box, string name, int side, float cx, float cy, float radiusOfHeight, Color color)
     {
@@ -205,11 +213,5 @@ internal static class HouseAdArt
         float x = side < 0 ? cx : 1f - cx;
         var o = Ui.Element(box, name, Anchor.TopLeft, new Vector2(x * size.X - r, cy * size.Y - r), new Vector2(2 * r, 2 * r));
         o.AddComponent(new Image { Color = color, Shape = ImageShape.Circle });
-    }
-
-    private static void Ellipse(SceneObject box, string name, float x0, float y0, float x1, float y1, Color color)
-    {
-        var size = box.GetComponent<UiRect>()!.Size;
-        Box(box, name, x0, y0, x1, y1, color, (y1 - y0) * size.Y * 0.5f);
     }
 }
