@@ -275,6 +275,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var jb = _world.CreateRigidBody();
             jb.MotionType = MotionType.Static;
+            // Put it to sleep at once rather than after the usual second of rest: a city is thousands of these.
+            jb.DeactivationTime = TimeSpan.Zero;
+            jb.SetActivationState(false);
             pb = new PhysicsBody(this, jb, null, t);
             jb.Tag = pb;
             pb.PlaceAtTransform();
