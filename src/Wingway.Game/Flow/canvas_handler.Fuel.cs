@@ -11,6 +11,9 @@ public sealed partial class canvas_handler
     public const float GaugeDropPerTick = 0.0084f;
     public const float LowFuelLevel = 0.15f;
 
+    // The low-fuel look of the gauge; it returns to white when the tank empties or is filled again.
+    private static readonly Color LowFuelColor = Color.Hex("#E63946");
+
     /// <summary>Full tank, fuel HUD on, and the tick (re)started: a second start never adds a second tick.</summary>
     public void StartFuel()
     {
@@ -64,6 +67,7 @@ public sealed partial class canvas_handler
         {
             fuelImage.SetActive(true);
             fill_Image.Pulsing = true;
+            fill_Image.Color = LowFuelColor;
         }
     }
 
@@ -147,6 +151,7 @@ public sealed partial class canvas_handler
     {
         fuelImage.SetActive(false);
         fill_Image.Pulsing = false;
+        fill_Image.Color = Color.White;
     }
 
     private Engine.Scenes.SceneObject? FuelContinueButton => fuelEndPanel.ChildCount > 1 ? fuelEndPanel.GetChild(1) : null;
