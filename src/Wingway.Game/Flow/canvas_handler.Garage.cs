@@ -217,6 +217,7 @@ public sealed partial class canvas_handler
             SelectPlayer();
             return;
         }
+        coinImage.SetActive(false);
         int stored = Runtime.Store.GetInt("PlayerNo", 0);
         if ((uint)stored < (uint)Player_to_creat.Length && !CarStats.IsLocked(stored, cash, videos)) return;
         Log.Info($"Car {shown + 1} is locked and the stored car {stored + 1} is not available; creating car 1");

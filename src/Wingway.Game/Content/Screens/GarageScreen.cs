@@ -50,7 +50,6 @@ public static class GarageScreen
     private static void BuildTopBar(SceneObject panel, canvas_handler ch)
     {
         Ui.Button(panel, "CloseGarageBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "close", ch.CloseGarage);
-        Ui.Label(panel, "GarageTitle", "GARAGE", Anchor.TopLeft, new Vector2(104, 34), new Vector2(200, 44), 30, Theme.TextDim, TextAlign.Left);
 
         var header = Ui.Panel(panel, "Header", Anchor.Top, new Vector2(0, 18), new Vector2(360, 92), Theme.Card, 26);
         var hp = header.GetComponent<Panel>()!;
