@@ -41,6 +41,7 @@ public sealed class LocalAdNetwork : IAdsService
     private readonly CallbackQueue _callbacks;
     private readonly List<(double DueAt, Action Complete)> _loads = [];
     private readonly List<AdRequestRecord> _requests = [];
+    private readonly List<LocalBannerView> _bannerViews = [];
     private readonly Random _random;
     private readonly SceneObject _banners;
     private readonly SceneObject _fullScreen;
@@ -91,8 +92,6 @@ public sealed class LocalAdNetwork : IAdsService
 
     /// <summary>Banner views that exist (not destroyed), oldest first.</summary>
     public IReadOnlyList<LocalBannerView> Banners => _bannerViews.Where(b => !b.IsDestroyed).ToArray();
-
-    private readonly List<LocalBannerView> _bannerViews = [];
 
     internal Runtime Runtime => _runtime;
 
