@@ -5,6 +5,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
+using Wingway.Game.Content.Garage;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow;
 using Wingway.Game.Promo;
@@ -22,6 +23,7 @@ public static class GameSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
+        Ads.AdsContent.AddTo(persistent);
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
         var map = CityBuilder.Plan();
@@ -34,11 +36,11 @@ public static class GameSceneBuilder
         ch.btn_click = Sounds.Click();
         ch.PickupAudio = Sounds.Pickup();
         ch.MessageBeep = Sounds.MessageBeep();
-        ch.WingsNameString = ["Swift", "Falcon", "Condor", "Albatross", "Raptor", "Phoenix"];
         yield return 0.75f;
 
         BuildCameras(scene, ch, map);
-        BuildGarageStage(scene, ch);
+        GarageStage.Build(scene, ch);
+        Content.Roster.Roster.Install(scene, ch);
         BuildSpawnPoints(scene, ch, map);
         yield return 0.8f;
 
@@ -52,6 +54,7 @@ public static class GameSceneBuilder
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
         PlacePromotion(scene, ch);
+        ConsentScreen.Build(canvas);
         yield return 0.95f;
     }
 
@@ -84,27 +87,6 @@ public static class GameSceneBuilder
 
         var switcher = scene.Create("CameraSwitch");
         ch.CamSwitch = switcher.AddComponent(new CameraSwitch { CH = ch });
-    }
-
-    private static void BuildGarageStage(Scene scene, canvas_handler ch)
-    {
-        var stage = scene.Create("GarageObj");
-        stage.Transform.LocalPosition = new Vector3(0, -500, 0);
-        var mb = new MeshBuilder();
-        mb.Cylinder(Vector3.Zero, 6f, 0.4f, Color.Hex("#2B2F3A"), 48);
-        mb.Cylinder(new Vector3(0, 0.22f, 0), 5.4f, 0.06f, Color.Hex("#FFB627"), 48, caps: true);
-        mb.Box(new Vector3(0, 6, -12), new Vector3(40, 12, 0.5f), Color.Hex("#1B2440"));
-        mb.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 0.5f, 30), Color.Hex("#141A2E"));
-        var floor = stage.AddChild("Stage");
-        floor.AddComponent(new MeshRenderer { Mesh = mb.Build("garage-stage"), Material = Material.Lit(gloss: 0.3f) });
-        var turntable = stage.AddChild("Turntable");
-        turntable.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-        var cam = stage.AddChild("GarageCamera");
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, 9.5f);
-        cam.Transform.LookAt(stage.Transform.Position + new Vector3(0, 0.8f, 0));
-        cam.AddComponent(new Camera { FieldOfView = 42, Depth = 1, Far = 200 });
-        stage.SetActive(false);
-        ch.GarageObj = stage;
     }
 
     private static void BuildSpawnPoints(Scene scene, canvas_handler ch, CityMap map)

@@ -13,4 +13,13 @@ public sealed partial class canvas_handler
     public void Abort() => Click();
 
     public void Continue() => Click();
+
+    /// <summary>Ends the running mission with its result; nothing happens while no mission runs.</summary>
+    public void MissionEnd(bool Complete, float WaitForSecond, string Title)
+    {
+        if (!mission_continue) return;
+        MissionEndCore(Complete, WaitForSecond, Title);
+    }
+
+    partial void MissionEndCore(bool complete, float waitForSecond, string title);
 }

@@ -1,23 +1,58 @@
 #pragma warning disable IDE1006
-using Wingway.Engine.Physics;
+using System.Numerics;
+using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Flow;
 
-// First cut of car reset: stand the car upright where it is.
+/// <summary>Drowning and respawn behind the black screen, and the reset button.</summary>
 public sealed partial class canvas_handler
 {
+    partial void OnDroppedIntoWater() => StartSequence(RespawningStep(), nameof(RespawningStep));
+
+    public IEnumerator<Wait> RespawningStep()
+    {
+        SetFollowing(false);
+        StopCar();
+        blackScreen.SetActive(true);
+        yield return Wait.Seconds(1);
+        ReSpawn();
+        yield return Wait.Seconds(1);
+        blackScreen.SetActive(false);
+        if (mission_continue) MissionEnd(false, 1f, "You Drowned");
+    }
+
+    /// <summary>Moves the car to the nearest respawn point (the first of equals); its heading stays.</summary>
+    public void ReSpawn()
+    {
+        if (Player is { IsAlive: true } car)
+        {
+            int best = -1;
+            int count = Math.Min(Respawn_Objects.Length, Dist.Length);
+            for (int i = 0; i < count; i++)
+            {
+                Dist[i] = Vector3.Distance(car.Transform.Position, Respawn_Objects[i].Transform.Position);
+                if (best < 0 || Dist[i] < Dist[best]) best = i;
+            }
+            if (best >= 0) car.Transform.Position = Respawn_Objects[best].Transform.Position;
+        }
+        StartCar();
+        SetFollowing(true);
+    }
+
+    private void SetFollowing(bool on)
+    {
+        if (MainCamera.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = on;
+    }
+
+    /// <summary>Stands the car upright, a little higher and turned a little, where it is.</summary>
     public void ResetCar()
     {
         Click();
         if (Player is not { IsAlive: true } car) return;
-        var yaw = car.Transform.EulerAngles.Y;
-        car.Transform.Position += new System.Numerics.Vector3(0, 1.5f, 0);
-        car.Transform.Rotation = MathUtil.FromEulerDegrees(new System.Numerics.Vector3(0, yaw, 0));
-        if (car.GetComponent<Rigidbody>() is { } rb)
-        {
-            rb.Velocity = default;
-            rb.AngularVelocity = default;
-        }
+        float yaw = car.Transform.EulerAngles.Y;
+        car.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw + 10f, 0));
+        car.Transform.Position += Vector3.UnitY;
     }
 }

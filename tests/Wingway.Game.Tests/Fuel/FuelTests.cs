@@ -84,8 +84,8 @@ public sealed class FuelTests
 
         game.Click("VideoFor2xFuel");
         Assert.Equal((0, 1, 0), (game.Store.GetInt("AdForCar"), game.Store.GetInt("AdForFuel"), game.Store.GetInt("AdForCoins")));
-        ch.RewardedFuel();
-        Assert.True(ch.ExtraFueling);
+        // The local ad network loads the video, plays it to the end and pays the reward.
+        game.RunUntil(() => ch.ExtraFueling, 20, "the fuel video to pay out");
         Assert.Equal(1f, ch.fill_Image.FillAmount);
         Assert.Equal(1f, ch.extraFuelFillImg.FillAmount);
         Assert.Equal(120, ch.CountForFuel);

@@ -57,7 +57,10 @@ public static class OverlayScreens
     }
 }
 
-/// <summary>Fades its panel from opaque to clear after a hold, then turns the object off (the black screen).</summary>
+/// <summary>
+/// The opening reveal of the black screen: it fades from opaque to clear after a hold, then turns the object off
+/// and retires, so later uses of the black screen (the respawn) show it solid.
+/// </summary>
 public sealed class ScreenFade : Component
 {
     private double _since;
@@ -72,6 +75,9 @@ public sealed class ScreenFade : Component
         if (Object.GetComponent<Panel>() is not { } panel) return;
         float t = (float)(Runtime.Clock.RealNow - _since - Hold) / Duration;
         panel.Color = panel.Color.WithAlpha(1f - Math.Clamp(t, 0f, 1f));
-        if (t >= 1f && canvas_handler.instance is { } ch && ch.blackScreen == Object) ch.Black_screen_off();
+        if (t < 1f) return;
+        panel.Color = panel.Color.WithAlpha(1f);
+        Enabled = false;
+        if (canvas_handler.instance is { } ch && ch.blackScreen == Object) ch.Black_screen_off();
     }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Wingway.Engine.Cameras;
+using Wingway.Engine.Scenes;
+using Wingway.Game.Tests.Harness;
+
+namespace Wingway.Game.Tests.Flow;
+
+[Collection("GameScene")]
+public sealed class RespawnTests
+{
+    private static GameHarness Playing()
+    {
+        var game = new GameHarness();
+        game.Click("PlayBtn");
+        game.Seconds(2.1);
+        Assert.NotNull(game.Controller.Player);
+        return game;
+    }
+
+    private static void PlacePoints(GameHarness game, params Vector3[] points)
+    {
+        var ch = game.Controller;
+        ch.Respawn_Objects = points.Select((p, i) =>
+        {
+            var o = game.Runtime.Scenes.Current!.Create("TestRespawn" + i);
+            o.Transform.Position = p;
+            return o;
+        }).ToArray();
+    }
+
+    [Theory]
+    [InlineData(4, new float[] { 900, 0, 800, 0, 700, 0, -700, 0, 40, 0, 500, 0 })]
+    [InlineData(1, new float[] { 300, 0, 100, 0, 100, 0 })]
+    public void Drowning_MovesTheCarToTheNearestPoint_BehindTwoSecondsOfBlack(int expected, float[] xz)
+    {
+        using var game = Playing();
+        var ch = game.Controller;
+        var car = ch.Player!;
+        var start = car.Transform.Position;
+        var points = Enumerable.Range(0, xz.Length / 2).Select(i => start + new Vector3(xz[2 * i], 3, xz[2 * i + 1])).ToArray();
+        PlacePoints(game, points);
+        var chase = ch.MainCamera.GetComponent<ChaseCamera>()!;
+
+        ch.DroppedIntoWater();
+        Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.False(chase.Enabled);
+        game.Seconds(0.9);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) < 1f);
+        game.Seconds(0.2);
+        // The car is free again and has moved a little since; it is by the chosen point.
+        var nearest = Enumerable.Range(0, points.Length).MinBy(i => Vector3.Distance(points[i], car.Transform.Position));
+        Assert.Equal(expected, nearest);
+        Assert.True(Vector3.Distance(points[expected], car.Transform.Position) < 3f, $"{car.Transform.Position}");
+        Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.True(chase.Enabled);
+        game.Seconds(1);
+        Assert.False(ch.blackScreen.ActiveSelf);
+        Assert.Equal(Vector3.Distance(start, points[0]), ch.Dist[0], 1);
+    }
+
+    [Fact]
+    public void Drowning_WithNoRespawnPoints_FreesTheCarWhereItIs()
+    {
+        using var game = Playing();
+        var ch = game.Controller;
+        ch.Respawn_Objects = [];
+        var start = ch.Player!.Transform.Position;
+        ch.DroppedIntoWater();
+        game.Seconds(2.1);
+        Assert.False(ch.blackScreen.ActiveSelf);
+        Assert.True(Vector3.Distance(start, ch.Player.Transform.Position) < 1f);
+        Assert.Equal(Wingway.Engine.Physics.RigidbodyConstraints.None,
+            ch.Player.GetComponent<Wingway.Engine.Physics.Rigidbody>()!.Constraints);
+    }
+
+    [Fact]
+    public void ResetCar_StandsAnOverturnedCarUpright_OneHigher_TurnedTen()
+    {
+        using var game = Playing();
+        var ch = game.Controller;
+        var car = ch.Player!;
+        car.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 30, 180));
+        var before = car.Transform.Position;
+        float yaw = car.Transform.EulerAngles.Y;
+        ch.ResetCar();
+
+        Assert.True(car.Transform.Up.Y > 0.999f);
+        Assert.Equal(before.Y + 1, car.Transform.Position.Y, 3);
+        Assert.Equal(MathUtil.WrapAngle(yaw + 10), MathUtil.WrapAngle(car.Transform.EulerAngles.Y), 1);
+    }
+}
