@@ -70,7 +70,7 @@ public sealed class WingSetTests
         Assert.True(game.Log.CountContaining("outside its 6 sets") >= 1);
     }
 
-    [Fact(Skip = "ControlsSwitcher.ChangeWings still shows the first set; it has to read the stored {CarNo}CarWings key")]
+    [Fact]
     public void DrivenCar_ShowsItsStoredWingSet_AtStartAndWhenPlayResumesFromTheGarage()
     {
         using var game = RosterScene.Start(s => s.SetInt("0CarWings", 2));
