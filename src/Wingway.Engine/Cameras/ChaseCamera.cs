@@ -91,7 +91,8 @@ public sealed class ChaseCamera : Component
             return;
         }
 
-        _speed = (targetPos - _lastTargetPos).Length() / MathF.Max(dt, 1e-4f);
+        var moved = targetPos - _lastTargetPos;
+        _speed = moved.Length() / MathF.Max(dt, 1e-4f);
         _lastTargetPos = targetPos;
 
         var flat = t.Forward with { Y = 0f };
@@ -104,7 +105,9 @@ public sealed class ChaseCamera : Component
         _behind = behind.LengthSquared() > 1e-6f ? Vector3.Normalize(behind) : -flat;
         var desired = targetPos + _behind * Distance + Vector3.UnitY * Height;
         float f = 1f - MathF.Exp(-FollowSpeed * dt);
-        var pos = Vector3.Lerp(_currPos, desired, f);
+        // Ride along with the target first and smooth only the offset, so a fast car (or a plane) does not
+        // drag the view out behind it.
+        var pos = Vector3.Lerp(_currPos + moved, desired, f);
         var aim = targetPos + Vector3.UnitY * LookHeight - pos;
         var rot = aim.LengthSquared() > 1e-6f ? MathUtil.LookRotation(aim, Vector3.UnitY) : _currRot;
 

@@ -123,19 +123,22 @@ public static class HudScreen
         return b;
     }
 
+    /// <summary>Room under the centre buttons for the bottom banner.</summary>
+    private const float ActionsLift = 70f;
+
     /// <summary>Handbrake, fly and boost, shared by both layouts at the bottom centre.</summary>
     private static void BuildActions(SceneObject hud, canvas_handler ch)
     {
-        var brake = AxisControl(hud, "Handbrake", Anchor.Bottom, new Vector2(-130, -40), new Vector2(110, 90), "brake", "Fire1", 1, Theme.GlassDark);
+        var brake = AxisControl(hud, "Handbrake", Anchor.Bottom, new Vector2(-130, -ActionsLift), new Vector2(110, 90), "brake", "Fire1", 1, Theme.GlassDark);
         brake.Pressed += ch.BrakeParticleEffect;
 
-        var fly = Ui.Button(hud, "FlyBtn", Anchor.Bottom, new Vector2(0, -40), new Vector2(130, 110), Theme.Sky, "FLY", "fly", ch.Fly, 24);
+        var fly = Ui.Button(hud, "FlyBtn", Anchor.Bottom, new Vector2(0, -ActionsLift), new Vector2(130, 110), Theme.Sky, "FLY", "fly", ch.Fly, 24);
         var selected = Ui.Element(fly.Object, "SelectedFly", Anchor.Center, Vector2.Zero, new Vector2(146, 126));
         selected.AddComponent(new Panel { Color = Color.Clear, BorderColor = Theme.Accent, BorderWidth = 5, CornerRadius = 36 });
         selected.SetActive(false);
         ch.SelectedFly = selected;
 
-        var boost = Ui.Button(hud, "BoosterBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(110, 90), Theme.AccentDark, "", "boost");
+        var boost = Ui.Button(hud, "BoosterBtn", Anchor.Bottom, new Vector2(130, -ActionsLift), new Vector2(110, 90), Theme.AccentDark, "", "boost");
         boost.Pressed += () => ch.Booster(true);
         boost.Released += () => ch.Booster(false);
         ch.BoostImg = Ui.Gauge(boost.Object, "BoostGauge", Anchor.Bottom, new Vector2(0, -8), new Vector2(86, 10), Theme.Gold, Theme.Track);

@@ -16,11 +16,12 @@ public static class TutorialOverlay
         t.Gas = Marker(root, "Gas", Anchor.BottomRight, new Vector2(-70, -230), "arrow-down");
         t.Brake = Marker(root, "Brake", Anchor.BottomRight, new Vector2(-210, -180), "arrow-down");
         t.Steer = Marker(root, "Steer", Anchor.BottomLeft, new Vector2(150, -190), "arrow-down");
-        t.Fly = Marker(root, "Fly", Anchor.Bottom, new Vector2(0, -170), "arrow-down");
+        t.Fly = Marker(root, "Fly", Anchor.Bottom, new Vector2(0, -200), "arrow-down");
         t.Cam = Marker(root, "Cam", Anchor.TopRight, new Vector2(-100, 110), "arrow-right");
         t.Reset = Marker(root, "Reset", Anchor.TopRight, new Vector2(-100, 186), "arrow-right");
         t.Garag = Marker(root, "Garag", Anchor.TopRight, new Vector2(-100, 34), "arrow-right");
-        t.TextObj = Ui.Panel(root, "TextObj", Anchor.Center, new Vector2(0, -40), new Vector2(720, 80), Theme.Card, 24);
+        // Above the car, which sits in the middle of the view.
+        t.TextObj = Ui.Panel(root, "TextObj", Anchor.Top, new Vector2(0, 150), new Vector2(720, 76), Theme.Card, 24);
         t.TextObj.GetComponent<Panel>()!.BorderColor = Theme.Accent;
         t.TextObj.GetComponent<Panel>()!.BorderWidth = 3;
         t.text = Ui.AnimatedLabel(t.TextObj, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(690, 70), 32);
