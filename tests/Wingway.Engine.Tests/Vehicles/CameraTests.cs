@@ -11,6 +11,13 @@ internal sealed class OrbitFlags : Component, IOrbitRigFlags
     public bool TouchRotate { get; set; }
 }
 
+internal sealed class StepMover : Component
+{
+    public Vector3 PerStep { get; set; }
+
+    protected internal override void OnPhysicsStep() => Transform.Position += PerStep;
+}
+
 public sealed class CameraTests
 {
     private static (TestWorld W, SceneObject Target, ChaseCamera Chase, SceneObject Pivot, OrbitFlags Flags) Rig()
@@ -58,12 +65,13 @@ public sealed class CameraTests
         var (w, target, chase, _, _) = Rig();
         using var _w = w;
         w.Frames(2);
-        // 60 frames a second over 50 steps a second: frame-to-frame camera moves stay even.
+        // The target moves in physics steps, as a car does; 60 frames a second over 50 steps a second,
+        // the drawn camera's frame-to-frame moves stay even.
+        target.AddComponent(new StepMover { PerStep = new Vector3(0, 0, -20f / 50f) });
         var steps = new List<float>();
         var prev = chase.Transform.Position;
         for (int i = 0; i < 240; i++)
         {
-            target.Transform.Position += new Vector3(0, 0, -20f / 60f);
             w.Frames(1);
             var now = chase.Transform.Position;
             if (i > 120) steps.Add(Vector3.Distance(now, prev));
