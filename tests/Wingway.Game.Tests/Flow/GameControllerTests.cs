@@ -237,4 +237,63 @@ public sealed class GameControllerTests
         Assert.Contains(seen, v => v > 0f && v < 1f);
         Assert.Equal(0f, seen[0]);
     }
+
+    [Fact]
+    public void BoostGauge_EmptiesInAboutSevenSecondsOfHolding_ThenRefillsOnRelease()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.1);
+        Assert.NotNull(ch.CS);
+        Assert.Equal(1f, ch.BoostImg.FillAmount);
+
+        ch.Booster(true);
+        game.Seconds(4);
+        Assert.Equal(1f - 4 * 0.13f, ch.BoostImg.FillAmount, 1);
+        ch.CS!.UseExtrnalBoost = true;
+        game.Seconds(4);
+        Assert.True(ch.BoostImg.FillAmount <= 0.001f);
+        Assert.False(ch.CS.UseExtrnalBoost);
+        float empty = ch.BoostImg.FillAmount;
+        game.Seconds(1);
+        Assert.Equal(empty, ch.BoostImg.FillAmount);
+
+        ch.Booster(false);
+        game.Seconds(4);
+        Assert.InRange(ch.BoostImg.FillAmount, 0.45f, 0.6f);
+        game.Seconds(4);
+        Assert.True(ch.BoostImg.FillAmount >= 0.999f);
+    }
+
+    [Fact]
+    public void TappingFlyTwice_LeavesTheHighlightAsItWas()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.1);
+        bool before = ch.SelectedFly.ActiveSelf;
+        game.Click("FlyBtn");
+        Assert.NotEqual(before, ch.SelectedFly.ActiveSelf);
+        game.Click("FlyBtn");
+        Assert.Equal(before, ch.SelectedFly.ActiveSelf);
+    }
+
+    [Fact]
+    public void DrivingButtons_DoNothingWithoutACar()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        Assert.Null(ch.Player);
+        ch.Fly();
+        ch.Booster(true);
+        ch.BrakeParticleEffect();
+        ch.StartCar();
+        ch.StopCar();
+        game.Seconds(1);
+        Assert.False(ch.SelectedFly.ActiveSelf);
+        Assert.Equal(1f, ch.BoostImg.FillAmount);
+        Assert.Equal(0, game.Log.Count(Wingway.Engine.LogLevel.Error));
+    }
 }
