@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         GarageStage.Build(scene, ch);
         Content.Roster.Roster.Install(scene, ch);
         BuildSpawnPoints(scene, ch, map);
+        Missions.MissionContent.Install(scene, ch, map);
         yield return 0.8f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");

@@ -1,25 +1,185 @@
-#pragma warning disable IDE1006
+#pragma warning disable IDE1006, CA1707
+using System.Globalization;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
+using Wingway.Engine.UI;
+using Wingway.Game.Missions;
+
 namespace Wingway.Game.Flow;
 
+/// <summary>The mission board: offers, the mission clock, the result window, the instruction banner and the health bar.</summary>
 public sealed partial class canvas_handler
 {
-    /// <summary>The mission offer; the mission board fills it in.</summary>
-    public void RandomMission() => RandomMissionCore();
+    public const float OfferSeconds = 7f;
+    public const float RetrySeconds = 20f;
+    public const float NextOfferSeconds = 25f;
+    public const float MessageSeconds = 4f;
+    public const int MissionReward = 30;
 
-    partial void RandomMissionCore();
+    public void RandomMission()
+    {
+        if (Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || VehicleSelectionPanel.ActiveInHierarchy ||
+            fuelEndPanel.ActiveInHierarchy)
+        {
+            Again();
+            return;
+        }
+        Mission_Assign_Fn(PlayerClosestMissionNO());
+        Schedule(nameof(CloseMAssignPanel), OfferSeconds);
+    }
 
-    public void GO() => Click();
+    public void Again() => Schedule(nameof(RandomMission), RetrySeconds);
 
-    public void Abort() => Click();
+    /// <summary>A random mission number: the first five missions until five have been played, then any of fifteen.</summary>
+    public int PlayerClosestMissionNO()
+    {
+        int played = Runtime.Store.GetInt("MissionPlayed", 0);
+        RandomNumber = Random.Shared.Next(0, played < 5 ? 5 : 15);
+        return RandomNumber;
+    }
 
-    public void Continue() => Click();
+    public void Mission_Assign_Fn(int i)
+    {
+        Log.Info(i + " Mission no..............");
+        Source.PlayOneShot(PickupAudio, 1f);
+        HideMiniMap();
+        mission_Assign_panel.SetActive(true);
+        if (i >= 0 && i < Mission_description_string.Length) Mission_des_text.SetText(Mission_description_string[i]);
+        else
+        {
+            Log.Warning($"Mission {i} has no description (the scene gives {Mission_description_string.Length}).");
+            Mission_des_text.SetText("");
+        }
+        CurrentMissionNo = i;
+    }
+
+    public void CloseMAssignPanel()
+    {
+        mission_Assign_panel.SetActive(false);
+        Schedule(nameof(RandomMission), RetrySeconds);
+    }
+
+    public void Abort()
+    {
+        Click();
+        mission_Assign_panel.SetActive(false);
+        Schedule(nameof(RandomMission), NextOfferSeconds);
+        Cancel(nameof(CloseMAssignPanel));
+    }
+
+    public void GO()
+    {
+        Click();
+        if (CurrentMissionNo < 0 || CurrentMissionNo >= mission_Templates.Length)
+        {
+            // A scene without this template cannot start the mission; treat it as declined so offers go on.
+            Log.Error($"Mission {CurrentMissionNo} has no template (the scene gives {mission_Templates.Length}); the offer is dropped.", Object);
+            mission_Assign_panel.SetActive(false);
+            Cancel(nameof(CloseMAssignPanel));
+            Schedule(nameof(RandomMission), NextOfferSeconds);
+            return;
+        }
+        CurrentMission = Runtime.Create(mission_Templates[CurrentMissionNo]);
+        StopFuel();
+        if (mission_Assign_panel.ActiveInHierarchy) mission_Assign_panel.SetActive(false);
+        StartTimerForM();
+        mission_continue = true;
+        Cancel(nameof(CloseMAssignPanel));
+        GarageBtn.SetActive(false);
+        ShowMessage("You can see passanger's location in minimap");
+        ShowMiniMap();
+    }
+
+    public void StartTimerForM()
+    {
+        CounterForMission = 0;
+        ScheduleRepeating(nameof(Timer_StartForM), 1f, 1f);
+    }
+
+    public void Timer_StartForM() => CounterForMission++;
+
+    public void StopTimerForM() => Cancel(nameof(Timer_StartForM));
 
     /// <summary>Ends the running mission with its result; nothing happens while no mission runs.</summary>
     public void MissionEnd(bool Complete, float WaitForSecond, string Title)
     {
         if (!mission_continue) return;
-        MissionEndCore(Complete, WaitForSecond, Title);
+        Runtime.Store.SetInt("MissionPlayed", Runtime.Store.GetInt("MissionPlayed", 0) + 1);
+        mission_continue = false;
+        StopTimerForM();
+        HideMiniMap();
+        StartSequence(MissionEndStep(Complete, WaitForSecond, Title), nameof(MissionEndStep));
     }
 
-    partial void MissionEndCore(bool complete, float waitForSecond, string title);
+    public IEnumerator<Wait> MissionEndStep(bool Status, float WaitForSecond, string Title)
+    {
+        if (Status)
+        {
+            UpdateCash(MissionReward);
+            MissionEndStatus.Color = new Color(0, 255, 0);
+        }
+        else
+        {
+            MissionEndStatus.Color = new Color(255, 0, 0);
+        }
+        GamePlay.SetActive(false);
+        yield return Wait.Seconds(WaitForSecond);
+        MissionEndStatus.Text = Title;
+        minutes = MathF.Floor(CounterForMission / 60f);
+        seconds = MathF.Floor(CounterForMission - minutes * 60f);
+        niceTime = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        DriveTimeText.Text = niceTime;
+        RewardText.Text = MissionReward.ToString(CultureInfo.InvariantCulture);
+        CoinsMC.Text = CashTextGamePlay.Text;
+        MissionEndWindow.SetActive(true);
+        AskForInterstitial();
+    }
+
+    public void Continue()
+    {
+        Click();
+        if (CurrentMission is { IsAlive: true } mission) mission.Destroy();
+        CurrentMission = null;
+        MissionEndWindow.SetActive(false);
+        DistCounter.SetActive(false);
+        GarageBtn.SetActive(true);
+        RestoreFueling();
+        GamePlay.SetActive(true);
+        Schedule(nameof(RandomMission), NextOfferSeconds);
+    }
+
+    public void ShowMessage(string Message) => StartSequence(SetInstructionText(Message));
+
+    public IEnumerator<Wait> SetInstructionText(string message)
+    {
+        Source.PlayOneShot(MessageBeep, 1f);
+        InstructionText.SetActive(true);
+        if (InstructionText.ChildCount > 1) InstructionText.GetChild(1).SetActive(true);
+        if (InstructionText.ChildCount > 0 && InstructionText.GetChild(0).GetComponent<AnimatedLabel>() is { } label)
+        {
+            label.SetText(message);
+        }
+        yield return Wait.Seconds(MessageSeconds);
+        InstructionText.SetActive(false);
+    }
+
+    public void PickThings() => CurrentMissionHandler()?.GoToCar();
+
+    public void GoAway() => CurrentMissionHandler()?.GoToTarget();
+
+    private MissionHandler? CurrentMissionHandler() =>
+        CurrentMission is { IsAlive: true } m ? m.GetComponent<MissionHandler>() : null;
+
+    public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
+    {
+        _ = MissionCompleteStatus;
+        if (mission_continue && HealthFillImg.FillAmount > 0f) HealthFillImg.FillAmount -= Damage;
+    }
+
+    public void ResetHealthBar(bool active)
+    {
+        HealthFillImg.FillAmount = 1f;
+        HealthBar.SetActive(active);
+    }
 }
