@@ -9,6 +9,7 @@ public static class Figures
         EngineOverhead.Print();
         StoreLatency.Print();
         SceneFrames.PrintMenu();
+        PhysicsBench.Print();
         SceneFrames.PrintStartup(windowed: false);
         SceneFrames.PrintStartup(windowed: true);
         return 0;

@@ -82,8 +82,8 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         {
             Assert.Equal("Coin", c.Tag);
             Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger);
-            Assert.NotNull(c.GetComponent<MeshRenderer>());
-            Assert.NotNull(c.GetComponent<CoinSpin>());
+            Assert.NotNull(c.GetComponentInChildren<MeshRenderer>());
+            Assert.NotNull(c.GetComponentInChildren<CoinSpin>());
         });
         // The car park roof at 8 m is the highest place a car can drive to.
         Assert.True(Map.CoinPositions.Count(p => p.Y > 12f) >= 8);

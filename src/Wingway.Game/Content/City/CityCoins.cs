@@ -34,10 +34,12 @@ internal static class CityCoins
             coin.Transform.LocalPosition = c.Position;
             coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f);
             if (c.Airborne) coin.Transform.LocalScale = new Vector3(1.8f);
-            coin.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadow = false });
             // Coins in the air are harder to hit at flying speed, so they reach further.
             coin.AddComponent(new SphereCollider { Radius = c.Airborne ? 1.6f : 1.3f, IsTrigger = true });
-            coin.AddComponent(new CoinSpin { DegreesPerSecond = 150f + (i % 5) * 12f });
+            // Only the face spins: a trigger that turned every step would be moved in the physics world each step.
+            var face = coin.AddChild("Face");
+            face.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadow = false });
+            face.AddComponent(new CoinSpin { DegreesPerSecond = 150f + (i % 5) * 12f });
         }
         return root;
     }
