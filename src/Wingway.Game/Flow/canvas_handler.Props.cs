@@ -1,0 +1,9 @@
+#pragma warning disable IDE1006
+using Wingway.Game.Props;
+
+namespace Wingway.Game.Flow;
+
+public sealed partial class canvas_handler
+{
+    partial void ShowLooseProps() => UnfreezeManager.Instance?.ShowAllPhysicalObjects();
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Wingway.Engine.Physics;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+
+namespace Wingway.Game.Props;
+
+/// <summary>
+/// A loose prop: frozen and asleep until the player's car hits it, then free under gravity. While no camera
+/// sees an untouched prop it leaves the simulation (kinematic, collider off), which keeps a street full of
+/// them cheap.
+/// </summary>
+public sealed class UnfreezeOnCollision : Component
+{
+    private Rigidbody? SelfRigidbody;
+    private MeshRenderer? SelfRenderer;
+    private Collider? SelfCollider;
+    private Vector3 SpawnPosition;
+    private Quaternion SpawnRotation = Quaternion.Identity;
+    private bool HasTriggered;
+
+    /// <summary>Knocked loose by the player's car and not yet put back.</summary>
+    public bool IsLoose => HasTriggered;
+
+    public Vector3 SpawnPose => SpawnPosition;
+
+    protected override void OnWake()
+    {
+        SelfRigidbody = Object.GetComponent<Rigidbody>();
+        SelfRenderer = Object.GetComponent<MeshRenderer>();
+        SelfCollider = Object.GetComponent<Collider>();
+        SpawnPosition = Transform.Position;
+        SpawnRotation = Transform.Rotation;
+        Hide();
+        ResetObj(true);
+    }
+
+    protected override void OnEnabled() => ResetObj(false);
+
+    // The body is created at the first physics step after waking, awake; put it back to sleep once it exists.
+    protected override void OnStart()
+    {
+        if (!HasTriggered) SelfRigidbody?.Sleep();
+    }
+
+    public void Hide()
+    {
+        if (SelfRenderer is not null) SelfRenderer.Enabled = false;
+    }
+
+    public void Show()
+    {
+        if (SelfRenderer is not null) SelfRenderer.Enabled = true;
+    }
+
+    public void ResetObj(bool InitCall)
+    {
+        if (!HasTriggered && !InitCall) return;
+        HasTriggered = false;
+        if (SelfRigidbody is not { } body) return;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        if (InitCall)
+        {
+            // The engine has one iteration count for positions and velocities alike.
+            body.SolverIterations = 1;
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(SpawnPosition, SpawnRotation);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        body.Sleep();
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (HasTriggered || SelfRigidbody is not { } body) return;
+        if (!collision.Collider.Object.CompareTag("Player")) return;
+        body.Constraints = RigidbodyConstraints.None;
+        body.Interpolate = true;
+        body.UseGravity = true;
+        body.WakeUp();
+        HasTriggered = true;
+    }
+
+    protected override void OnBecameVisible()
+    {
+        if (SelfRigidbody is not { } body) return;
+        if (HasTriggered)
+        {
+            body.Interpolate = true;
+            return;
+        }
+        body.DetectCollisions = true;
+        if (SelfCollider is not null) SelfCollider.Enabled = true;
+        body.IsKinematic = false;
+    }
+
+    protected override void OnBecameHidden()
+    {
+        if (SelfRigidbody is not { } body) return;
+        if (HasTriggered)
+        {
+            body.Interpolate = false;
+            return;
+        }
+        body.DetectCollisions = false;
+        if (SelfCollider is not null) SelfCollider.Enabled = false;
+        body.IsKinematic = true;
+    }
+}
