@@ -42,6 +42,9 @@ public static class GameSceneBuilder
         GarageStage.Build(scene, ch);
         Content.Roster.Roster.Install(scene, ch);
         BuildSpawnPoints(scene, ch, map);
+        Props.PropsBuilder.Build(scene, map);
+        RenderDistanceSetup.Install(ch);
+        Driver.DriverModel.Install(ch);
         Missions.MissionContent.Install(scene, ch, map);
         yield return 0.8f;
 
