@@ -38,6 +38,8 @@ public sealed class Orbo_Handler : Component
 
     private bool ListReady => Manager is { } m && (backscreen_ad ? m.Backscreen_OrboReady : m.Main_OrboReady);
 
+    private bool _rangeReported;
+
     protected override void OnWake()
     {
         TextureOrbo = Object.GetComponent<RawImage>();
@@ -58,6 +60,7 @@ public sealed class Orbo_Handler : Component
         {
             LastUpdated = (float)Clock.Now;
             textureSet = false;
+            _rangeReported = false;
         }
     }
 
@@ -66,6 +69,14 @@ public sealed class Orbo_Handler : Component
     {
         if (!ListReady) return;
         var manager = Manager!;
+        // A slot numbered past the feed's screens would fail on every frame; say so once per list instead.
+        int count = (backscreen_ad ? manager.Backscreen_BannerTextures : manager.Main_BannerTextures).Count;
+        if (bannerID < 1 || bannerID > count)
+        {
+            if (!_rangeReported) Log.Warning($"{Object.Name}: banner {bannerID} is not in the list of {count}; the slot stays empty");
+            _rangeReported = true;
+            return;
+        }
         if (manager.GetAdTexture(bannerID, backscreen_ad) is null) return;
         if (TextureOrbo is null) return;
         TextureOrbo.Texture = manager.GetAdTexture(bannerID, backscreen_ad);

@@ -53,6 +53,26 @@ public sealed class BannerSlotTests : IDisposable
     }
 
     [Fact]
+    public void ASlotNumberedPastTheFeed_StaysEmpty_WithOneWarningNotAnErrorEachFrame()
+    {
+        Orbo_Handler? far = null;
+        using var run = new PromoRun(Feed(), content: scene =>
+        {
+            Slots(scene);
+            far = PromoContent.AddMainBannerSlot(scene.Find("Canvas")!, 9, Anchor.TopLeft, Vector2.Zero, new Vector2(360, 120), "FarSlot");
+        });
+        run.WaitMainReady();
+        run.Frames(30);
+
+        int warned = run.Runtime.Log.CountContaining("FarSlot: banner 9 is not in the list");
+        run.Frames(90);
+        Assert.False(far!.textureSet);
+        Assert.InRange(warned, 1, 2); // once per list refresh, never per frame
+        Assert.Equal(warned, run.Runtime.Log.CountContaining("FarSlot: banner 9 is not in the list"));
+        Assert.Equal(0, run.Runtime.Log.Count(Wingway.Engine.LogLevel.Error));
+    }
+
+    [Fact]
     public void AMainSlot_SwitchesToTheNextPickOfItsScreen_AfterEachReset_KeepingTheOldBannerUntilThen()
     {
         using var run = Run(m => m.isAd1 = true);
