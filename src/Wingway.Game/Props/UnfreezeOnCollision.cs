@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Props;
 
@@ -37,12 +38,6 @@ public sealed class UnfreezeOnCollision : Component
 
     protected override void OnEnabled() => ResetObj(false);
 
-    // The body is created at the first physics step after waking, awake; put it back to sleep once it exists.
-    protected override void OnStart()
-    {
-        if (!HasTriggered) SelfRigidbody?.Sleep();
-    }
-
     public void Hide()
     {
         if (SelfRenderer is not null) SelfRenderer.Enabled = false;
@@ -72,6 +67,18 @@ public sealed class UnfreezeOnCollision : Component
             body.AngularVelocity = Vector3.Zero;
         }
         body.Sleep();
+        // A body enters the simulation at the next physics step, awake: put it to sleep once it is there.
+        if (!body.IsSleeping && Object.ActiveInHierarchy) StartSequence(SleepWhenSimulated(body), nameof(SleepWhenSimulated));
+    }
+
+    private IEnumerator<Wait> SleepWhenSimulated(Rigidbody body)
+    {
+        for (int frame = 0; frame < 30 && !HasTriggered; frame++)
+        {
+            body.Sleep();
+            if (body.IsSleeping) yield break;
+            yield return Wait.EndOfFrame;
+        }
     }
 
     protected override void OnCollisionBegin(Collision collision)
