@@ -1,0 +1,42 @@
+using Wingway.Engine.Rendering;
+using Wingway.Game.Content.Props;
+using Wingway.Game.Props;
+using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
+
+namespace Wingway.Game.Tests.Props;
+
+[Collection("GameScene")]
+public sealed class PropsInGameTests
+{
+    [Fact]
+    public void BeforePlay_ThePropsAreInvisible_AfterTheLoadingPanel_AllAreShownAtTheirSpawnPose()
+    {
+        using var game = RosterScene.Start();
+        var manager = UnfreezeManager.Instance;
+        Assert.NotNull(manager);
+        var props = manager.UnfreezeRigidbodies;
+        Assert.InRange(props.Length, 100, PropsBuilder.MaxProps);
+        Assert.All(props, p => Assert.False(p.Object.GetComponent<MeshRenderer>()!.Enabled));
+
+        game.PlayAndWait();
+        Assert.All(props, p =>
+        {
+            Assert.True(p.Object.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.False(p.IsLoose);
+            Assert.Equal(p.SpawnPose, p.Transform.Position);
+        });
+    }
+
+    [Fact]
+    public void PropPlacement_IsTheSameForTheSameCity_AndKeepsClearOfTheSpawnPoint()
+    {
+        var map = Wingway.Game.Content.City.CityBuilder.Plan();
+        var first = PropsBuilder.Placements(map);
+        var second = PropsBuilder.Placements(map);
+        Assert.Equal(first, second);
+        Assert.All(first, p => Assert.True(System.Numerics.Vector3.Distance(p.Pose.Position, map.SpawnPoint.Position) >= 30f));
+        Assert.Contains(first, p => p.Kind == PropKind.Cone);
+        Assert.Contains(first, p => p.Kind != PropKind.Cone);
+    }
+}
