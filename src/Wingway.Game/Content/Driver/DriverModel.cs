@@ -19,7 +19,8 @@ public static class DriverModel
     public const string WheelName = "SteeringWheel";
 
     private const float WheelRadius = 0.17f;
-    private static readonly Vector3 Shoulder = new(0.19f, 0.5f, 0.02f);
+    private static readonly Vector3 ShoulderCentre = new(0f, 0.5f, 0.02f);
+    private const float ShoulderHalfWidth = 0.19f;
     private static readonly Vector3 WheelFromHip = new(0f, 0.36f, -0.5f);
 
     private static readonly Color Shirt = new(52, 92, 160);
@@ -91,7 +92,9 @@ public static class DriverModel
         var rightPedal = Point(carRoot, "PedalR", hip + new Vector3(0.1f, -0.22f, -0.78f));
         var leftPedal = Point(carRoot, "PedalL", hip + new Vector3(-0.1f, -0.22f, -0.78f));
 
+        // The hands turn about the middle of the shoulders, so the arms swing like they would on a wheel.
         var hands = driver.AddChild("Hands");
+        hands.Transform.LocalPosition = ShoulderCentre;
         var animator = driver.AddComponent<CharacterAnimator>();
         var (rUpper, rLower, rHand) = Arm(hands, "R", 1f);
         var (lUpper, lLower, lHand) = Arm(hands, "L", -1f);
@@ -122,9 +125,9 @@ public static class DriverModel
     private static (SceneObject, SceneObject, SceneObject) Arm(SceneObject hands, string side, float x)
     {
         var upper = hands.AddChild("UpperArm" + side);
-        upper.Transform.LocalPosition = Shoulder with { X = Shoulder.X * x };
-        var elbow = new Vector3(0.06f * x, -0.2f, -0.18f);
-        var wrist = new Vector3(-0.08f * x, 0.04f, -0.24f);
+        upper.Transform.LocalPosition = new Vector3(ShoulderHalfWidth * x, 0f, 0f);
+        var elbow = new Vector3(0.06f * x, -0.22f, -0.2f);
+        var wrist = new Vector3(-0.08f * x, 0.06f, -0.28f);
         Bone(upper, elbow, 0.085f, Shirt);
         var lower = upper.AddChild("LowerArm" + side);
         lower.Transform.LocalPosition = elbow;
