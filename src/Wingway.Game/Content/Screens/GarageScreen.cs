@@ -14,6 +14,9 @@ namespace Wingway.Game.Content.Screens;
 /// </summary>
 public static class GarageScreen
 {
+    /// <summary>Room at the bottom centre for the banner ad.</summary>
+    private const float BannerRoom = 56f;
+
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var panel = Ui.Fill(canvas, "VehicleSelectionPanel");
@@ -71,7 +74,7 @@ public static class GarageScreen
 
     private static void BuildMessage(SceneObject panel, canvas_handler ch)
     {
-        ch.PriceTxt = Ui.AnimatedLabel(panel, "PriceTxt", "", Anchor.Bottom, new Vector2(0, -262), new Vector2(820, 50), 30, Theme.Accent);
+        ch.PriceTxt = Ui.AnimatedLabel(panel, "PriceTxt", "", Anchor.Bottom, new Vector2(0, -294), new Vector2(820, 50), 30, Theme.Accent);
         ch.PriceTxt.OutlineColor = Theme.Night;
         var msg = ch.PriceTxt.Object;
         ch.coinImage = Ui.Image(msg, "coinImage", Anchor.Center, Vector2.Zero, new Vector2(42, 42), Theme.Gold, "coin").Object;
@@ -117,17 +120,17 @@ public static class GarageScreen
 
     private static void BuildActions(SceneObject panel, canvas_handler ch)
     {
-        ch.SelectPlayerBtn = Ui.Button(panel, "SelectPlayerBtn", Anchor.Bottom, new Vector2(-110, -24), new Vector2(208, 84), Theme.Sky, "SELECT", "check",
+        ch.SelectPlayerBtn = Ui.Button(panel, "SelectPlayerBtn", Anchor.Bottom, new Vector2(-110, -24 - BannerRoom), new Vector2(208, 84), Theme.Sky, "SELECT", "check",
             ch.SelectPlayer, 28).Object;
-        ch.PlayBtnGarage = Ui.Button(panel, "PlayBtnGarage", Anchor.Bottom, new Vector2(110, -24), new Vector2(208, 84), Theme.Go, "PLAY", "play",
+        ch.PlayBtnGarage = Ui.Button(panel, "PlayBtnGarage", Anchor.Bottom, new Vector2(110, -24 - BannerRoom), new Vector2(208, 84), Theme.Go, "PLAY", "play",
             ch.Play, 30).Object;
-        ch.CancelWarning = Ui.Label(panel, "CancelWarning", "Pick a car with SELECT, then drive it with PLAY", Anchor.Bottom, new Vector2(0, -118),
+        ch.CancelWarning = Ui.Label(panel, "CancelWarning", "Pick a car with SELECT, then drive it with PLAY", Anchor.Bottom, new Vector2(0, -118 - BannerRoom),
             new Vector2(440, 32), 20, Theme.TextDim, bold: false).Object;
     }
 
     private static void BuildLock(SceneObject panel, canvas_handler ch)
     {
-        var card = Ui.Panel(panel, "LockObj", Anchor.Bottom, new Vector2(0, -24), new Vector2(440, 214), Theme.Card, 22);
+        var card = Ui.Panel(panel, "LockObj", Anchor.Bottom, new Vector2(0, -24 - BannerRoom), new Vector2(440, 214), Theme.Card, 22);
         var p = card.GetComponent<Panel>()!;
         p.BorderColor = Theme.Accent.WithAlpha(0.8f);
         p.BorderWidth = 2;
