@@ -90,6 +90,22 @@ public sealed class UnfreezeOnCollision : Component
         body.UseGravity = true;
         body.WakeUp();
         HasTriggered = true;
+        CarryThrough(collision);
+    }
+
+    /// <summary>
+    /// In the step of the first touch the prop was still frozen and met the car like a wall; give the car back
+    /// the speed it lost into the prop, which from now on is pushed aside as the light thing it is.
+    /// </summary>
+    private static void CarryThrough(Collision collision)
+    {
+        if (collision.Rigidbody is not { IsKinematic: false } car || collision.Contacts.Count == 0) return;
+        var toProp = collision.Contacts[0].Normal;
+        if (!(toProp.LengthSquared() > 1e-6f)) return;
+        toProp = Vector3.Normalize(toProp);
+        var before = -collision.RelativeVelocity;
+        float lost = Vector3.Dot(before - car.Velocity, toProp);
+        if (lost > 0f) car.Velocity += toProp * lost;
     }
 
     protected override void OnBecameVisible()

@@ -86,6 +86,18 @@ public sealed class LoosePropTests
     }
 
     [Fact]
+    public void TheCarThatKnocksAPropLoose_KeepsItsSpeed_InsteadOfStoppingAsAtAWall()
+    {
+        using var street = new PropStreet(props: 1);
+        street.Manager.ShowAllPhysicalObjects();
+        street.Frames(2);
+        var car = street.Throw(0, "Player").GetComponent<Rigidbody>()!;
+        street.Frames(40);
+        Assert.True(street.Prop(0).IsLoose);
+        Assert.True(car.Velocity.Length() > 8f * 0.85f, $"the car slowed to {car.Velocity.Length()}");
+    }
+
+    [Fact]
     public void AHitByAnythingElse_LeavesThePropFrozen_AndTheNextHitByTheCarReleasesIt()
     {
         using var street = new PropStreet(props: 1);
