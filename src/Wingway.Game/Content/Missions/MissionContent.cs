@@ -19,6 +19,12 @@ public static class MissionContent
     /// <summary>The trigger volume a car has to stop in: wide across the lane, long along it.</summary>
     public static readonly Vector3 VolumeSize = new(6f, 4f, 10f);
 
+    /// <summary>
+    /// How far along the pavement from the stopping point the passenger waits (behind it) or heads (ahead of
+    /// it), so the walk to and from the car reads as a walk and not a hop.
+    /// </summary>
+    public const float KerbWalk = 3f;
+
     private static readonly Color PickColour = Color.Hex("#FFB627");
     private static readonly Color DropColour = Color.Hex("#2EE07A");
 
@@ -45,15 +51,16 @@ public static class MissionContent
         var pick = Volume(root, "PickPoint", route.Pickup, pickUp: true);
         var drop = Volume(root, "DropPoint", route.Drop, pickUp: false);
 
+        var wait = pick.PickPos.Position;
         var passenger = PassengerFigure.Build(root, mission);
-        passenger.Transform.Position = route.Pickup.Sidewalk;
+        passenger.Transform.Position = wait;
         passenger.Transform.Rotation = Facing(route.Pickup.Kerbside - route.Pickup.Sidewalk);
 
         root.AddComponent(new MissionHandler
         {
             MissionNo = mission,
             Passenger = passenger,
-            DisplayCam = DisplayCamera(root, route.Pickup),
+            DisplayCam = DisplayCamera(root, route.Pickup, wait),
             PickPoint = pick,
             DropPoint = drop,
             DropMessage = MissionTexts.All[mission % MissionTexts.All.Length].DropMessage,
@@ -71,10 +78,11 @@ public static class MissionContent
         volume.Transform.Rotation = new CityPose(spot.Kerbside, spot.Yaw).Rotation;
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = VolumeSize });
 
+        var pavement = spot.Sidewalk + new CityPose(spot.Kerbside, spot.Yaw).Forward * (pickUp ? -KerbWalk : KerbWalk);
         var pickPos = volume.AddChild("PickPos");
-        pickPos.Transform.Position = pickUp ? spot.Sidewalk : spot.Kerbside;
+        pickPos.Transform.Position = pickUp ? pavement : spot.Kerbside;
         var dropPos = volume.AddChild("DropPos");
-        dropPos.Transform.Position = pickUp ? spot.Kerbside : spot.Sidewalk;
+        dropPos.Transform.Position = pickUp ? spot.Kerbside : pavement;
 
         Beacon(volume, pickUp ? PickColour : DropColour, spot);
 
@@ -108,14 +116,14 @@ public static class MissionContent
     }
 
     /// <summary>A small camera on the kerb looking back at the waiting passenger, drawn into the HUD's picture box.</summary>
-    private static SceneObject DisplayCamera(SceneObject root, MissionSpot spot)
+    private static SceneObject DisplayCamera(SceneObject root, MissionSpot spot, Vector3 wait)
     {
         var toKerb = spot.Kerbside - spot.Sidewalk;
         toKerb.Y = 0;
         toKerb = toKerb.LengthSquared() > 1e-6f ? Vector3.Normalize(toKerb) : Vector3.UnitX;
         var cam = root.AddChild("DisplayCam");
-        cam.Transform.Position = spot.Sidewalk + toKerb * 3.2f + new Vector3(0, 1.7f, 0);
-        cam.Transform.LookAt(spot.Sidewalk + new Vector3(0, 1.15f, 0));
+        cam.Transform.Position = wait + toKerb * 3.2f + new Vector3(0, 1.7f, 0);
+        cam.Transform.LookAt(wait + new Vector3(0, 1.15f, 0));
         cam.AddComponent(new Camera { FieldOfView = 45f, Near = 0.1f, Far = 300f, Target = new RenderTexture(256, 256, "passenger-display") });
         cam.SetActive(false);
         return cam;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Audio;
+using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
@@ -45,31 +46,56 @@ public static class FuelAndMissionScreens
 
     private static void BuildOffer(SceneObject canvas, canvas_handler ch)
     {
-        var panel = Ui.Panel(canvas, "mission_Assign_panel", Anchor.Top, new Vector2(0, 140), new Vector2(700, 190), Theme.Card, 26);
-        panel.GetComponent<Panel>()!.BorderColor = Theme.Sky;
-        panel.GetComponent<Panel>()!.BorderWidth = 3;
-        Ui.Image(panel, "Icon", Anchor.TopLeft, new Vector2(20, 18), new Vector2(44, 44), Theme.Accent, "person");
-        Ui.Label(panel, "Title", "NEW PASSENGER", Anchor.TopLeft, new Vector2(76, 16), new Vector2(420, 48), 32, Theme.Accent, TextAlign.Left);
-        ch.Mission_des_text = Ui.AnimatedLabel(panel, "Mission_des_text", "", Anchor.TopLeft, new Vector2(24, 70), new Vector2(652, 50), 24);
+        var panel = Ui.Panel(canvas, "mission_Assign_panel", Anchor.Top, new Vector2(0, 132), new Vector2(720, 214), Theme.Card, 26);
+        var frame = panel.GetComponent<Panel>()!;
+        frame.BorderColor = Theme.Accent;
+        frame.BorderWidth = 3;
+        frame.Shadow = 10;
+        var badge = Ui.Element(panel, "Badge", Anchor.TopLeft, new Vector2(20, 16), new Vector2(56, 56));
+        badge.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.25f), Shape = ImageShape.Circle });
+        Ui.Image(badge, "Icon", Anchor.Center, Vector2.Zero, new Vector2(36, 36), Theme.Accent, "person");
+        Ui.Label(panel, "Title", "NEW PASSENGER", Anchor.TopLeft, new Vector2(90, 14), new Vector2(400, 40), 32, Theme.Accent, TextAlign.Left);
+        Ui.Label(panel, "Subtitle", "A fare is waiting. Take the job?", Anchor.TopLeft, new Vector2(90, 52), new Vector2(400, 24), 18, Theme.TextDim,
+            TextAlign.Left, bold: false);
+        var reward = Ui.Panel(panel, "Reward", Anchor.TopRight, new Vector2(-22, 22), new Vector2(120, 44), Theme.GlassDark, 22);
+        Ui.Image(reward, "Coin", Anchor.Left, new Vector2(8, 0), new Vector2(30, 30), Theme.Gold, "coin");
+        Ui.Label(reward, "Amount", "+" + canvas_handler.MissionReward, Anchor.Right, new Vector2(-12, 0), new Vector2(70, 40), 24, Theme.Gold, TextAlign.Right);
+        ch.Mission_des_text = Ui.AnimatedLabel(panel, "Mission_des_text", "", Anchor.TopLeft, new Vector2(24, 84), new Vector2(672, 60), 23);
         ch.Mission_des_text.Align = TextAlign.Left;
         ch.Mission_des_text.Wrap = true;
-        Ui.Button(panel, "GOBtn", Anchor.BottomRight, new Vector2(-24, -16), new Vector2(170, 60), Theme.Go, "GO", "check", ch.GO, 28);
-        Ui.Button(panel, "AbortBtn", Anchor.BottomRight, new Vector2(-210, -16), new Vector2(170, 60), Theme.Danger, "ABORT", "close", ch.Abort, 24);
+        Ui.Button(panel, "GOBtn", Anchor.BottomRight, new Vector2(-22, -16), new Vector2(180, 58), Theme.Go, "GO", "check", ch.GO, 28);
+        Ui.Button(panel, "AbortBtn", Anchor.BottomRight, new Vector2(-218, -16), new Vector2(180, 58), Theme.Danger, "ABORT", "close", ch.Abort, 24);
         panel.SetActive(false);
         ch.mission_Assign_panel = panel;
     }
 
     private static void BuildResult(SceneObject canvas, canvas_handler ch)
     {
-        var (window, card) = Dialogs.Modal(canvas, "MissionEndWindow", "", new Vector2(560, 430));
-        Ui.Image(card, "Trophy", Anchor.Top, new Vector2(0, 22), new Vector2(76, 76), Theme.Gold, "trophy");
-        ch.MissionEndStatus = Ui.Label(card, "MissionEndStatus", "", Anchor.Top, new Vector2(0, 104), new Vector2(520, 56), 42, Theme.Accent);
-        ch.DriveTimeText = Ui.Label(card, "DriveTimeText", "", Anchor.Top, new Vector2(0, 168), new Vector2(520, 40), 28, Theme.Text, bold: false);
-        ch.RewardText = Ui.Label(card, "RewardText", "", Anchor.Top, new Vector2(0, 212), new Vector2(520, 40), 28, Theme.Gold);
-        var coins = Ui.Panel(card, "Coins", Anchor.Top, new Vector2(0, 262), new Vector2(200, 50), Theme.GlassDark, 25);
-        Ui.Image(coins, "Coin", Anchor.Left, new Vector2(10, 0), new Vector2(34, 34), Theme.Gold, "coin");
-        ch.CoinsMC = Ui.Label(coins, "CoinsMC", "", Anchor.Right, new Vector2(-16, 0), new Vector2(130, 46), 26, Theme.Text, TextAlign.Right);
-        Ui.Button(card, "ContinueMissionBtn", Anchor.Bottom, new Vector2(0, -26), new Vector2(300, 76), Theme.Go, "CONTINUE", "play", ch.Continue, 30);
+        var (window, card) = Dialogs.Modal(canvas, "MissionEndWindow", "", new Vector2(600, 450));
+        var badge = Ui.Element(card, "Badge", Anchor.Top, new Vector2(0, 20), new Vector2(92, 92));
+        badge.AddComponent(new Image { Color = Theme.Gold.WithAlpha(0.22f), Shape = ImageShape.Circle });
+        Ui.Image(badge, "Trophy", Anchor.Center, Vector2.Zero, new Vector2(58, 58), Theme.Gold, "trophy");
+        // The title's colour is set per result (green or red); the outline keeps either readable on the card.
+        ch.MissionEndStatus = Ui.Label(card, "MissionEndStatus", "", Anchor.Top, new Vector2(0, 116), new Vector2(560, 56), 44, Theme.Accent);
+        ch.MissionEndStatus.OutlineColor = Theme.Night;
+
+        ch.DriveTimeText = StatTile(card, "TimeTile", new Vector2(-140, 186), "clock", Theme.Sky, "TIME DRIVEN");
+        ch.RewardText = StatTile(card, "RewardTile", new Vector2(140, 186), "coin", Theme.Gold, "REWARD");
+
+        var coins = Ui.Panel(card, "Coins", Anchor.Top, new Vector2(0, 292), new Vector2(240, 46), Theme.GlassDark, 23);
+        Ui.Image(coins, "Coin", Anchor.Left, new Vector2(10, 0), new Vector2(30, 30), Theme.Gold, "coin");
+        Ui.Label(coins, "Caption", "COINS", Anchor.Left, new Vector2(48, 0), new Vector2(80, 40), 18, Theme.TextDim, TextAlign.Left);
+        ch.CoinsMC = Ui.Label(coins, "CoinsMC", "", Anchor.Right, new Vector2(-16, 0), new Vector2(110, 42), 26, Theme.Text, TextAlign.Right);
+        Ui.Button(card, "ContinueMissionBtn", Anchor.Bottom, new Vector2(0, -22), new Vector2(300, 72), Theme.Go, "CONTINUE", "play", ch.Continue, 30);
         ch.MissionEndWindow = window;
+    }
+
+    /// <summary>A small card with an icon, a caption and a big value; returns the value label.</summary>
+    private static Label StatTile(SceneObject card, string name, Vector2 position, string icon, Color colour, string caption)
+    {
+        var tile = Ui.Panel(card, name, Anchor.Top, position, new Vector2(250, 92), Theme.GlassDark, 18);
+        Ui.Image(tile, "Icon", Anchor.Left, new Vector2(16, 0), new Vector2(40, 40), colour, icon);
+        Ui.Label(tile, "Caption", caption, Anchor.TopLeft, new Vector2(70, 12), new Vector2(170, 22), 16, Theme.TextDim, TextAlign.Left);
+        return Ui.Label(tile, "Value", "", Anchor.BottomLeft, new Vector2(70, -10), new Vector2(170, 46), 36, colour, TextAlign.Left);
     }
 }

@@ -66,25 +66,36 @@ public static class HudScreen
 
     private static void BuildMissionBoxes(SceneObject hud, canvas_handler ch)
     {
-        ch.DistCounter = Ui.Panel(hud, "DistCounter", Anchor.Top, new Vector2(0, 140), new Vector2(260, 48), Theme.GlassDark, 24);
-        Ui.Image(ch.DistCounter, "Pin", Anchor.Left, new Vector2(12, 0), new Vector2(30, 30), Theme.Accent, "map");
-        ch.DistcounterText = Ui.Label(ch.DistCounter, "DistText", "0 m", Anchor.Right, new Vector2(-18, 0), new Vector2(190, 44), 26);
+        // Beside the camera button, clear of the fuel gauges and of the tutorial's hint box.
+        ch.DistCounter = Ui.Panel(hud, "DistCounter", Anchor.TopRight, new Vector2(-104, 100), new Vector2(232, 64), Theme.GlassDark, 22);
+        var pin = Ui.Element(ch.DistCounter, "PinBadge", Anchor.Left, new Vector2(10, 0), new Vector2(46, 46));
+        pin.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.25f), Shape = ImageShape.Circle });
+        Ui.Image(pin, "Pin", Anchor.Center, Vector2.Zero, new Vector2(30, 30), Theme.Accent, "map");
+        Ui.Label(ch.DistCounter, "Caption", "DISTANCE", Anchor.TopLeft, new Vector2(66, 6), new Vector2(120, 18), 14, Theme.TextDim, TextAlign.Left);
+        ch.DistcounterText = Ui.Label(ch.DistCounter, "DistText", "00", Anchor.BottomLeft, new Vector2(66, -4), new Vector2(120, 38), 32, Theme.Text, TextAlign.Left);
+        Ui.Label(ch.DistCounter, "Unit", "m", Anchor.BottomRight, new Vector2(-14, -8), new Vector2(30, 30), 22, Theme.TextDim, TextAlign.Right, bold: false);
         ch.DistCounter.SetActive(false);
 
         // First child: the animated sentence; second child: the speech icon shown with it.
-        ch.InstructionText = Ui.Panel(hud, "InstructionText", Anchor.Top, new Vector2(0, 200), new Vector2(640, 64), Theme.Card, 20);
-        Ui.AnimatedLabel(ch.InstructionText, "Text", "", Anchor.Center, new Vector2(24, 0), new Vector2(570, 60), 26).Wrap = true;
-        Ui.Image(ch.InstructionText, "Icon", Anchor.Left, new Vector2(14, 0), new Vector2(36, 36), Theme.Accent, "person");
+        ch.InstructionText = Ui.Panel(hud, "InstructionText", Anchor.Top, new Vector2(0, 236), new Vector2(720, 64), Theme.Card, 22);
+        var banner = ch.InstructionText.GetComponent<Panel>()!;
+        banner.BorderColor = Theme.Accent.WithAlpha(0.9f);
+        banner.BorderWidth = 2;
+        var text = Ui.AnimatedLabel(ch.InstructionText, "Text", "", Anchor.Center, new Vector2(26, 0), new Vector2(630, 60), 26);
+        text.Wrap = true;
+        Ui.Image(ch.InstructionText, "Icon", Anchor.Left, new Vector2(16, 0), new Vector2(38, 38), Theme.Accent, "person");
         ch.InstructionText.SetActive(false);
 
         ch.HealthBar = Ui.Panel(hud, "HealthBar", Anchor.TopLeft, new Vector2(24, 100), new Vector2(280, 40), Theme.GlassDark, 20);
-        Ui.Image(ch.HealthBar, "Heart", Anchor.Left, new Vector2(10, 0), new Vector2(28, 28), Theme.Danger, "person");
+        Ui.Image(ch.HealthBar, "Heart", Anchor.Left, new Vector2(10, 0), new Vector2(28, 28), Theme.Danger, "heart");
         ch.HealthFillImg = Ui.Gauge(ch.HealthBar, "HealthGauge", Anchor.Left, new Vector2(48, 0), new Vector2(216, 14), Theme.Go, Theme.Track);
         ch.HealthBar.SetActive(false);
 
-        var display = Ui.Element(hud, "DisplayImage", Anchor.TopLeft, new Vector2(24, 150), new Vector2(150, 150));
-        display.AddComponent(new Panel { Color = Theme.Card, CornerRadius = 18 });
-        display.AddChild("Picture").AddComponent(new UiRect().Stretch(8)).Object.AddComponent(new RawImage { CornerRadius = 12 });
+        // The waiting passenger, seen by the mission's own little camera, with a caption strip.
+        var display = Ui.Element(hud, "DisplayImage", Anchor.TopLeft, new Vector2(24, 104), new Vector2(170, 200));
+        display.AddComponent(new Panel { Color = Theme.Card, CornerRadius = 18, BorderColor = Theme.Accent, BorderWidth = 3 });
+        Ui.Element(display, "Picture", Anchor.Top, new Vector2(0, 8), new Vector2(154, 154)).AddComponent(new RawImage { CornerRadius = 12 });
+        Ui.Label(display, "Caption", "PASSENGER", Anchor.Bottom, new Vector2(0, -8), new Vector2(160, 26), 18, Theme.Accent);
         ch.DisplayImage = display;
         display.SetActive(false);
     }
