@@ -118,6 +118,20 @@ public sealed class MissionHandler : Component
         }
     }
 
+    // Removed in the middle of a walk (Continue after a drowning mid-boarding): give the car and the view back.
+    protected override void OnDestroyed()
+    {
+        if (!CalculateDistance) return;
+        CalculateDistance = false;
+        if (Chase is { } chase && Player is { IsAlive: true })
+        {
+            chase.SetTarget(Player);
+            chase.Enabled = true;
+        }
+        if (OrbitRig is { } rig) rig.Enabled = true;
+        if (CarBody is { } body) body.IsKinematic = false;
+    }
+
     public void DistanceCalculatorFromCar()
     {
         if (Player is not { IsAlive: true } car || DistcounterText is null) return;
