@@ -13,8 +13,9 @@ public sealed class PropsInGameTests
     public void BeforePlay_ThePropsAreInvisible_AfterTheLoadingPanel_AllAreShownAtTheirSpawnPose()
     {
         using var game = RosterScene.Start();
-        var manager = UnfreezeManager.Instance;
+        var manager = game.Runtime.Scenes.Current!.Find(PropsBuilder.RootName)?.GetComponent<UnfreezeManager>();
         Assert.NotNull(manager);
+        Assert.Same(manager, UnfreezeManager.Instance);
         var props = manager.UnfreezeRigidbodies;
         Assert.InRange(props.Length, 100, PropsBuilder.MaxProps);
         Assert.All(props, p => Assert.False(p.Object.GetComponent<MeshRenderer>()!.Enabled));
