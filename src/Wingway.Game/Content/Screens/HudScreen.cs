@@ -12,6 +12,7 @@ public static class HudScreen
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var hud = Ui.Fill(canvas, "GamePlay");
+        hud.AddComponent<HudKeys>();
 
         Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume);
         MainMenuScreen.CoinCounter(hud, "HudCoins", Anchor.TopLeft, new Vector2(104, 28), out ch.CashTextGamePlay);
