@@ -79,6 +79,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs without a window until quit, the time limit or the end of the script.</summary>
     public int RunHeadless(HostOptions options)
     {
+        // Frames, not wall time, pace the loading, so a headless run reaches the menu on the same frame every time.
+        Runtime.Scenes.OneStepPerFrame = true;
         Runtime.InputSource = Script;
         GameSetup.Start(Runtime);
         while (!Runtime.QuitRequested)

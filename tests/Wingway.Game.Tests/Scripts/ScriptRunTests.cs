@@ -78,7 +78,7 @@ public sealed class ScriptRunTests : IDisposable
     [Fact]
     public void SecondsOption_StopsTheRunAtThatGameTime()
     {
-        var (code, _) = Run("at 0.5 expect active:canvas_handler.MainMenuPanel == true", seconds: 3);
+        var (code, _) = Run("at 1.5 expect active:canvas_handler.MainMenuPanel == true", seconds: 3);
         Assert.Equal(0, code);
     }
 }
