@@ -106,6 +106,9 @@ public sealed class PassengerSceneTests
         Assert.Equal(MissionHandler.FormatDistance(Vector3.Distance(lane, ch.Player!.Transform.Position)), ch.DistcounterText.Text);
         Assert.Equal(lane, m.DistanceTarget);
         Assert.Equal(m.PickPoint.PickPos.Position, m.Passenger.Transform.Position);
+        // The passenger is culled with the other characters; the beacon over the lane is not.
+        Assert.All(m.Passenger.SelfAndDescendants(), o => Assert.Equal(Wingway.Game.View.RenderDistanceLayers.Characters, o.Layer));
+        Assert.All(m.PickPoint.Object.Find("Beacon")!.SelfAndDescendants(), o => Assert.Equal(0, o.Layer));
     }
 
     /// <summary>A volume of our own around the car, which is standing still and awake.</summary>

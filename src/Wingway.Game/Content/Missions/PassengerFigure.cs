@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Animation;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Missions;
 
@@ -47,6 +48,8 @@ internal static class PassengerFigure
         clips.Add(Idle()).Add(Walk()).Add(Sit()).Add(Dead());
         var animator = root.AddComponent(new CharacterAnimator());
         animator.AddRule("Dead", "Dead").AddRule("Walk", "Walk").AddRule("Sit", "Sit");
+        // People are drawn only near the camera, like the city's other characters.
+        foreach (var part in root.SelfAndDescendants()) part.Layer = RenderDistanceLayers.Characters;
         return root;
     }
 
