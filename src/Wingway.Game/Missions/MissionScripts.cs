@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
+using Wingway.Engine.Scenes;
 using Wingway.Game.Flow;
 
 namespace Wingway.Game.Missions;
@@ -10,27 +11,25 @@ namespace Wingway.Game.Missions;
 /// </summary>
 public static class MissionScripts
 {
-    public static void ParkAtPickup() => Park(m => m.PickPoint);
+    public static void ParkAtPickup() => Park(m => (m.PickPoint, m.PickPoint.DropPos));
 
     /// <summary>Stops the car some way before the pick-up, looking along the lane at its beacon.</summary>
-    public static void ApproachPickup() => Park(m => m.PickPoint, 40f);
+    public static void ApproachPickup() => Park(m => (m.PickPoint, m.PickPoint.DropPos), 40f);
 
-    public static void ParkAtDrop() => Park(m => m.DropPoint);
+    public static void ParkAtDrop() => Park(m => (m.DropPoint, m.DropPoint.PickPos));
 
-    private static void Park(Func<MissionHandler, ActivateTrigger> volume, float back = 0f)
+    /// <param name="pick">The volume, and its point in the lane (the one the counter shows).</param>
+    private static void Park(Func<MissionHandler, (ActivateTrigger Volume, Transform Lane)> pick, float back = 0f)
     {
         var ch = canvas_handler.instance;
         if (ch?.CurrentMission?.GetComponent<MissionHandler>() is not { } mission || ch.Player is not { IsAlive: true } car) return;
-        var lane = volume(mission).Object.Transform;
-        var place = lane.Position - new Vector3(0, ContentHalfHeight - 0.6f, 0) - lane.Forward * back;
-        car.Transform.SetPositionAndRotation(place, lane.Rotation);
+        var (volume, lane) = pick(mission);
+        var heading = volume.Transform.Rotation;
+        car.Transform.SetPositionAndRotation(lane.Position + new Vector3(0, 0.6f, 0) - volume.Transform.Forward * back, heading);
         if (car.GetComponent<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
     }
-
-    // The volumes stand on the road with their centre half their height up.
-    private const float ContentHalfHeight = 2f;
 }

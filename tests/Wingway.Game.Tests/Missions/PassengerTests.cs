@@ -194,4 +194,24 @@ public sealed class PassengerSceneTests
         Assert.Equal(fires, m.CalculateDistance);
         Assert.Equal(!fires, volume.Object.GetComponent<BoxCollider>()!.Enabled);
     }
+
+    [Fact]
+    public void TheScriptShortcuts_ParkTheCarInEachLane_SoBoardingAndAlightingStart()
+    {
+        using var game = MissionScene.Playing();
+        var m = game.Accept(6);
+        MissionScripts.ApproachPickup();
+        game.Frames(5);
+        Assert.False(m.CalculateDistance);
+        Assert.InRange(m.distTarget, 38f, 42f);
+
+        MissionScripts.ParkAtPickup();
+        game.Frames(5);
+        Assert.True(m.IsthisPickPoint);
+        game.RunUntil(() => !m.CalculateDistance, 30, "boarding");
+        MissionScripts.ParkAtDrop();
+        game.Frames(5);
+        Assert.True(m.CalculateDistance);
+        Assert.False(m.IsthisPickPoint);
+    }
 }
