@@ -85,8 +85,6 @@ public sealed class InputState
         };
     }
 
-    public void SetPointer(Vector2 position) => PointerPosition = position;
-
     internal void MarkTouchOverUi(int id)
     {
         int i = _touches.FindIndex(t => t.Id == id);
@@ -165,7 +163,4 @@ public sealed class InputState
 
     private static float MoveTowards(float cur, float target, float step) =>
         MathF.Abs(target - cur) <= step ? target : cur + MathF.Sign(target - cur) * step;
-
-    /// <summary>Registers another virtual axis (fed by on-screen buttons only).</summary>
-    public void DefineAxis(string axis) => _axes.TryAdd(axis, 0f);
 }

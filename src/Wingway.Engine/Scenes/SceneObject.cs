@@ -252,8 +252,5 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Active in hierarchy by the flags alone, whether or not the scene is loaded.</summary>
-    public bool ActiveByFlags => _activeSelf && (Parent?.ActiveByFlags ?? true);
-
     public override string ToString() => Name;
 }

@@ -33,9 +33,6 @@ public sealed class ScriptRunner : IInputSource
 
     public bool Finished => _next >= _actions.Count;
 
-    /// <summary>Time of the last line (the run may end once it has run).</summary>
-    public double EndTime => _actions.Count == 0 ? 0 : _actions[^1].At;
-
     /// <summary>Asked to take a screenshot (windowed runs); gets the file name.</summary>
     public Action<string>? Screenshot { get; set; }
 
