@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine.Cameras;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -104,12 +105,16 @@ public static class HudScreen
     private static void BuildMiniMap(SceneObject hud, canvas_handler ch)
     {
         var map = Ui.Element(hud, "MiniMap", Anchor.BottomLeft, new Vector2(24, -190), new Vector2(200, 200));
-        map.AddChild("MiniMapWidget");
+        var widget = map.AddChild("MiniMapWidget").AddComponent(new MiniMapWidget());
         var drawing = map.AddChild("MiniMapCanvas");
         drawing.AddComponent(new UiRect().Stretch());
         drawing.AddComponent(new Canvas { SortOrder = 1 });
         drawing.AddComponent(new Panel { Color = Theme.Card, CornerRadius = 100, BorderColor = Theme.Text.WithAlpha(0.8f), BorderWidth = 3 });
-        drawing.AddChild("View").AddComponent(new UiRect().Stretch(6)).Object.AddComponent(new RawImage { CornerRadius = 94 });
+        var view = drawing.AddChild("View");
+        view.AddComponent(new UiRect().Stretch(6));
+        view.AddComponent(new RawImage { CornerRadius = 94 });
+        view.AddComponent(new MiniMapView { Widget = widget });
+        Ui.Image(drawing, "You", Anchor.Center, Vector2.Zero, new Vector2(22, 22), Theme.Accent, "arrow-up");
         ch.MiniMap = map;
     }
 
