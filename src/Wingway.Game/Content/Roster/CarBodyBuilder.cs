@@ -4,7 +4,7 @@ using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Content.Roster;
 
-/// <summary>Builds a car's body, lamps and wheel meshes from its <see cref="CarSpec"/>. The car faces -z, its wheels stand on y = 0.</summary>
+/// <summary>Builds a car's body, lamps and wheel meshes from its <see cref="CarDesign"/>. The car faces -z, its wheels stand on y = 0.</summary>
 internal static class CarBodyBuilder
 {
     private static readonly Color Metal = Color.Hex("#AAB2BD");
@@ -15,7 +15,7 @@ internal static class CarBodyBuilder
     private static readonly Color RoofLamp = Color.Hex("#FFFFFF");
     private static readonly Color Sign = Color.Hex("#FFE066");
 
-    public static CarModel Build(CarSpec spec, int index)
+    public static CarModel Build(CarDesign spec, int index)
     {
         var body = new MeshBuilder();
         var lamps = new MeshBuilder();
@@ -63,7 +63,7 @@ internal static class CarBodyBuilder
     }
 
     /// <summary>The lower body's side profile (z, y), front to back over the top, and where the cabin sits on it.</summary>
-    private static Vector2[] Profile(CarSpec s, out float cabinFront, out float cabinBack)
+    private static Vector2[] Profile(CarDesign s, out float cabinFront, out float cabinBack)
     {
         float half = s.Length * 0.5f;
         float cabinLength = s.CabinLength * s.Length;
@@ -87,7 +87,7 @@ internal static class CarBodyBuilder
         ];
     }
 
-    private static void LowerBody(MeshBuilder mb, CarSpec s, Vector2[] profile)
+    private static void LowerBody(MeshBuilder mb, CarDesign s, Vector2[] profile)
     {
         float hw = s.HalfWidth;
         if (!s.Has(CarDetail.Stripes))
@@ -102,7 +102,7 @@ internal static class CarBodyBuilder
         ShapeKit.Extrude(mb, profile, stripe, hw, s.Paint, capLow: false);
     }
 
-    private static void Bumpers(MeshBuilder mb, CarSpec s, Vector2[] profile)
+    private static void Bumpers(MeshBuilder mb, CarDesign s, Vector2[] profile)
     {
         float half = s.Length * 0.5f, b = s.BodyBottom, h = s.BodyHeight;
         var size = new Vector3(s.Width + 0.04f, h * 0.24f, 0.16f);
@@ -122,7 +122,7 @@ internal static class CarBodyBuilder
         }
     }
 
-    private static void ClosedCabin(MeshBuilder mb, CarSpec s, float front, float back)
+    private static void ClosedCabin(MeshBuilder mb, CarDesign s, float front, float back)
     {
         float len = back - front;
         float hw = s.HalfWidth - 0.05f;
@@ -149,7 +149,7 @@ internal static class CarBodyBuilder
         mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(s.Width - 0.06f, 0.03f, len), s.Trim);
     }
 
-    private static void LoadBed(MeshBuilder mb, CarSpec s, float cabinBack)
+    private static void LoadBed(MeshBuilder mb, CarDesign s, float cabinBack)
     {
         float half = s.Length * 0.5f, y = s.Beltline, hw = s.HalfWidth;
         float len = half - cabinBack - 0.04f, mid = cabinBack + 0.04f + len * 0.5f;
@@ -162,7 +162,7 @@ internal static class CarBodyBuilder
         mb.Box(new Vector3(0.25f, y + 0.2f, mid + 0.1f), new Vector3(0.7f, 0.38f, 0.6f), Color.Hex("#8D6E4A"));
     }
 
-    private static void OpenCockpit(MeshBuilder mb, CarSpec s, float front, float back)
+    private static void OpenCockpit(MeshBuilder mb, CarDesign s, float front, float back)
     {
         float y0 = s.Beltline, hw = s.HalfWidth;
         // Raked windscreen in a thin frame.
@@ -186,7 +186,7 @@ internal static class CarBodyBuilder
         mb.Box(new Vector3(0, y0 + 0.07f, back + 0.12f), new Vector3(s.Width - 0.2f, 0.14f, 0.3f), s.Paint);
     }
 
-    private static void RollCage(MeshBuilder mb, CarSpec s, float front, float back)
+    private static void RollCage(MeshBuilder mb, CarDesign s, float front, float back)
     {
         float y0 = s.Beltline, y1 = s.RoofTop, hw = s.HalfWidth - 0.08f;
         float len = back - front, roofF = front + s.Windscreen * len, roofB = back - s.RearScreen * len, rhw = hw - 0.08f;
@@ -212,7 +212,7 @@ internal static class CarBodyBuilder
         for (int k = 0; k < 3; k++) mb.Box(new Vector3(0, y0 + 0.26f, back + 0.12f + k * 0.12f), new Vector3(s.Width * 0.6f, 0.04f, 0.05f), s.Trim);
     }
 
-    private static void Lamps(MeshBuilder mb, CarSpec s, Vector2[] profile)
+    private static void Lamps(MeshBuilder mb, CarDesign s, Vector2[] profile)
     {
         var front = Vector2.Lerp(profile[1], profile[2], 0.55f);
         var rear = Vector2.Lerp(profile[5], profile[6], 0.4f);
@@ -224,7 +224,7 @@ internal static class CarBodyBuilder
         }
     }
 
-    private static void Details(MeshBuilder mb, MeshBuilder lamps, CarSpec s, Vector2[] profile, float cabinFront, float cabinBack)
+    private static void Details(MeshBuilder mb, MeshBuilder lamps, CarDesign s, Vector2[] profile, float cabinFront, float cabinBack)
     {
         float half = s.Length * 0.5f, hw = s.HalfWidth, roof = s.RoofTop;
         float len = cabinBack - cabinFront;
@@ -322,7 +322,7 @@ internal static class CarBodyBuilder
         }
     }
 
-    private static Mesh Wheel(CarSpec s, int index)
+    private static Mesh Wheel(CarDesign s, int index)
     {
         var mb = new MeshBuilder();
         float r = s.WheelRadius, w = s.WheelWidth;

@@ -5,7 +5,7 @@ namespace Wingway.Game.Content.Roster;
 /// <summary>The fifteen cars of the garage, in roster order: from a city runabout to a hypercar.</summary>
 public static class RosterTable
 {
-    public static IReadOnlyList<CarSpec> Cars { get; } =
+    public static IReadOnlyList<CarDesign> Cars { get; } =
     [
         new()
         {

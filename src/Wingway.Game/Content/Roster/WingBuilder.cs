@@ -22,18 +22,18 @@ public static class WingBuilder
     private static readonly Color[] Flames =
         [Color.Hex("#FFE169"), Color.Hex("#FFB703"), Color.Hex("#FB8500"), Color.Hex("#F3722C"), Color.Hex("#D62828")];
 
-    internal static WingSetMeshes[] BuildAll(CarSpec spec, int index, float cabinBack, float roofBack) =>
+    internal static WingSetMeshes[] BuildAll(CarDesign spec, int index, float cabinBack, float roofBack) =>
         WingShapes.All.Select((shape, k) => BuildSet(spec, shape, cabinBack, roofBack, $"car{index}-wings{k}")).ToArray();
 
     // On the boot lid, or on the roof's trailing edge when the cabin runs to the tail (hatches, vans).
-    private static Vector3 TailMount(CarSpec spec, float cabinBack, float roofBack)
+    private static Vector3 TailMount(CarDesign spec, float cabinBack, float roofBack)
     {
         float z = spec.Length * 0.5f - 0.4f;
         if (spec.Cabin is CabinStyle.Closed && cabinBack > z - 0.3f) return new Vector3(0, spec.RoofTop + 0.03f, Math.Min(z, roofBack - 0.2f));
         return new Vector3(0, spec.Beltline - spec.TailDrop + 0.08f, z);
     }
 
-    private static WingSetMeshes BuildSet(CarSpec spec, WingShape shape, float cabinBack, float roofBack, string name)
+    private static WingSetMeshes BuildSet(CarDesign spec, WingShape shape, float cabinBack, float roofBack, string name)
     {
         float span = spec.WingScale, chord = MathF.Sqrt(spec.WingScale);
         var points = shape.Panels.SelectMany(p => p.Outline).Select(p => new Vector2(p.X * span, p.Y * chord)).ToArray();
@@ -68,7 +68,7 @@ public static class WingBuilder
         };
     }
 
-    private static (MeshBuilder Mesh, Vector3 ElevatorHinge, (Vector3, float)[] Rudders) Tail(CarSpec spec, WingShape shape)
+    private static (MeshBuilder Mesh, Vector3 ElevatorHinge, (Vector3, float)[] Rudders) Tail(CarDesign spec, WingShape shape)
     {
         var mb = new MeshBuilder();
         var paint = ColorOf(spec, shape.Panels[^1].Role);
@@ -95,7 +95,7 @@ public static class WingBuilder
         return (mb, new Vector3(0, 0, 0.16f), rudders);
     }
 
-    private static Mesh Half(CarSpec spec, WingShape shape, float side, string name)
+    private static Mesh Half(CarDesign spec, WingShape shape, float side, string name)
     {
         var mb = new MeshBuilder();
         float span = spec.WingScale, chord = MathF.Sqrt(spec.WingScale);
@@ -114,7 +114,7 @@ public static class WingBuilder
         return mb.Build(name);
     }
 
-    private static Color ColorOf(CarSpec spec, WingRole role) => role switch
+    private static Color ColorOf(CarDesign spec, WingRole role) => role switch
     {
         WingRole.Paint => spec.Paint,
         WingRole.Accent => spec.Accent,

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Wingway.Game.Content.Roster;
 
-/// <summary>The six wing designs, in browsing order. Outlines are for a 4.2 m car; <see cref="CarSpec.WingScale"/> scales them.</summary>
+/// <summary>The six wing designs, in browsing order. Outlines are for a 4.2 m car; <see cref="CarDesign.WingScale"/> scales them.</summary>
 public static class WingShapes
 {
     public static IReadOnlyList<WingShape> All { get; } = [Swift(), Falcon(), Condor(), Albatross(), Raptor(), Phoenix()];

@@ -6,7 +6,7 @@ namespace Wingway.Game.Content.Roster;
 /// One car of the roster as data: its body proportions (metres, car facing -z), colours and details. The
 /// driving tuning comes from its roster index (<see cref="Garage.CarStats"/>), not from here.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Name { get; init; }
     public CabinStyle Cabin { get; init; } = CabinStyle.Closed;
