@@ -45,7 +45,7 @@ internal static class CarBodyBuilder
         float wingZ = (cabinFront + cabinBack) * 0.5f + spec.Length * 0.04f;
         return new CarModel
         {
-            Spec = spec,
+            Design = spec,
             Index = index,
             Body = body.Build($"car{index}-body"),
             Lamps = lamps.Build($"car{index}-lamps"),

@@ -6,7 +6,7 @@ namespace Wingway.Game.Content.Roster;
 /// <summary>The built meshes of one roster car, shared by its garage display car and its driven copies.</summary>
 public sealed class CarModel
 {
-    public required CarDesign Spec { get; init; }
+    public required CarDesign Design { get; init; }
     public required int Index { get; init; }
 
     /// <summary>Painted body, glass, trim and details (lit).</summary>

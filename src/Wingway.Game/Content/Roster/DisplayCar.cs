@@ -15,7 +15,7 @@ public static class DisplayCar
         var shadow = car.AddChild("Shadow");
         var mb = new MeshBuilder();
         mb.Cylinder(new Vector3(0, 0.012f, 0), 1f, 0.01f, Color.Hex("#07090F"), 32);
-        shadow.Transform.LocalScale = new Vector3(model.Spec.HalfWidth + 0.55f, 1f, model.Spec.Length * 0.5f + 0.45f);
+        shadow.Transform.LocalScale = new Vector3(model.Design.HalfWidth + 0.55f, 1f, model.Design.Length * 0.5f + 0.45f);
         shadow.AddComponent(new MeshRenderer { Mesh = mb.Build("display-shadow"), Material = Material.Lit(), CastShadow = false });
 
         var sets = new SceneObject[model.WingSets.Length];

@@ -34,14 +34,14 @@ public static class DrivenCar
 
     private static void Build(SceneObject root, CarModel model, Engine.Log log)
     {
-        var s = model.Spec;
+        var s = model.Design;
         CarTemplate.Build(root, new CarLook($"Car{model.Index + 1}", s.Paint, s.Trim, s.Glass, s.Paint, s.Accent), Tuning(model.Index));
         Reshape(root, model, log);
     }
 
     private static void Reshape(SceneObject root, CarModel model, Engine.Log log)
     {
-        var s = model.Spec;
+        var s = model.Design;
         void Missing(string what) => log.Warning($"Car template has no {what}; car {model.Index + 1} keeps the standard one");
 
         if (root.Find("Body") is { } body)
