@@ -5,11 +5,18 @@ namespace Wingway.Game.Content.Screens;
 /// <summary>Shows the crossed-out speaker while the sound-on icon is hidden.</summary>
 public sealed class SoundIconSwap : Component
 {
+    private SceneObject? _on;
+    private SceneObject? _off;
+
+    protected override void OnStart()
+    {
+        _on = Object.Find("SoundOn");
+        _off = Object.Find("SoundOffIcon");
+    }
+
     protected override void OnFrame()
     {
-        var on = Object.Find("SoundOn");
-        var off = Object.Find("SoundOffIcon");
-        if (on is null || off is null) return;
-        if (off.ActiveSelf == on.ActiveSelf) off.SetActive(!on.ActiveSelf);
+        if (_on is null || _off is null) return;
+        if (_off.ActiveSelf == _on.ActiveSelf) _off.SetActive(!_on.ActiveSelf);
     }
 }
