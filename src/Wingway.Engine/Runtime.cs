@@ -99,6 +99,7 @@ public sealed class Runtime : IDisposable
 
             // 2. Input.
             Input.BeginFrame();
+            Input.Sync(Preferences, Log);
             InputSource?.Poll(this);
             Ui.ProcessPointer();
             Input.ResolveAxes(Clock.RealDelta);

@@ -2,51 +2,31 @@ using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Input;
-using EngineButton = Wingway.Engine.Input.GamepadButton;
-using RaylibButton = Raylib_cs.GamepadButton;
 
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// Reads the keyboard, the mouse (as touch 0), real touch points (touches 1..n) and gamepad 0 into the
-/// engine's input state once per frame. F11 toggles fullscreen.
+/// Reads the keyboard, the mouse (as touch 0), real touch points (touches 1..n) and a gamepad (see
+/// <see cref="GamepadReader"/>) into the engine's input state once per frame. F11 toggles fullscreen.
 /// </summary>
 internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
 {
     private const int MaxTouches = 10;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
-
-    private static readonly (EngineButton Engine, RaylibButton Raylib)[] Buttons =
-    [
-        (EngineButton.South, RaylibButton.RightFaceDown),
-        (EngineButton.East, RaylibButton.RightFaceRight),
-        (EngineButton.West, RaylibButton.RightFaceLeft),
-        (EngineButton.North, RaylibButton.RightFaceUp),
-        (EngineButton.LeftBumper, RaylibButton.LeftTrigger1),
-        (EngineButton.RightBumper, RaylibButton.RightTrigger1),
-        (EngineButton.Start, RaylibButton.MiddleRight),
-        (EngineButton.Select, RaylibButton.MiddleLeft),
-        (EngineButton.DpadUp, RaylibButton.LeftFaceUp),
-        (EngineButton.DpadDown, RaylibButton.LeftFaceDown),
-        (EngineButton.DpadLeft, RaylibButton.LeftFaceLeft),
-        (EngineButton.DpadRight, RaylibButton.LeftFaceRight),
-    ];
+    private static readonly Dictionary<Key, KeyboardKey> KeyMap = BuildKeyMap();
 
     // Raylib touch point id held by each engine touch slot (engine ids 1..n); -1 when free.
     private readonly int[] _touchSlots = Enumerable.Repeat(-1, MaxTouches).ToArray();
     private readonly Vector2[] _touchLast = new Vector2[MaxTouches];
     private readonly bool[] _seen = new bool[MaxTouches];
-    private bool _leftTriggerSeen;
-    private bool _rightTriggerSeen;
+    private readonly GamepadReader _pad = new(new RaylibPads());
 
     public void Poll(Runtime runtime)
     {
         window.UpdateSizes(runtime);
         var input = runtime.Input;
 
-        foreach (var (key, rk) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk));
+        DeviceKeys.Apply(input, KeyMap.Keys, key => Raylib.IsKeyDown(KeyMap[key]) || Raylib.IsKeyPressed(KeyMap[key]));
         if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
             (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             window.ToggleFullscreen();
@@ -57,7 +37,7 @@ internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
         PollTouches(input, mouse, down);
-        PollGamepad(input.Gamepad);
+        _pad.Poll(input.Gamepad, runtime.Log);
     }
 
     private void PollTouches(InputState input, Vector2 mouse, bool mouseDown)
@@ -99,42 +79,15 @@ internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
         return free;
     }
 
-    private void PollGamepad(GamepadState pad)
+    private static Dictionary<Key, KeyboardKey> BuildKeyMap()
     {
-        pad.Down.Clear();
-        pad.Connected = Raylib.IsGamepadAvailable(0);
-        if (!pad.Connected)
-        {
-            pad.LeftX = pad.LeftY = pad.RightX = pad.RightY = pad.LeftTrigger = pad.RightTrigger = 0f;
-            return;
-        }
-        pad.LeftX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        pad.LeftY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        pad.RightX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-        pad.RightY = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
-        float lt = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger);
-        float rt = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
-        // A trigger rests at -1 once the driver has reported it; before that it reads 0.
-        _leftTriggerSeen |= lt != 0f;
-        _rightTriggerSeen |= rt != 0f;
-        pad.LeftTrigger = _leftTriggerSeen ? Math.Clamp((lt + 1f) * 0.5f, 0f, 1f) : 0f;
-        pad.RightTrigger = _rightTriggerSeen ? Math.Clamp((rt + 1f) * 0.5f, 0f, 1f) : 0f;
-        foreach (var (engine, rl) in Buttons)
-        {
-            if (Raylib.IsGamepadButtonDown(0, rl)) pad.Down.Add(engine);
-            if (Raylib.IsGamepadButtonPressed(0, rl)) pad.Pressed.Add(engine);
-        }
-    }
-
-    private static (Key, KeyboardKey)[] BuildKeyMap()
-    {
-        var list = new List<(Key, KeyboardKey)>();
+        var map = new Dictionary<Key, KeyboardKey>();
         foreach (var key in Enum.GetValues<Key>())
         {
             if (key == Key.None) continue;
             // Engine and raylib share the names of every key the engine knows.
-            if (Enum.TryParse<KeyboardKey>(key.ToString(), out var rk)) list.Add((key, rk));
+            if (Enum.TryParse<KeyboardKey>(key.ToString(), out var rk)) map[key] = rk;
         }
-        return [.. list];
+        return map;
     }
 }

@@ -1,14 +1,26 @@
 using System.Numerics;
+using Wingway.Engine.Prefs;
 
 namespace Wingway.Engine.Input;
 
 /// <summary>
-/// Input of the current frame: keys, touches (the mouse is touch 0), the gamepad and the virtual axes
-/// "Horizontal", "Vertical" and "Fire1". Keys, on-screen buttons and the gamepad feed the same axes.
+/// Input of the current frame: keys, touches (the mouse is touch 0), the gamepad, the bound actions and the
+/// virtual axes "Horizontal", "Vertical" and "Fire1". Keys, on-screen buttons and the gamepad feed the same axes
+/// through the bindings.
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _down = [];
+    /// <summary>Each virtual axis and the actions that push it up and down.</summary>
+    private static readonly (string Axis, GameAction Up, GameAction? Down)[] AxisActions =
+    [
+        ("Horizontal", GameAction.SteerRight, GameAction.SteerLeft),
+        ("Vertical", GameAction.Throttle, GameAction.Reverse),
+        ("Fire1", GameAction.Handbrake, null),
+    ];
+
+    private static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
+
+    private readonly Dictionary<Key, KeyHolder> _down = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly List<Touch> _touches = [];
@@ -16,6 +28,12 @@ public sealed class InputState
     private readonly Dictionary<string, float> _held = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private readonly float[] _actionKeys = new float[ActionCount];
+    private readonly float[] _actionPad = new float[ActionCount];
+    private readonly bool[] _actionDown = new bool[ActionCount];
+    private readonly bool[] _actionWasDown = new bool[ActionCount];
+    private Preferences? _syncedPrefs;
+    private int _syncedVersion;
 
     public GamepadState Gamepad { get; } = new();
 
@@ -31,6 +49,17 @@ public sealed class InputState
     /// <summary>How fast a key-driven axis moves towards its target, per second.</summary>
     public float AxisSensitivity { get; set; } = 3f;
 
+    /// <summary>The player's steering sensitivity: scales how fast keys steer and how the stick responds.</summary>
+    public float SteeringSensitivity { get; set; } = 1f;
+
+    public ActionBindings Bindings { get; set; } = ActionBindings.Defaults;
+
+    /// <summary>
+    /// While set, no action reads as down or pressed (a key being captured for a binding must not also act).
+    /// Keys held when it clears do not count as pressed again.
+    /// </summary>
+    public bool ActionsBlocked { get; set; }
+
     internal void BeginFrame()
     {
         _pressed.Clear();
@@ -44,21 +73,55 @@ public sealed class InputState
             _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
     }
 
-    public void SetKey(Key key, bool down)
+    /// <summary>Takes up the controls preferences (bindings, steering sensitivity) when they changed.</summary>
+    internal void Sync(Preferences prefs, Log log)
     {
-        if (down)
-        {
-            if (_down.Add(key)) _pressed.Add(key);
-        }
-        else if (_down.Remove(key)) _released.Add(key);
+        if (ReferenceEquals(prefs, _syncedPrefs) && prefs.Version == _syncedVersion) return;
+        _syncedPrefs = prefs;
+        _syncedVersion = prefs.Version;
+        Bindings = ActionBindings.FromNames(prefs.Controls.Bindings, out var unknown);
+        if (unknown.Count > 0) log.Warning($"WARNING: bindings name no key or pad control, skipped: {string.Join(", ", unknown.Take(5))}");
+        SteeringSensitivity = Math.Clamp(prefs.Controls.SteeringSensitivity, ControlPreferences.MinSensitivity, ControlPreferences.MaxSensitivity);
     }
 
-    public bool IsDown(Key key) => _down.Contains(key);
+    /// <summary>A key goes down or up for <paramref name="holder"/>; it is down while any holder holds it.</summary>
+    public void SetKey(Key key, bool down, KeyHolder holder = KeyHolder.Script)
+    {
+        var was = _down.GetValueOrDefault(key);
+        var now = down ? was | holder : was & ~holder;
+        if (now == was) return;
+        if (now == KeyHolder.None)
+        {
+            _down.Remove(key);
+            _released.Add(key);
+            return;
+        }
+        _down[key] = now;
+        if (was == KeyHolder.None) _pressed.Add(key);
+    }
+
+    public bool IsDown(Key key) => _down.ContainsKey(key);
 
     /// <summary>The key went down in this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
     public bool WasReleased(Key key) => _released.Contains(key);
+
+    /// <summary>Keys that went down in this frame.</summary>
+    public IReadOnlyCollection<Key> PressedKeys => _pressed;
+
+    /// <summary>Any control bound to the action is held.</summary>
+    public bool IsDown(GameAction action) => !ActionsBlocked && _actionDown[(int)action];
+
+    /// <summary>The action went from up to down in this frame.</summary>
+    public bool WasPressed(GameAction action) => !ActionsBlocked && _actionDown[(int)action] && !_actionWasDown[(int)action];
+
+    /// <summary>The action went from down to up in this frame.</summary>
+    public bool WasReleased(GameAction action) => !_actionDown[(int)action] && _actionWasDown[(int)action];
+
+    /// <summary>How far the action is pushed, 0..1 (keys and buttons 1, triggers and sticks in between).</summary>
+    public float GetValue(GameAction action) =>
+        ActionsBlocked ? 0f : Math.Max(_actionKeys[(int)action], _actionPad[(int)action]);
 
     /// <summary>Sets the state of touch <paramref name="id"/>; the phase follows from the previous state.</summary>
     public void SetTouch(int id, Vector2 position, bool down)
@@ -104,32 +167,54 @@ public sealed class InputState
     public float GetAxis(string axis) => _axes.GetValueOrDefault(axis);
 
     /// <summary>Axis value without smoothing (-1, 0 or 1 from keys and buttons).</summary>
-    public float GetAxisRaw(string axis) => Math.Clamp(RawTarget(axis), -1f, 1f);
+    public float GetAxisRaw(string axis) => Math.Clamp(KeyTarget(axis), -1f, 1f);
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
 
-    private float RawTarget(string axis)
+    private float KeyTarget(string axis)
     {
         float v = _held.GetValueOrDefault(axis);
-        switch (axis)
+        foreach (var (name, up, down) in AxisActions)
         {
-            case "Horizontal":
-                if (IsDown(Key.Left) || IsDown(Key.A)) v -= 1f;
-                if (IsDown(Key.Right) || IsDown(Key.D)) v += 1f;
-                break;
-            case "Vertical":
-                if (IsDown(Key.Up) || IsDown(Key.W)) v += 1f;
-                if (IsDown(Key.Down) || IsDown(Key.S)) v -= 1f;
-                break;
-            case "Fire1":
-                if (IsDown(Key.Space)) v += 1f;
-                break;
+            if (name != axis || ActionsBlocked) continue;
+            v += _actionKeys[(int)up];
+            if (down is { } d) v -= _actionKeys[(int)d];
         }
         return v;
     }
 
+    private float PadValue(string axis)
+    {
+        foreach (var (name, up, down) in AxisActions)
+        {
+            if (name != axis || ActionsBlocked) continue;
+            float v = _actionPad[(int)up] - (down is { } d ? _actionPad[(int)d] : 0f);
+            // Above 1 the stick answers sooner, below 1 later; full travel is full lock either way.
+            return axis == "Horizontal" ? MathF.Sign(v) * MathF.Pow(MathF.Abs(v), 1f / SteeringSensitivity) : v;
+        }
+        return 0f;
+    }
+
+    private void ResolveActions()
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            float keys = 0f, pad = 0f;
+            foreach (var c in Bindings.For((GameAction)i))
+            {
+                if (c.IsPad) pad = Math.Max(pad, Gamepad.Read(c.Pad));
+                else if (IsDown(c.Key)) keys = 1f;
+            }
+            _actionKeys[i] = keys;
+            _actionPad[i] = pad;
+            _actionWasDown[i] = _actionDown[i];
+            _actionDown[i] = keys > 0f || pad >= 0.5f;
+        }
+    }
+
     internal void ResolveAxes(float dt)
     {
+        ResolveActions();
         foreach (var axis in _axes.Keys.ToArray())
         {
             if (_overrides.TryGetValue(axis, out var pinned))
@@ -137,29 +222,21 @@ public sealed class InputState
                 _axes[axis] = pinned;
                 continue;
             }
-            float target = Math.Clamp(RawTarget(axis), -1f, 1f);
-            float pad = axis switch
-            {
-                "Horizontal" => DeadZone(Gamepad.LeftX),
-                "Vertical" => Gamepad.RightTrigger - Gamepad.LeftTrigger + DeadZone(-Gamepad.LeftY),
-                "Fire1" => Gamepad.Down.Contains(GamepadButton.South) ? 1f : 0f,
-                _ => 0f,
-            };
+            float target = Math.Clamp(KeyTarget(axis), -1f, 1f);
             float value;
             if (axis == "Fire1") value = target;
             else
             {
                 // Keys and buttons ease towards their target; a reversal snaps through zero first.
+                float rate = AxisSensitivity * (axis == "Horizontal" ? SteeringSensitivity : 1f);
                 float cur = _smoothed.GetValueOrDefault(axis);
                 if (target != 0 && MathF.Sign(target) != MathF.Sign(cur) && cur != 0) cur = 0;
-                value = MoveTowards(cur, target, AxisSensitivity * dt);
+                value = MoveTowards(cur, target, rate * dt);
                 _smoothed[axis] = value;
             }
-            _axes[axis] = Math.Clamp(value + pad, -1f, 1f);
+            _axes[axis] = Math.Clamp(value + PadValue(axis), -1f, 1f);
         }
     }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 
     private static float MoveTowards(float cur, float target, float step) =>
         MathF.Abs(target - cur) <= step ? target : cur + MathF.Sign(target - cur) * step;

@@ -20,8 +20,8 @@ public sealed class ControlPreferences
     /// <summary>The bindings a new player starts with.</summary>
     public static Dictionary<GameAction, List<string>> DefaultBindings() => new()
     {
-        [GameAction.Throttle] = ["Up", "W", "Pad.RightTrigger"],
-        [GameAction.Reverse] = ["Down", "S", "Pad.LeftTrigger"],
+        [GameAction.Throttle] = ["Up", "W", "Pad.RightTrigger", "Pad.LeftStickUp"],
+        [GameAction.Reverse] = ["Down", "S", "Pad.LeftTrigger", "Pad.LeftStickDown"],
         [GameAction.SteerLeft] = ["Left", "A", "Pad.LeftStickLeft"],
         [GameAction.SteerRight] = ["Right", "D", "Pad.LeftStickRight"],
         [GameAction.Handbrake] = ["Space", "Pad.South"],

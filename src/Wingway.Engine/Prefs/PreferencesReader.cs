@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Wingway.Engine.Input;
 
 namespace Wingway.Engine.Prefs;
 
@@ -57,11 +58,22 @@ internal static class PreferencesReader
                 continue;
             }
             var names = new List<string>();
+            bool bad = false;
             foreach (var item in list)
             {
-                if (item is JsonValue v && v.TryGetValue(out string? s) && s.Length is > 0 and <= 32) names.Add(s);
-                else problems.Add($"controls.bindings.{action} has an entry that is not a name");
+                if (item is JsonValue v && v.TryGetValue(out string? s) && s.Length is > 0 and <= 32 && InputControl.TryParse(s, out var control))
+                {
+                    // Written back the way the game names it, once.
+                    if (!names.Contains(control.ToString())) names.Add(control.ToString());
+                    continue;
+                }
+                bad = true;
+                problems.Add(item is JsonValue n && n.TryGetValue(out string? text)
+                    ? $"controls.bindings.{action} names no key or pad control: '{Printable(text)}'"
+                    : $"controls.bindings.{action} has an entry that is not a name");
             }
+            // A list whose every entry was wrong keeps the default, so the action is not left without a control.
+            if (bad && names.Count == 0) continue;
             into[action] = names;
         }
     }

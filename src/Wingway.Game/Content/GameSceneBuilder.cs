@@ -78,6 +78,7 @@ public static class GameSceneBuilder
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
         rig.AddComponent<ChaseCamera>();
+        rig.AddComponent<ViewPreferences>();
         var centre = map.Size.Center;
         rig.AddComponent(new MenuFlyover
         {

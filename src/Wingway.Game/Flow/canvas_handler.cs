@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006, CA1707, CA1051
 using Wingway.Engine.Audio;
-using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;
@@ -155,7 +155,8 @@ public sealed partial class canvas_handler : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Escape)) BackKey();
+        if (Runtime.Input.WasPressed(GameAction.Back)) BackKey();
+        else if (Runtime.Input.WasPressed(GameAction.Pause) && Pause_Panel.ActiveInHierarchy && !Quit_Panel.ActiveInHierarchy) Pause_Resume();
 
         if (Fill_fuel_start)
         {
@@ -350,7 +351,9 @@ public sealed partial class canvas_handler : Component
     {
         if (!HasCar) return;
         if (SelectedFly.ActiveSelf) CS!.BrakeParticle?.SetActive(true);
-        else ResetBrakeOnCar();
+        // Also with FLY lit: the car may still be on its wheels (wings out before take-off, or just landed),
+        // and brakes held from this press would keep it from ever speeding up again.
+        ResetBrakeOnCar();
     }
 
     public void Play() => StartSequence(PlayStep(), nameof(PlayStep));

@@ -31,6 +31,7 @@ public sealed class AeroplaneUserControl2Axis : Component
         var input = Runtime.Input;
         roll = input.GetAxis("Horizontal");
         pitch = -input.GetAxis("Vertical");
+        if (Runtime.Preferences.Controls.InvertFlightPitch) pitch = -pitch;
         m_Yaw = input.GetAxis("Horizontal");
         airBrakes = input.GetAxis("Fire1") == 1f;
         if (m_Aeroplane is null) return;

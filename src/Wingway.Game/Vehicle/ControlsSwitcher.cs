@@ -3,7 +3,6 @@ using System.Numerics;
 using Wingway.Engine.Animation;
 using Wingway.Engine.Audio;
 using Wingway.Engine.Cameras;
-using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
@@ -16,7 +15,7 @@ namespace Wingway.Game.Vehicle;
 /// <summary>
 /// The car's mode switch. A car carries two driving sets, the wheeled one (car controller, its input and engine
 /// sound) and the flight one (flight model and input, control surfaces, aeroplane sound); exactly one is
-/// enabled. Fly deploys the wings at once, but the car becomes an aeroplane only above 10 units/s, and a car
+/// enabled. Fly deploys the wings at once, but the car becomes an aeroplane only above 10 units/s forwards, and a car
 /// again when Fly is cancelled or when it is slow on the ground. Each handover also swaps the wheel and body
 /// tuning, folds the wheels, shows the exhaust group and the boost button and sets the chase camera's height.
 /// Boost, coins, water and sparks live in the partial file beside this one.
@@ -27,7 +26,6 @@ public sealed partial class ControlsSwitcher : Component
     public const float CarCameraHeight = 1.65f;
     public const float AeroplaneCameraHeight = 2.5f;
 
-    public Key switchControlsKey = Key.F;
     public Rigidbody? _rgbd;
     public SceneObject? WingsColliders;
     public WheelCollider?[]? wheelColliders = new WheelCollider?[4];
@@ -94,17 +92,17 @@ public sealed partial class ControlsSwitcher : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(switchControlsKey))
-            IsFly = currentControl == Control.Car;
-
         if (IsFly)
         {
             float v = _rgbd?.Velocity.Length() ?? 0f;
-            if (v > FlySpeed)
+            // Take-off needs forward speed: a car reversing fast with FLY lit would otherwise take off
+            // backwards and fall back to the car on the next frame, over and over.
+            float forward = _rgbd is null ? 0f : Vector3.Dot(_rgbd.Velocity, Transform.Forward);
+            if (forward > FlySpeed)
             {
                 if (!AlreadySwitchedToPlane) SwitchToAeroplaneController();
             }
-            else if (OnGround && !AlreadySwitchedToCar) SwitchToCarController();
+            else if (v <= FlySpeed && OnGround && !AlreadySwitchedToCar) SwitchToCarController();
         }
         else if (!AlreadySwitchedToCar) SwitchToCarController();
 

@@ -77,6 +77,17 @@ public sealed class GameHarness : IDisposable
         Frames(1);
     }
 
+    /// <summary>Holds a key down (true) or lets it go, from the input step of the next frame on.</summary>
+    public void Key(Key key, bool down) => _input.Queue.Enqueue(rt => rt.Input.SetKey(key, down));
+
+    /// <summary>Holds a gamepad button down (true) or lets it go; the pad counts as plugged in from then on.</summary>
+    public void PadButton(GamepadButton button, bool down) => _input.Queue.Enqueue(rt =>
+    {
+        rt.Input.Gamepad.Connected = true;
+        if (down) rt.Input.Gamepad.Down.Add(button);
+        else rt.Input.Gamepad.Down.Remove(button);
+    });
+
     /// <summary>Runs <paramref name="action"/> at the input step of the next frame.</summary>
     public void AtNextInput(Action<Runtime> action) => _input.Queue.Enqueue(action);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Vehicle;
 
@@ -78,18 +77,6 @@ public sealed class ModeTests
         Assert.True(cs.Shadow!.ActiveSelf);
         Assert.False(cs.ShadowWings!.ActiveSelf);
         Assert.False(cs.WingsColliders!.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_F_key_toggles_the_request_without_touching_wings_or_shadow()
-    {
-        using var rig = new CarRig();
-        var cs = rig.Switcher;
-        rig.Tap(Key.F);
-        Assert.True(cs.IsFly);
-        Assert.False(cs.anim!.IsPlaying());
-        rig.Seconds(1.5);
-        Assert.True(cs.Shadow!.ActiveSelf);
     }
 
     [Fact]

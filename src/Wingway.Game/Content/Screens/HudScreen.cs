@@ -13,20 +13,20 @@ public static class HudScreen
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var hud = Ui.Fill(canvas, "GamePlay");
-        hud.AddComponent<HudKeys>();
+        var keys = hud.AddComponent<HudKeys>();
 
-        Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume);
+        keys.PauseButton = Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume);
         MainMenuScreen.CoinCounter(hud, "HudCoins", Anchor.TopLeft, new Vector2(104, 28), out ch.CashTextGamePlay);
 
         BuildFuel(hud, ch);
-        BuildRightColumn(hud, ch);
+        BuildRightColumn(hud, ch, keys);
         BuildMissionBoxes(hud, ch);
         BuildMiniMap(hud, ch);
 
         ch.LeftControls = Layout(hud, "LeftControls", mirrored: false);
         ch.RightControls = Layout(hud, "RightControls", mirrored: true);
         ch.RightControls.SetActive(false);
-        BuildActions(hud, ch);
+        BuildActions(hud, ch, keys);
 
         hud.SetActive(false);
         return hud;
@@ -57,12 +57,12 @@ public static class HudScreen
         ch.VideoIconFor2xFuel = video.Object;
     }
 
-    private static void BuildRightColumn(SceneObject hud, canvas_handler ch)
+    private static void BuildRightColumn(SceneObject hud, canvas_handler ch, HudKeys keys)
     {
         var garage = Ui.Button(hud, "GarageBtn", Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64), Theme.GlassDark, "", "garage", ch.OnClickGaragetwo);
         ch.GarageBtn = garage.Object;
-        Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", () => ch.CamSwitch?.NextCamera());
-        Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar);
+        keys.CameraButton = Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", () => ch.CamSwitch?.NextCamera());
+        keys.ResetButton = Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar);
         Ui.Button(hud, "HomeBtnHud", Anchor.TopRight, new Vector2(-104, 24), new Vector2(64, 64), Theme.GlassDark, "", "home", ch.Home);
     }
 
@@ -144,12 +144,13 @@ public static class HudScreen
     private const float ActionsLift = 70f;
 
     /// <summary>Handbrake, fly and boost, shared by both layouts at the bottom centre.</summary>
-    private static void BuildActions(SceneObject hud, canvas_handler ch)
+    private static void BuildActions(SceneObject hud, canvas_handler ch, HudKeys keys)
     {
         var brake = AxisControl(hud, "Handbrake", Anchor.Bottom, new Vector2(-130, -ActionsLift), new Vector2(110, 90), "brake", "Fire1", 1, Theme.GlassDark);
         brake.Pressed += ch.BrakeParticleEffect;
 
         var fly = Ui.Button(hud, "FlyBtn", Anchor.Bottom, new Vector2(0, -ActionsLift), new Vector2(130, 110), Theme.Sky, "FLY", "fly", ch.Fly, 24);
+        keys.FlyButton = fly;
         var selected = Ui.Element(fly.Object, "SelectedFly", Anchor.Center, Vector2.Zero, new Vector2(146, 126));
         selected.AddComponent(new Panel { Color = Color.Clear, BorderColor = Theme.Accent, BorderWidth = 5, CornerRadius = 36 });
         selected.SetActive(false);

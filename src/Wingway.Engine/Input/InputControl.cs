@@ -1,0 +1,61 @@
+namespace Wingway.Engine.Input;
+
+/// <summary>
+/// One key or one gamepad control, as bindings name it: keys by their <see cref="Key"/> name ("W", "Space",
+/// "F1"), gamepad controls with the prefix "Pad." ("Pad.South", "Pad.RightTrigger", "Pad.LeftStickLeft").
+/// </summary>
+public readonly record struct InputControl
+{
+    public const string PadPrefix = "Pad.";
+
+    private InputControl(Key key, PadControl pad, bool isPad)
+    {
+        Key = key;
+        Pad = pad;
+        IsPad = isPad;
+    }
+
+    public bool IsPad { get; }
+    public Key Key { get; }
+    public PadControl Pad { get; }
+
+    public static InputControl Of(Key key) => new(key, default, false);
+
+    public static InputControl Of(PadControl pad) => new(Key.None, pad, true);
+
+    /// <summary>Reads a binding name; case does not matter, numbers are not names.</summary>
+    public static bool TryParse(string? name, out InputControl control)
+    {
+        control = default;
+        if (string.IsNullOrWhiteSpace(name) || name.Length > 40) return false;
+        if (name.StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            string rest = name[PadPrefix.Length..];
+            if (!IsName(rest) || !Enum.TryParse<PadControl>(rest, ignoreCase: true, out var pad) || !Enum.IsDefined(pad)) return false;
+            control = Of(pad);
+            return true;
+        }
+        if (!IsName(name) || !Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key) || key == Key.None) return false;
+        control = Of(key);
+        return true;
+    }
+
+    /// <summary>The name as bindings and scripts write it.</summary>
+    public override string ToString() => IsPad ? PadPrefix + Pad : Key.ToString();
+
+    /// <summary>A short label for screens ("W", "Left Shift", "Pad Right Trigger").</summary>
+    public string DisplayName => IsPad ? "Pad " + Words(Pad.ToString()) : Words(Key.ToString());
+
+    private static bool IsName(string s) => s.Length > 0 && char.IsLetter(s[0]) && s.All(char.IsLetterOrDigit);
+
+    private static string Words(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]) && !char.IsDigit(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
+}
