@@ -82,6 +82,39 @@ public sealed class PreferencesFileTests : IDisposable
     }
 
     [Fact]
+    public void BindingNamesOfNoControl_AreDropped_AndAnAllWrongListKeepsItsDefault()
+    {
+        File.WriteAllText(PathOf, """
+            { "controls": { "bindings": {
+                "Fly": ["G", "Banana", "pad.north", "G"],
+                "Camera": ["Pad.Jump", 42],
+                "Reset": []
+            } } }
+            """);
+        var p = PreferencesFile.Load(PathOf, _log);
+
+        Assert.Equal(["G", "Pad.North"], p.Controls.Bindings[GameAction.Fly]);
+        Assert.Equal(ControlPreferences.DefaultBindings()[GameAction.Camera], p.Controls.Bindings[GameAction.Camera]);
+        Assert.Empty(p.Controls.Bindings[GameAction.Reset]);
+        Assert.Equal(1, _log.Count(LogLevel.Warning));
+        Assert.Contains("Banana", _log.Lines[^1].Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryDefaultBinding_NamesAControl_AndSurvivesARoundTrip()
+    {
+        var p = new Preferences();
+        Assert.True(PreferencesFile.Save(p, PathOf, _log));
+        var back = PreferencesFile.Load(PathOf, _log);
+        foreach (var (action, names) in ControlPreferences.DefaultBindings())
+        {
+            Assert.All(names, n => Assert.True(Wingway.Engine.Input.InputControl.TryParse(n, out _), n));
+            Assert.Equal(names, back.Controls.Bindings[action]);
+        }
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
     public void MissingFile_IsQuietDefaults()
     {
         var p = PreferencesFile.Load(PathOf, _log);
