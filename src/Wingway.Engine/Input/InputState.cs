@@ -32,6 +32,7 @@ public sealed class InputState
     private readonly float[] _actionPad = new float[ActionCount];
     private readonly bool[] _actionDown = new bool[ActionCount];
     private readonly bool[] _actionWasDown = new bool[ActionCount];
+    private bool _blocked;
     private Preferences? _syncedPrefs;
     private int _syncedVersion;
 
@@ -56,7 +57,7 @@ public sealed class InputState
 
     /// <summary>
     /// While set, no action reads as down or pressed (a key being captured for a binding must not also act).
-    /// Keys held when it clears do not count as pressed again.
+    /// It takes effect at the next input step, for the whole frame; keys held when it clears are no new press.
     /// </summary>
     public bool ActionsBlocked { get; set; }
 
@@ -111,17 +112,17 @@ public sealed class InputState
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
 
     /// <summary>Any control bound to the action is held.</summary>
-    public bool IsDown(GameAction action) => !ActionsBlocked && _actionDown[(int)action];
+    public bool IsDown(GameAction action) => !_blocked && _actionDown[(int)action];
 
     /// <summary>The action went from up to down in this frame.</summary>
-    public bool WasPressed(GameAction action) => !ActionsBlocked && _actionDown[(int)action] && !_actionWasDown[(int)action];
+    public bool WasPressed(GameAction action) => !_blocked && _actionDown[(int)action] && !_actionWasDown[(int)action];
 
     /// <summary>The action went from down to up in this frame.</summary>
-    public bool WasReleased(GameAction action) => !_actionDown[(int)action] && _actionWasDown[(int)action];
+    public bool WasReleased(GameAction action) => !_blocked && !_actionDown[(int)action] && _actionWasDown[(int)action];
 
     /// <summary>How far the action is pushed, 0..1 (keys and buttons 1, triggers and sticks in between).</summary>
     public float GetValue(GameAction action) =>
-        ActionsBlocked ? 0f : Math.Max(_actionKeys[(int)action], _actionPad[(int)action]);
+        _blocked ? 0f : Math.Max(_actionKeys[(int)action], _actionPad[(int)action]);
 
     /// <summary>Sets the state of touch <paramref name="id"/>; the phase follows from the previous state.</summary>
     public void SetTouch(int id, Vector2 position, bool down)
@@ -176,7 +177,7 @@ public sealed class InputState
         float v = _held.GetValueOrDefault(axis);
         foreach (var (name, up, down) in AxisActions)
         {
-            if (name != axis || ActionsBlocked) continue;
+            if (name != axis || _blocked) continue;
             v += _actionKeys[(int)up];
             if (down is { } d) v -= _actionKeys[(int)d];
         }
@@ -187,7 +188,7 @@ public sealed class InputState
     {
         foreach (var (name, up, down) in AxisActions)
         {
-            if (name != axis || ActionsBlocked) continue;
+            if (name != axis || _blocked) continue;
             float v = _actionPad[(int)up] - (down is { } d ? _actionPad[(int)d] : 0f);
             // Above 1 the stick answers sooner, below 1 later; full travel is full lock either way.
             return axis == "Horizontal" ? MathF.Sign(v) * MathF.Pow(MathF.Abs(v), 1f / SteeringSensitivity) : v;
@@ -197,6 +198,7 @@ public sealed class InputState
 
     private void ResolveActions()
     {
+        _blocked = ActionsBlocked;
         for (int i = 0; i < ActionCount; i++)
         {
             float keys = 0f, pad = 0f;
