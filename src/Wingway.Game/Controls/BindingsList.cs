@@ -1,0 +1,204 @@
+using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+
+namespace Wingway.Game.Controls;
+
+/// <summary>
+/// The bindings list of the Controls settings: shows every action's keys and pad control, rebinds a cell to the
+/// next key or pad control pressed (Escape cancels, Delete clears), asks what to do when another action holds
+/// it, restores the defaults and names the gamepad in use. While it listens, the game's actions are held off.
+/// </summary>
+public sealed class BindingsList : Component
+{
+    public const double ListenSeconds = 8;
+    public const float PadPushed = 0.5f;
+
+    public readonly List<BindingCell> Cells = [];
+    public Label? PadName;
+    public Label? Status;
+    public SceneObject? ConflictPanel;
+    public Label? ConflictText;
+    public Color CellText = Color.White;
+    public Color ListenText = Color.White;
+    public Color ClashText = Color.White;
+
+    private readonly HashSet<PadControl> _padHeld = [];
+    private BindingCell? _listening;
+    private bool _skipFrame;
+    private double _listenEnds;
+    private InputControl? _offered;
+    private Preferences? _shownPrefs;
+    private int _shownVersion = -1;
+    private string? _shownPad;
+
+    /// <summary>The cell waiting for a key or pad control, if any.</summary>
+    public BindingCell? Listening => _listening;
+
+    /// <summary>True while a conflict waits for SWAP, REPLACE or CANCEL.</summary>
+    public bool ConflictShown => _offered is not null;
+
+    private BindingEditor Editor => new(Runtime.Preferences);
+
+    public void Listen(BindingCell cell)
+    {
+        if (ConflictShown) return;
+        _listening = cell;
+        _skipFrame = true;
+        _listenEnds = Clock.RealNow + ListenSeconds;
+        _padHeld.Clear();
+        foreach (var c in Enum.GetValues<PadControl>())
+            if (Runtime.Input.Gamepad.Read(c) >= PadPushed) _padHeld.Add(c);
+        Runtime.Input.ActionsBlocked = true;
+        Say(cell.Slot.Pad ? "Press a gamepad button, trigger or stick (Escape cancels, Delete clears)" : "Press a key (Escape cancels, Delete clears)");
+        ShowCells();
+    }
+
+    public void StopListening() => Finish("");
+
+    /// <summary>Answers a conflict: swap gives the other action this cell's old control; replace takes it away.</summary>
+    public void ResolveConflict(bool swap)
+    {
+        if (_listening is not { } cell || _offered is not { } control) return;
+        var other = Editor.ConflictOf(cell.Slot, control);
+        Editor.Assign(cell.Slot, control, swap);
+        Finish(other is { } o ? $"{control.DisplayName} is now {ActionNames.Of(cell.Slot.Action)}; {ActionNames.Of(o)} {(swap ? "took the old one" : "lost it")}" : "");
+    }
+
+    public void CancelConflict() => Finish("Nothing changed");
+
+    public void RestoreDefaults()
+    {
+        Editor.RestoreDefaults();
+        Finish("Default controls restored");
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_listening is not null) Finish("");
+    }
+
+    protected override void OnFrame()
+    {
+        ShowPad();
+        if (!ReferenceEquals(_shownPrefs, Runtime.Preferences) || _shownVersion != Runtime.Preferences.Version) ShowCells();
+        if (_listening is not { } cell) return;
+        var input = Runtime.Input;
+        if (ConflictShown)
+        {
+            if (input.WasPressed(Key.Escape)) CancelConflict();
+            else if (input.WasPressed(Key.Enter)) ResolveConflict(swap: true);
+            return;
+        }
+        if (_skipFrame)
+        {
+            // The click (or key) that opened the cell is not its answer.
+            _skipFrame = false;
+            return;
+        }
+        if (Clock.RealNow > _listenEnds)
+        {
+            Finish("Nothing pressed; unchanged");
+            return;
+        }
+        if (input.WasPressed(Key.Escape))
+        {
+            Finish("Nothing changed");
+            return;
+        }
+        if (input.WasPressed(Key.Delete) || input.WasPressed(Key.Backspace))
+        {
+            Editor.Clear(cell.Slot);
+            Finish($"{ActionNames.Of(cell.Slot.Action)}: cleared");
+            return;
+        }
+        if ((cell.Slot.Pad ? PadPressed() : KeyPressed()) is { } control) Offer(cell, control);
+    }
+
+    private InputControl? KeyPressed()
+    {
+        foreach (var key in Runtime.Input.PressedKeys)
+        {
+            // F11 stays the fullscreen key.
+            if (key == Key.F11) Say("F11 is kept for fullscreen; press another key");
+            else return InputControl.Of(key);
+        }
+        return null;
+    }
+
+    private InputControl? PadPressed()
+    {
+        var pad = Runtime.Input.Gamepad;
+        foreach (var c in Enum.GetValues<PadControl>())
+        {
+            float v = pad.Read(c);
+            // Something already held when listening began (the button that opened the cell) counts once let go.
+            if (v < PadPushed) _padHeld.Remove(c);
+            else if (!_padHeld.Contains(c)) return InputControl.Of(c);
+        }
+        return null;
+    }
+
+    private void Offer(BindingCell cell, InputControl control)
+    {
+        if (Editor.ConflictOf(cell.Slot, control) is { } other)
+        {
+            _offered = control;
+            if (ConflictText is not null) ConflictText.Text = $"{control.DisplayName} is bound to {ActionNames.Of(other)}";
+            ConflictPanel?.SetActive(true);
+            Say("");
+            return;
+        }
+        Editor.Assign(cell.Slot, control, swap: false);
+        Finish($"{ActionNames.Of(cell.Slot.Action)}: {control.DisplayName}");
+    }
+
+    private void Finish(string status)
+    {
+        _listening = null;
+        _offered = null;
+        ConflictPanel?.SetActive(false);
+        Runtime.Input.ActionsBlocked = false;
+        Say(status);
+        ShowCells();
+    }
+
+    private void Say(string text)
+    {
+        if (Status is not null) Status.Text = text;
+    }
+
+    private void ShowPad()
+    {
+        var pad = Runtime.Input.Gamepad;
+        string text = pad.Connected ? $"Gamepad: {pad.Name}" : "No gamepad connected (plug one in at any time)";
+        if (text == _shownPad || PadName is null) return;
+        _shownPad = text;
+        PadName.Text = text;
+    }
+
+    private void ShowCells()
+    {
+        var prefs = Runtime.Preferences;
+        _shownPrefs = prefs;
+        _shownVersion = prefs.Version;
+        var bindings = ActionBindings.FromNames(prefs.Controls.Bindings, out _);
+        var editor = Editor;
+        foreach (var cell in Cells)
+        {
+            if (cell == _listening)
+            {
+                cell.Text.Text = "...";
+                cell.Text.Color = ListenText;
+                continue;
+            }
+            var control = editor.Get(cell.Slot);
+            cell.Text.Text = control?.DisplayName ?? "-";
+            // A control that a hand-edited file gave to two actions shows as a clash.
+            bool clash = control is { } c && bindings.ActionOf(c, cell.Slot.Action) is not null;
+            cell.Text.Color = clash ? ClashText : CellText;
+        }
+    }
+}
