@@ -108,6 +108,9 @@ public sealed class InputState
 
     public bool WasReleased(Key key) => _released.Contains(key);
 
+    /// <summary>Keys held down now.</summary>
+    public IReadOnlyCollection<Key> DownKeys => _down.Keys;
+
     /// <summary>Keys that went down in this frame.</summary>
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
 

@@ -26,8 +26,8 @@ public sealed class BindingsList : Component
     public Color ClashText = Color.White;
 
     private readonly HashSet<PadControl> _padHeld = [];
+    private readonly HashSet<Key> _keysHeld = [];
     private BindingCell? _listening;
-    private bool _skipFrame;
     private double _listenEnds;
     private InputControl? _offered;
     private Preferences? _shownPrefs;
@@ -46,8 +46,10 @@ public sealed class BindingsList : Component
     {
         if (ConflictShown) return;
         _listening = cell;
-        _skipFrame = true;
         _listenEnds = Clock.RealNow + ListenSeconds;
+        // Whatever opened the cell (Enter, a pad button) is held now and is not its answer until let go.
+        _keysHeld.Clear();
+        _keysHeld.UnionWith(Runtime.Input.DownKeys);
         _padHeld.Clear();
         foreach (var c in Enum.GetValues<PadControl>())
             if (Runtime.Input.Gamepad.Read(c) >= PadPushed) _padHeld.Add(c);
@@ -92,23 +94,18 @@ public sealed class BindingsList : Component
             else if (input.WasPressed(Key.Enter)) ResolveConflict(swap: true);
             return;
         }
-        if (_skipFrame)
-        {
-            // The click (or key) that opened the cell is not its answer.
-            _skipFrame = false;
-            return;
-        }
+        _keysHeld.RemoveWhere(k => !input.IsDown(k));
         if (Clock.RealNow > _listenEnds)
         {
             Finish("Nothing pressed; unchanged");
             return;
         }
-        if (input.WasPressed(Key.Escape))
+        if (Pressed(Key.Escape))
         {
             Finish("Nothing changed");
             return;
         }
-        if (input.WasPressed(Key.Delete) || input.WasPressed(Key.Backspace))
+        if (Pressed(Key.Delete) || Pressed(Key.Backspace))
         {
             Editor.Clear(cell.Slot);
             Finish($"{ActionNames.Of(cell.Slot.Action)}: cleared");
@@ -121,6 +118,7 @@ public sealed class BindingsList : Component
     {
         foreach (var key in Runtime.Input.PressedKeys)
         {
+            if (_keysHeld.Contains(key)) continue;
             // F11 stays the fullscreen key.
             if (key == Key.F11) Say("F11 is kept for fullscreen; press another key");
             else return InputControl.Of(key);
@@ -128,13 +126,14 @@ public sealed class BindingsList : Component
         return null;
     }
 
+    private bool Pressed(Key key) => Runtime.Input.WasPressed(key) && !_keysHeld.Contains(key);
+
     private InputControl? PadPressed()
     {
         var pad = Runtime.Input.Gamepad;
         foreach (var c in Enum.GetValues<PadControl>())
         {
             float v = pad.Read(c);
-            // Something already held when listening began (the button that opened the cell) counts once let go.
             if (v < PadPushed) _padHeld.Remove(c);
             else if (!_padHeld.Contains(c)) return InputControl.Of(c);
         }

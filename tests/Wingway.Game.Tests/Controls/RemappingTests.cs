@@ -106,6 +106,22 @@ public sealed class RemappingTests
     }
 
     [Fact]
+    public void A_key_held_when_the_cell_opens_is_not_its_answer()
+    {
+        var (game, list) = Open();
+        using var _ = game;
+        game.Key(Key.Enter, true);
+        game.Frames(1);
+        game.Click("Bind.Map.Key1");
+        game.Frames(3);
+        Assert.NotNull(list.Listening);
+        game.Key(Key.Enter, false);
+        game.Frames(1);
+        game.Tap(Key.K);
+        Assert.Equal(["K", "Pad.LeftBumper"], Names(game, GameAction.Map));
+    }
+
+    [Fact]
     public void A_pad_cell_takes_the_next_pad_control_pushed_and_shows_the_pad_name()
     {
         var (game, list) = Open();
