@@ -187,6 +187,11 @@ public sealed class BindingsList : Component
         var editor = Editor;
         foreach (var cell in Cells)
         {
+            if (cell.Button.Object.GetComponent<Panel>() is { } look)
+            {
+                look.BorderColor = cell == _listening ? ListenText : Color.Clear;
+                look.BorderWidth = 2f;
+            }
             if (cell == _listening)
             {
                 cell.Text.Text = "...";
