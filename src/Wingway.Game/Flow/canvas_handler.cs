@@ -1,6 +1,6 @@
 using Wingway.Engine.Audio;
-using Wingway.Engine.Prefs;
 using Wingway.Engine.Physics;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;
 using Wingway.Engine.Timing;
