@@ -32,6 +32,7 @@ public sealed class InputState
     private readonly float[] _actionPad = new float[ActionCount];
     private readonly bool[] _actionDown = new bool[ActionCount];
     private readonly bool[] _actionWasDown = new bool[ActionCount];
+    private readonly bool[] _actionTaken = new bool[ActionCount];
     private bool _blocked;
     private Preferences? _syncedPrefs;
     private int _syncedVersion;
@@ -119,6 +120,17 @@ public sealed class InputState
 
     /// <summary>The action went from up to down in this frame.</summary>
     public bool WasPressed(GameAction action) => !_blocked && _actionDown[(int)action] && !_actionWasDown[(int)action];
+
+    /// <summary>
+    /// True once per press: the first on-screen button that acts on the press takes it, so a button that
+    /// appears in the same frame (resume, over the pause button that was just tapped) does not act on it too.
+    /// </summary>
+    public bool TakePress(GameAction action)
+    {
+        if (!WasPressed(action) || _actionTaken[(int)action]) return false;
+        _actionTaken[(int)action] = true;
+        return true;
+    }
 
     /// <summary>The action went from down to up in this frame.</summary>
     public bool WasReleased(GameAction action) => !_blocked && !_actionDown[(int)action] && _actionWasDown[(int)action];
@@ -213,6 +225,7 @@ public sealed class InputState
             _actionKeys[i] = keys;
             _actionPad[i] = pad;
             _actionWasDown[i] = _actionDown[i];
+            _actionTaken[i] = false;
             _actionDown[i] = keys > 0f || pad >= 0.5f;
         }
     }

@@ -71,18 +71,25 @@ public sealed class UiSystem
                 yield return d;
     }
 
-    /// <summary>The topmost active, interactable button under a window point, or null.</summary>
+    /// <summary>
+    /// The topmost active, interactable button under a window point, or null. A touch blocker drawn over a button
+    /// (a modal's dimmer, a full-screen panel) hides it.
+    /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
         Button? hit = null;
         foreach (var o in DrawOrder())
         {
-            if (o.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } b && o.GetComponent<UiRect>() is { } r &&
-                ScreenRect(r).Contains(screenPoint))
-                hit = b;
+            if (o.GetComponent<UiRect>() is not { } r || !ScreenRect(r).Contains(screenPoint)) continue;
+            if (o.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } b) hit = b;
+            else if (o.GetComponent<TouchBlocker>() is not null) hit = null;
         }
         return hit;
     }
+
+    /// <summary>True when a tap on the middle of the button would reach it (keyboard shortcuts ask this).</summary>
+    public bool CanTap(Button button) =>
+        button is { Interactable: true, IsActiveAndEnabled: true } && button.Rect is { } r && ButtonAt(ScreenRect(r).Center) == button;
 
     /// <summary>True when a window point is over a button or a touch blocker.</summary>
     public bool IsOverUi(Vector2 screenPoint)

@@ -155,7 +155,6 @@ public sealed partial class canvas_handler : Component
     protected override void OnFrame()
     {
         if (Runtime.Input.WasPressed(GameAction.Back)) BackKey();
-        else if (Runtime.Input.WasPressed(GameAction.Pause) && Pause_Panel.ActiveInHierarchy && !Quit_Panel.ActiveInHierarchy) Pause_Resume();
 
         if (Fill_fuel_start)
         {

@@ -72,6 +72,33 @@ public sealed class UiTests
     }
 
     [Fact]
+    public void ATouchBlockerOverAButton_SwallowsTheTap_ButItsOwnButtonsStillTakeIt()
+    {
+        using var world = new TestWorld();
+        var touches = new Touches();
+        world.Runtime.InputSource = touches;
+        var canvas = Ui.Canvas(world.Scene, "c");
+        var under = Ui.Button(canvas, "under", Anchor.Center, Vector2.Zero, new Vector2(400, 400), Color.White);
+        var dimmer = Ui.Fill(canvas, "dimmer");
+        dimmer.AddComponent<TouchBlocker>();
+        var own = Ui.Button(dimmer, "own", Anchor.Center, new Vector2(150, 0), new Vector2(60, 60), Color.White);
+
+        foreach (var at in new[] { new Vector2(640, 360), new Vector2(790, 360) })
+        {
+            touches.Script.Enqueue((at, true));
+            touches.Script.Enqueue((at, false));
+            world.Frames(2);
+        }
+        Assert.Equal(0, under.ClickCount);
+        Assert.Equal(1, own.ClickCount);
+        Assert.False(world.Runtime.Ui.CanTap(under));
+        Assert.True(world.Runtime.Ui.CanTap(own));
+
+        dimmer.SetActive(false);
+        Assert.True(world.Runtime.Ui.CanTap(under));
+    }
+
+    [Fact]
     public void ReleasingOutsideTheButton_DoesNotClick_AndHiddenButtonsIgnoreTouches()
     {
         using var world = new TestWorld();

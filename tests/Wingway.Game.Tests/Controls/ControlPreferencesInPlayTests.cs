@@ -46,16 +46,10 @@ public sealed class ControlPreferencesInPlayTests
     [Fact]
     public void The_pause_binding_pauses_and_resumes_and_the_pad_pauses_too()
     {
-        using var game = new GameHarness();
+        // Offline: no ad break covers the pause button or the panel.
+        using var game = new GameHarness(beforeStart: rt => rt.Settings.Set(Wingway.Desktop.GameHost.OfflineSetting, true));
         var ch = game.Controller;
         TestRoadPlay.Start(game);
-        game.Tap(Key.P);
-        Assert.True(ch.Pause_Panel.ActiveSelf);
-        Assert.Equal(0f, game.Runtime.Clock.Scale);
-        game.Tap(Key.P);
-        Assert.False(ch.Pause_Panel.ActiveSelf);
-        Assert.Equal(1f, game.Runtime.Clock.Scale);
-
         game.PadButton(GamepadButton.Start, true);
         game.Frames(1);
         game.PadButton(GamepadButton.Start, false);
@@ -63,6 +57,15 @@ public sealed class ControlPreferencesInPlayTests
         Assert.True(ch.Pause_Panel.ActiveSelf);
         game.PadButton(GamepadButton.East, true);
         game.Frames(1);
+        game.PadButton(GamepadButton.East, false);
         Assert.False(ch.Pause_Panel.ActiveSelf);
+
+        // The pause tapped by P does not also resume from the panel it opened; P again resumes.
+        game.Tap(Key.P);
+        Assert.True(ch.Pause_Panel.ActiveSelf);
+        Assert.Equal(0f, game.Runtime.Clock.Scale);
+        game.Tap(Key.P);
+        Assert.False(ch.Pause_Panel.ActiveSelf);
+        Assert.Equal(1f, game.Runtime.Clock.Scale);
     }
 }

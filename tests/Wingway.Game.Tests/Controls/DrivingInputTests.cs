@@ -76,6 +76,33 @@ public sealed class DrivingInputTests
     }
 
     [Fact]
+    public void Neither_a_tap_nor_a_key_reaches_the_HUD_through_the_quit_dialog()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        TestRoadPlay.Start(game);
+        game.Tap(Key.Escape);
+        Assert.True(ch.Quit_Panel.ActiveSelf);
+
+        var pause = game.Runtime.Ui.FindButton("PauseBtn")!;
+        var at = game.Runtime.Ui.ScreenRect(pause.Rect!).Center;
+        game.AtNextInput(rt => rt.Input.SetTouch(0, at, true));
+        game.Frames(1);
+        game.AtNextInput(rt => rt.Input.SetTouch(0, at, false));
+        game.Frames(1);
+        game.Tap(Key.P);
+        game.Tap(Key.F);
+        Assert.False(ch.Pause_Panel.ActiveSelf);
+        Assert.False(ch.SelectedFly.ActiveSelf);
+        Assert.Equal(0, pause.ClickCount);
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.Quit_Panel.ActiveSelf);
+        game.Tap(Key.P);
+        Assert.True(ch.Pause_Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Reversing_fast_with_FLY_lit_stays_a_car()
     {
         using var game = new GameHarness();

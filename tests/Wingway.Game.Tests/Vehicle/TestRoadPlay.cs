@@ -1,17 +1,22 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Game.Content.Cars;
+using Wingway.Game.Content.Screens;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-/// <summary>Play on a long straight test road of our own, well away from the city, with the tutorial already seen.</summary>
+/// <summary>
+/// Play on a long straight test road of our own, well away from the city, with the consent answered and the
+/// tutorial already seen (so nothing covers the HUD).
+/// </summary>
 internal static class TestRoadPlay
 {
     public static (ControlsSwitcher Switcher, Rigidbody Body) Start(GameHarness game)
     {
         var ch = game.Controller;
+        game.Runtime.Ui.Click(ConsentScreen.ConfirmButton);
         game.Store.SetInt("Tutorial", 1);
         var scene = game.Runtime.Scenes.Current!;
         var road = scene.Create("TestRoad");

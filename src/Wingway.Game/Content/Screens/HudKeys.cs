@@ -6,16 +6,13 @@ using Wingway.Game.Flow;
 namespace Wingway.Game.Content.Screens;
 
 /// <summary>
-/// Keys and pad buttons for the HUD while the gameplay screen shows, through the player's bindings: fly,
-/// camera, reset and pause tap their on-screen buttons, so they do exactly what a tap does; the handbrake asks
-/// what the brake button asks on press; boost is held while the boost button shows.
+/// The held driving controls of the HUD through the player's bindings (the tapped ones are
+/// <see cref="ActionButton"/>s on their buttons): the handbrake asks on press what the brake button asks, and
+/// boost is held while the boost button can be tapped.
 /// </summary>
 public sealed class HudKeys : Component
 {
-    public Button? FlyButton;
-    public Button? CameraButton;
-    public Button? ResetButton;
-    public Button? PauseButton;
+    public Button? BoostButton;
 
     private bool _boosting;
 
@@ -23,28 +20,15 @@ public sealed class HudKeys : Component
     {
         if (canvas_handler.instance is not { } ch) return;
         var input = Runtime.Input;
+        // Whatever covers the brake button, a press must still lead to the brakes letting go when released.
         if (input.WasPressed(GameAction.Handbrake)) ch.BrakeParticleEffect();
-        Tap(FlyButton, GameAction.Fly);
-        Tap(CameraButton, GameAction.Camera);
-        Tap(ResetButton, GameAction.Reset);
 
-        bool want = input.IsDown(GameAction.Boost) && ch.BoosterBtn.ActiveInHierarchy;
+        bool want = input.IsDown(GameAction.Boost) && BoostButton is not null && Runtime.Ui.CanTap(BoostButton);
         if (want != _boosting)
         {
             _boosting = want;
             ch.Booster(want);
         }
-
-        // Last: pausing turns this screen off.
-        Tap(PauseButton, GameAction.Pause);
-    }
-
-    private void Tap(Button? button, GameAction action)
-    {
-        if (button is not { IsActiveAndEnabled: true } || !Runtime.Input.WasPressed(action)) return;
-        button.Press();
-        button.Release();
-        button.Click();
     }
 
     protected override void OnDisabled()

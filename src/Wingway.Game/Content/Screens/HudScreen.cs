@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Cameras;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -15,11 +16,11 @@ public static class HudScreen
         var hud = Ui.Fill(canvas, "GamePlay");
         var keys = hud.AddComponent<HudKeys>();
 
-        keys.PauseButton = Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume);
+        Bind(Ui.Button(hud, "PauseBtn", Anchor.TopLeft, new Vector2(24, 24), new Vector2(64, 64), Theme.GlassDark, "", "pause", ch.Pause_Resume), GameAction.Pause);
         MainMenuScreen.CoinCounter(hud, "HudCoins", Anchor.TopLeft, new Vector2(104, 28), out ch.CashTextGamePlay);
 
         BuildFuel(hud, ch);
-        BuildRightColumn(hud, ch, keys);
+        BuildRightColumn(hud, ch);
         BuildMissionBoxes(hud, ch);
         BuildMiniMap(hud, ch);
 
@@ -57,12 +58,13 @@ public static class HudScreen
         ch.VideoIconFor2xFuel = video.Object;
     }
 
-    private static void BuildRightColumn(SceneObject hud, canvas_handler ch, HudKeys keys)
+    private static void BuildRightColumn(SceneObject hud, canvas_handler ch)
     {
         var garage = Ui.Button(hud, "GarageBtn", Anchor.TopRight, new Vector2(-24, 24), new Vector2(64, 64), Theme.GlassDark, "", "garage", ch.OnClickGaragetwo);
         ch.GarageBtn = garage.Object;
-        keys.CameraButton = Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", () => ch.CamSwitch?.NextCamera());
-        keys.ResetButton = Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar);
+        Bind(Ui.Button(hud, "CameraBtn", Anchor.TopRight, new Vector2(-24, 100), new Vector2(64, 64), Theme.GlassDark, "", "camera", () => ch.CamSwitch?.NextCamera()),
+            GameAction.Camera);
+        Bind(Ui.Button(hud, "ResetBtn", Anchor.TopRight, new Vector2(-24, 176), new Vector2(64, 64), Theme.GlassDark, "", "reset", ch.ResetCar), GameAction.Reset);
         Ui.Button(hud, "HomeBtnHud", Anchor.TopRight, new Vector2(-104, 24), new Vector2(64, 64), Theme.GlassDark, "", "home", ch.Home);
     }
 
@@ -140,6 +142,9 @@ public static class HudScreen
         return b;
     }
 
+    /// <summary>The button is tapped by the action's keys and pad buttons too.</summary>
+    internal static void Bind(Button button, GameAction action) => button.Object.AddComponent(new ActionButton { Action = action });
+
     /// <summary>Room under the centre buttons for the bottom banner.</summary>
     private const float ActionsLift = 70f;
 
@@ -150,7 +155,7 @@ public static class HudScreen
         brake.Pressed += ch.BrakeParticleEffect;
 
         var fly = Ui.Button(hud, "FlyBtn", Anchor.Bottom, new Vector2(0, -ActionsLift), new Vector2(130, 110), Theme.Sky, "FLY", "fly", ch.Fly, 24);
-        keys.FlyButton = fly;
+        Bind(fly, GameAction.Fly);
         var selected = Ui.Element(fly.Object, "SelectedFly", Anchor.Center, Vector2.Zero, new Vector2(146, 126));
         selected.AddComponent(new Panel { Color = Color.Clear, BorderColor = Theme.Accent, BorderWidth = 5, CornerRadius = 36 });
         selected.SetActive(false);
@@ -161,6 +166,7 @@ public static class HudScreen
         boost.Released += () => ch.Booster(false);
         ch.BoostImg = Ui.Gauge(boost.Object, "BoostGauge", Anchor.Bottom, new Vector2(0, -8), new Vector2(86, 10), Theme.Gold, Theme.Track);
         ch.BoosterBtn = boost.Object;
+        keys.BoostButton = boost;
         ch.BoosterBtn.SetActive(false);
     }
 }

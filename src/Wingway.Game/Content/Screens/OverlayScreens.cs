@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -12,7 +13,8 @@ public static class OverlayScreens
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
         var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 430));
-        Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 120), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
+        HudScreen.Bind(Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 120), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32),
+            GameAction.Pause);
         Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 222), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
         Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 312), new Vector2(186, 64), Theme.CardLight, "SOUND", "sound-on", ch.SetSound, 22);
         Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 312), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
