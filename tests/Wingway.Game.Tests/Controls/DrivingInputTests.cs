@@ -76,6 +76,25 @@ public sealed class DrivingInputTests
     }
 
     [Fact]
+    public void A_rebound_fly_key_taps_FLY_and_the_old_key_no_longer_does()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        var (cs, _) = TestRoadPlay.Start(game);
+        game.Runtime.Preferences.Controls.Bindings[Engine.Prefs.GameAction.Fly] = ["G", "Pad.DpadUp"];
+        game.Runtime.Preferences.Touch();
+
+        game.Tap(Key.F);
+        Assert.False(cs.IsFly);
+        game.Tap(Key.G);
+        Assert.True(cs.IsFly);
+        Assert.True(ch.SelectedFly.ActiveSelf);
+        game.PadButton(GamepadButton.DpadUp, true);
+        game.Frames(1);
+        Assert.False(ch.SelectedFly.ActiveSelf);
+    }
+
+    [Fact]
     public void Neither_a_tap_nor_a_key_reaches_the_HUD_through_the_quit_dialog()
     {
         using var game = new GameHarness();
