@@ -9,7 +9,7 @@ namespace Wingway.Game.Controls;
 /// <summary>
 /// The bindings list of the Controls settings: shows every action's keys and pad control, rebinds a cell to the
 /// next key or pad control pressed (Escape cancels, Delete clears), asks what to do when another action holds
-/// it, restores the defaults and names the gamepad in use. While it listens, the game's actions are held off.
+/// it, restores the defaults. While it listens, the game's actions are held off.
 /// </summary>
 public sealed class BindingsList : Component
 {
@@ -17,7 +17,6 @@ public sealed class BindingsList : Component
     public const float PadPushed = 0.5f;
 
     public readonly List<BindingCell> Cells = [];
-    public Label? PadName;
     public Label? Status;
     public SceneObject? ConflictPanel;
     public Label? ConflictText;
@@ -32,7 +31,6 @@ public sealed class BindingsList : Component
     private InputControl? _offered;
     private Preferences? _shownPrefs;
     private int _shownVersion = -1;
-    private string? _shownPad;
 
     /// <summary>The cell waiting for a key or pad control, if any.</summary>
     public BindingCell? Listening => _listening;
@@ -84,7 +82,6 @@ public sealed class BindingsList : Component
 
     protected override void OnFrame()
     {
-        ShowPad();
         if (!ReferenceEquals(_shownPrefs, Runtime.Preferences) || _shownVersion != Runtime.Preferences.Version) ShowCells();
         if (_listening is not { } cell) return;
         var input = Runtime.Input;
@@ -167,15 +164,6 @@ public sealed class BindingsList : Component
     private void Say(string text)
     {
         if (Status is not null) Status.Text = text;
-    }
-
-    private void ShowPad()
-    {
-        var pad = Runtime.Input.Gamepad;
-        string text = pad.Connected ? $"Gamepad: {pad.Name}" : "No gamepad connected (plug one in at any time)";
-        if (text == _shownPad || PadName is null) return;
-        _shownPad = text;
-        PadName.Text = text;
     }
 
     private void ShowCells()

@@ -126,14 +126,15 @@ public sealed class RemappingTests
     {
         var (game, list) = Open();
         using var _ = game;
-        Assert.Contains("No gamepad", list.PadName!.Text, StringComparison.Ordinal);
+        var padName = list.Object.Find("PadName")!.GetComponent<Label>()!;
+        Assert.Equal(PadNameLabel.NoPad, padName.Text);
         game.AtNextInput(rt =>
         {
             rt.Input.Gamepad.Connected = true;
             rt.Input.Gamepad.Name = "Test Pad";
         });
         game.Frames(1);
-        Assert.Equal("Gamepad: Test Pad", list.PadName.Text);
+        Assert.Equal("Gamepad: Test Pad", padName.Text);
 
         game.Click("Bind.Fly.Pad");
         game.PadButton(GamepadButton.DpadUp, true);

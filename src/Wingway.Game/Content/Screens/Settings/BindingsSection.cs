@@ -23,6 +23,30 @@ public static class BindingsSection
     private const float CellWidth = 170f;
     private const float CellGap = 10f;
 
+    public const string EditorName = "BindingsEditor";
+    public const string OpenButton = "EditBindingsBtn";
+    public const string DoneButton = "BindingsDoneBtn";
+
+    /// <summary>
+    /// A small box for a settings page: the pad in use and a button that opens the full list over the whole
+    /// screen (root <see cref="EditorName"/>), closed by its done button.
+    /// </summary>
+    public static BindingsList BuildLauncher(SceneObject box)
+    {
+        var canvas = box;
+        while (canvas.Parent is { } up && canvas.GetComponent<Canvas>() is null) canvas = up;
+        var (editor, card) = Dialogs.Modal(canvas, EditorName, "", new Vector2(820, 600));
+        var list = Build(card, Anchor.Top, new Vector2(0, 24));
+        Ui.Button(card, DoneButton, Anchor.Bottom, new Vector2(0, -18), new Vector2(220, 56), Theme.Go, "DONE", "check", () => editor.SetActive(false), 24);
+
+        Ui.Label(box, "BindingsCaption", "KEYS AND GAMEPAD", Anchor.Top, new Vector2(0, 16), new Vector2(300, 30), 22, Theme.Accent);
+        var pad = Ui.Label(box, "PadNameShort", "", Anchor.Top, new Vector2(0, 52), new Vector2(300, 56), 17, Theme.TextDim, bold: false);
+        pad.Wrap = true;
+        box.AddComponent(new PadNameLabel { Label = pad });
+        Ui.Button(box, OpenButton, Anchor.Bottom, new Vector2(0, -18), new Vector2(280, 56), Theme.Sky, "CHANGE BINDINGS", "", () => editor.SetActive(true), 20);
+        return list;
+    }
+
     public static BindingsList Build(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var root = Ui.Element(parent, "BindingsSection", anchor, position, Size);
@@ -45,7 +69,8 @@ public static class BindingsSection
         }
 
         float footer = HeaderHeight + 4 + actions.Length * RowStep + 8;
-        list.PadName = Ui.Label(root, "PadName", "", Anchor.TopLeft, new Vector2(8, footer), new Vector2(520, 24), 17, Theme.TextDim, TextAlign.Left, bold: false);
+        var pad = Ui.Label(root, "PadName", "", Anchor.TopLeft, new Vector2(8, footer), new Vector2(520, 24), 17, Theme.TextDim, TextAlign.Left, bold: false);
+        root.AddComponent(new PadNameLabel { Label = pad });
         list.Status = Ui.Label(root, "BindingsStatus", "", Anchor.TopLeft, new Vector2(8, footer + 26), new Vector2(520, 24), 17, Theme.Accent, TextAlign.Left, bold: false);
         Ui.Button(root, "BindingsRestoreBtn", Anchor.TopRight, new Vector2(0, footer), new Vector2(220, 48), Theme.GlassDark, "RESTORE DEFAULTS", "",
             list.RestoreDefaults, 17);
