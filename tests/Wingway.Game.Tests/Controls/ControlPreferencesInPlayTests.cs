@@ -47,7 +47,7 @@ public sealed class ControlPreferencesInPlayTests
     public void The_pause_binding_pauses_and_resumes_and_the_pad_pauses_too()
     {
         // Offline: no ad break covers the pause button or the panel.
-        using var game = new GameHarness(beforeStart: rt => rt.Settings.Set(Wingway.Desktop.GameHost.OfflineSetting, true));
+        using var game = new GameHarness(beforeStart: rt => rt.Settings.Set(Engine.Services.Reachability.OsReachability.OfflineSetting, true));
         var ch = game.Controller;
         TestRoadPlay.Start(game);
         game.PadButton(GamepadButton.Start, true);
