@@ -1,4 +1,5 @@
 #pragma warning disable IDE1006, CA1707
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Net;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Services;

@@ -1,3 +1,4 @@
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Net;
 using Wingway.Game.Promo;
 
