@@ -164,6 +164,7 @@ public sealed class HttpService : IHttpService
     private static RawAnswer ReadFile(string path, long cap)
     {
         var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return new RawAnswer(0, null, "the file is a link, which is not followed");
         if (!info.Exists) return new RawAnswer(0, null, "no such file");
         if (info.Length > cap) return new RawAnswer(0, null, $"the file is larger than {cap} bytes");
         return new RawAnswer(0, File.ReadAllBytes(path), null);

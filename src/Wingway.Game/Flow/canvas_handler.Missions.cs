@@ -5,6 +5,7 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Flow;
 
@@ -105,7 +106,7 @@ public sealed partial class canvas_handler
     public void MissionEnd(bool Complete, float WaitForSecond, string Title)
     {
         if (!mission_continue) return;
-        Runtime.Store.SetInt("MissionPlayed", Runtime.Store.GetInt("MissionPlayed", 0) + 1);
+        Runtime.Store.AddSaturating("MissionPlayed", 0, 1);
         mission_continue = false;
         StopTimerForM();
         HideMiniMap();

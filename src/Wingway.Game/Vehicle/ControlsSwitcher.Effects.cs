@@ -4,6 +4,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
 using Wingway.Engine.Timing;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Vehicle;
 
@@ -115,7 +116,7 @@ public sealed partial class ControlsSwitcher
         _coinsToCount--;
         Log.Info(a.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var store = Runtime.Store;
-        store.SetInt("Cash", store.GetInt("Cash", 0) + 1);
+        store.AddSaturating("Cash", 0, 1);
         if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
     }
 

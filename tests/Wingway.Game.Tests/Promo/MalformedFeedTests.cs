@@ -17,12 +17,12 @@ public sealed class MalformedFeedTests : IDisposable
     /// <summary>Feeds that break a rule of both lists.</summary>
     public static TheoryData<string, string> BrokenForBoth => new()
     {
-        { "not json at all", "is not a JSON object" },
-        { "", "is not a JSON object" },
-        { "[1,2,3]", "is not a JSON object" },
-        { "\"slots\"", "is not a JSON object" },
-        { "null", "is not a JSON object" },
-        { """{"slots":[""", "is not a JSON object" },
+        { "not json at all", "is malformed: the text is not a JSON object" },
+        { "", "is malformed: the text is not a JSON object" },
+        { "[1,2,3]", "is malformed: the text is not a JSON object" },
+        { "\"slots\"", "is malformed: the text is not a JSON object" },
+        { "null", "is malformed: the text is not a JSON object" },
+        { """{"slots":[""", "is malformed: the text is not a JSON object" },
         { """{"slots":5}""", "\"slots\" is not an array" },
         { """{"slots":{"slotid":"1a"}}""", "\"slots\" is not an array" },
         { """{"slots":[5]}""", "entry 0 is not an object" },
