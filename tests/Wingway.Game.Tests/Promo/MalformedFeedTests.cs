@@ -35,6 +35,13 @@ public sealed class MalformedFeedTests : IDisposable
         { One("""{"slotid":"a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
         { One("""{"slotid":"xa","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
         { One("""{"slotid":"\u0661a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
+        { """{"slots":[],"slots":[]}""", "is malformed" },
+        { One("""{"slotid":"1a","slotid":"2a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "is malformed" },
+        { "{\"slots\":" + new string('[', 40) + new string(']', 40) + "}", "is malformed" },
+        { "{\"x\":" + string.Concat(Enumerable.Repeat("{\"y\":", 30)) + "1" + new string('}', 31), "is malformed" },
+        { "{\"slots\":[" + string.Join(",", Enumerable.Repeat("""{"slotid":"1a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}""", 300)) + "]}", "more than the 256" },
+        { One("""{"slotid":true,"adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "\"slotid\" that is not a string" },
+        { One("""{"slotid":{"a":1},"adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "\"slotid\" that is not a string" },
     };
 
     /// <summary>Feeds whose entries are fine for the backscreen list but break the main list's screen order (rebuilt order).</summary>
