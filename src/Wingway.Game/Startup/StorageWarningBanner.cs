@@ -14,12 +14,11 @@ public static class StorageWarningBanner
 {
     public const string ObjectName = "StorageWarning";
 
-    /// <summary>Adds the strip to each scene as it loads, if the run has a warning.</summary>
-    public static void Attach(Runtime runtime)
+    /// <summary>Adds the strip to each scene as it loads, while the run has a warning.</summary>
+    public static void Attach(Runtime runtime) => runtime.Scenes.Loaded += scene =>
     {
-        if (runtime.StorageWarning is not { } text) return;
-        runtime.Scenes.Loaded += scene => Build(scene, text);
-    }
+        if (runtime.StorageWarning is { } text) Build(scene, text);
+    };
 
     public static SceneObject Build(Scene scene, string text)
     {
