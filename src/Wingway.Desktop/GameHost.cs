@@ -1,4 +1,5 @@
 using Wingway.Engine;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Scripting;
 using Wingway.Engine.Storage;
 using Wingway.Game;
@@ -64,6 +65,7 @@ public sealed class GameHost : IDisposable
 
         IKeyValueStore store = dataDir is null ? new MemoryStore() : SqliteStore.Open(dataDir, log);
         var runtime = new Runtime(store, log, dataDir ?? "") { StorageWarning = StorageWarning(store) };
+        if (dataDir is not null) runtime.Preferences = PreferencesFile.Load(Path.Combine(dataDir, Preferences.FileName), log);
         log.Info($"Wingway starting; data folder {dataDir ?? "(none)"}");
         GameSetup.Configure(runtime);
         ApplyOptions(runtime, options);
@@ -100,7 +102,8 @@ public sealed class GameHost : IDisposable
     {
         if (_menuReported || Game.Flow.canvas_handler.instance is not { MainMenuPanel.ActiveInHierarchy: true }) return;
         _menuReported = true;
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"Main menu shown {since.TotalMilliseconds:F0} ms after process start");
     }
 

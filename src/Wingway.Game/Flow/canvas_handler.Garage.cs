@@ -1,12 +1,11 @@
-#pragma warning disable IDE1006
 using System.Globalization;
 using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Garage;
 using Wingway.Game.Vehicle;
-using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Flow;
 

@@ -1,11 +1,10 @@
-#pragma warning disable IDE1006, CA1707
 using System.Globalization;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
-using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Flow;
 

@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Wingway.Engine;
-using Wingway.Engine.Storage;
 using Wingway.Engine.Services;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Promo;
 

@@ -1,10 +1,9 @@
-#pragma warning disable IDE1006
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
-using Wingway.Engine.Timing;
 using Wingway.Engine.Storage;
+using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Vehicle;
 
