@@ -55,6 +55,26 @@ public sealed class LogForgeryTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_that_is_a_planted_link_is_not_followed()
+    {
+        string target = _path + ".theirs";
+        File.WriteAllText(target, "their file\n");
+        File.CreateSymbolicLink(_path, target);
+        try
+        {
+            using var log = new Log();
+            Assert.False(log.AddFile(_path));
+            log.Info("not for their file");
+
+            Assert.Equal("their file\n", File.ReadAllText(target));
+        }
+        finally
+        {
+            File.Delete(target);
+        }
+    }
+
+    [Fact]
     public void A_log_whose_last_flush_fails_closes_without_throwing()
     {
         var log = new Log();
