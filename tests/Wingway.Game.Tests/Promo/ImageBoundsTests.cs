@@ -23,7 +23,10 @@ public sealed class ImageBoundsTests
         byte[] presetDictionary = [0x78, 0x20, 0, 0, 0, 1, 0x63, 0, 0];
         return new()
         {
+            // Before, this 4,096-pixel square at 16 bits had 128 MiB allocated for its rows before its data was read.
+            { "128 MiB in 68 bytes", TestImages.FromChunks(("IHDR", TestImages.Header(4096, 4096, 16, 6)), ("IDAT", tiny), ("IEND", [])), "larger than 2048" },
             { "huge in 68 bytes", TestImages.FromChunks(("IHDR", TestImages.Header(65535, 65535)), ("IDAT", tiny), ("IEND", [])), "larger than 2048" },
+            { "the largest banner, without its data", TestImages.FromChunks(("IHDR", TestImages.Header(2048, 2048, 8, 6)), ("IDAT", tiny), ("IEND", [])), "too short" },
             { "wide and short", TestImages.FromChunks(("IHDR", TestImages.Header(100_000, 1)), ("IDAT", tiny), ("IEND", [])), "larger than 2048" },
             { "over 2^31 wide", TestImages.FromChunks(("IHDR", TestImages.Header(0x8000_0000u, 1)), ("IDAT", tiny), ("IEND", [])), "refused" },
             { "preset dictionary", TestImages.FromChunks(("IHDR", TestImages.Header(1, 1)), ("IDAT", presetDictionary), ("IEND", [])), "corrupt" },
