@@ -12,36 +12,54 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "wingway.lock";
 
-    private readonly FileStream _file;
+    private readonly FileStream? _file;
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private DataFolderLock(FileStream? file) => _file = file;
 
-    /// <summary>Takes the folder's lock, or null with the reason when another run holds it or it cannot be made.</summary>
-    public static DataFolderLock? TryAcquire(string dataDir, out string? problem)
+    /// <summary>
+    /// Takes the folder's lock, or null with the reason when another run holds it. A folder where the lock file
+    /// cannot even be made is read-only, so no run can save there and none can lose another's progress: the
+    /// run goes on without the lock, with <paramref name="warning"/> saying so.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? problem, out string? warning)
     {
         problem = null;
+        warning = null;
         string path = Path.Combine(dataDir, FileName);
         if (DataFiles.IsLink(path))
         {
             problem = $"{path} is a link, which the game does not follow; remove it and start again";
             return null;
         }
-        FileStream file;
         try
         {
             // FileShare.None is an exclusive OS lock (flock on Linux and macOS, a share mode on Windows).
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            WriteOwner(file);
+            return new DataFolderLock(file);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!File.Exists(path))
+            {
+                warning = $"{path} cannot be made ({ex.Message}); the folder looks read-only, so this run goes on without the lock";
+                return new DataFolderLock(null);
+            }
+        }
+        try
+        {
+            // A lock file that cannot be written still takes the exclusive lock when opened for reading.
+            return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = $"another Wingway is already running on the data folder {dataDir}; close it first, or give this one its own --data-dir";
             return null;
         }
-        catch (UnauthorizedAccessException ex)
-        {
-            problem = $"the data folder {dataDir} cannot be locked ({ex.Message})";
-            return null;
-        }
+    }
+
+    private static void WriteOwner(FileStream file)
+    {
         try
         {
             file.SetLength(0);
@@ -52,8 +70,7 @@ public sealed class DataFolderLock : IDisposable
         {
             // The id is only a note; the lock is what counts, and a full disk does not stop it.
         }
-        return new DataFolderLock(file);
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose() => _file?.Dispose();
 }

@@ -38,7 +38,8 @@ public sealed class GameHost : IDisposable
             return null;
         }
         DataFolderLock? folderLock = null;
-        if (dataDir is not null && (folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem)) is null)
+        string? lockWarning = null;
+        if (dataDir is not null && (folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem, out lockWarning)) is null)
         {
             errors.WriteLine(LogText.Escape($"wingway: {lockProblem}"));
             return null;
@@ -46,6 +47,7 @@ public sealed class GameHost : IDisposable
         var log = new Log { EchoToConsole = true };
         if (dataDir is not null) log.AddFile(Path.Combine(dataDir, "wingway.log"));
         if (problem is not null) log.Error($"Data folder: {problem}; progress is kept in memory for this run only");
+        if (lockWarning is not null) log.Warning($"Data folder: {lockWarning}");
 
         ScriptRunner? script = null;
         if (options.Script is { } path)

@@ -74,6 +74,31 @@ public sealed class DataFolderTests : IDisposable
         host.Runtime.Log.EchoToConsole = false;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AReadOnlyDataFolder_IsRead_WithTheWarningOnScreen(bool lockFileThere)
+    {
+        string data = Path.Combine(_dir, "data");
+        var options = new HostOptions { Headless = true, DataDir = data };
+        using (var first = GameHost.Create(options, TextWriter.Null)!)
+        {
+            first.Runtime.Log.EchoToConsole = false;
+            first.Runtime.Store.SetInt("Cash", 500);
+        }
+        if (!lockFileThere) File.Delete(Path.Combine(data, DataFolderLock.FileName));
+
+        using (new Engine.Tests.Storage.Immutable(data))
+        {
+            using var host = GameHost.Create(options, TextWriter.Null);
+            Assert.NotNull(host);
+            host.Runtime.Log.EchoToConsole = false;
+            Assert.Equal(500, host.Runtime.Store.GetInt("Cash", 10));
+            Assert.Equal("Progress will not be saved: the store is read-only.", host.Runtime.StorageWarning);
+        }
+    }
+
     [Fact]
     public async Task WhenTheDefaultFolderCannotBeUsed_TheGameRunsInMemory_AndWritesNothingOutside()
     {
