@@ -44,6 +44,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly sqlite3_stmt? _upsert;
     private readonly Dictionary<string, double> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _unsaved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _onDisk = new(StringComparer.Ordinal);
     private readonly HashSet<string> _clampReported = new(StringComparer.Ordinal);
     private readonly Stopwatch _sinceRetry = new();
     private bool _failing;
@@ -254,8 +255,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             {
                 string name = reader.GetString(0);
                 object value = reader.GetValue(1);
-                if (value is long l) _values[name] = l;
-                else if (value is double d && double.IsFinite(d)) _values[name] = d;
+                if (value is long l) _values[name] = _onDisk[name] = l;
+                else if (value is double d && double.IsFinite(d)) _values[name] = _onDisk[name] = d;
                 else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
             }
         }
@@ -273,7 +274,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _values[key] = value;
         if (IsReadOnly || _failing)
         {
-            _unsaved[key] = value;
+            // A value the file already holds is not lost by staying unwritten.
+            if (_onDisk.TryGetValue(key, out double there) && there == value) _unsaved.Remove(key);
+            else _unsaved[key] = value;
             if (_failing && _sinceRetry.Elapsed >= RetryInterval) RetryHeld();
             return;
         }
@@ -297,7 +300,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         else raw.sqlite3_bind_double(statement, 2, value);
         int rc = raw.sqlite3_step(statement);
         raw.sqlite3_reset(statement);
-        if (rc == raw.SQLITE_DONE) return true;
+        if (rc == raw.SQLITE_DONE)
+        {
+            _onDisk[key] = value;
+            return true;
+        }
         error = ErrorMessage();
         return false;
     }

@@ -105,13 +105,20 @@ public sealed class StoreHardeningTests : IDisposable
             var sqlite = Assert.IsType<SqliteStore>(store);
             Assert.True(sqlite.IsReadOnly);
             Assert.Equal(500, store.GetInt("Cash", 10));
+            store.SetInt("AudioVolume", 1);
+            store.SetInt("AudioVolume", 0);
+            store.SetInt("AudioVolume", 1);
             store.SetInt("Cash", 550);
             Assert.Equal(550, store.GetInt("Cash", 10));
+            store.SetInt("Cash", 500);
+            store.SetInt("Cash", 560);
             sqlite.Dispose();
         }
 
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("will not be saved", StringComparison.Ordinal));
-        Assert.Contains(_log.Lines, l => l.Text.Contains("Cash=550", StringComparison.Ordinal));
+        // Only what differs from the file is lost: the sound switched back and forth was never saved before.
+        Assert.Contains(_log.Lines, l => l.Text.Contains("2 value(s) could not be written", StringComparison.Ordinal) &&
+                                         l.Text.Contains("AudioVolume=1, Cash=560", StringComparison.Ordinal));
         using var again = OpenStore();
         Assert.Equal(500, again.GetInt("Cash", 10));
     }
