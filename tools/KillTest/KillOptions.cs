@@ -9,8 +9,8 @@ public sealed record KillOptions
     public string? DataDir { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public string Game { get; init; } = Path.Combine("src", "Wingway.Desktop", "bin", "Release", "net10.0", "Wingway.Desktop.dll");
-    public int MinMilliseconds { get; init; } = 300;
-    public int MaxMilliseconds { get; init; } = 4000;
+    public int MinMilliseconds { get; init; } = 500;
+    public int MaxMilliseconds { get; init; } = 8000;
 
     public const string Usage = """
         Starts the game headless on one data folder, earns coins and videos, kills it hard at a random moment, and
@@ -21,7 +21,7 @@ public sealed record KillOptions
           --data-dir DIR      the data folder (default: a new temporary one, removed at the end)
           --seed S            seed of the kill moments, to repeat a run
           --game PATH         the built game (default src/Wingway.Desktop/bin/Release/net10.0/Wingway.Desktop.dll)
-          --min-ms A --max-ms B   when to kill, in milliseconds after the start (default 300 to 4000)
+          --min-ms A --max-ms B   when to kill, in milliseconds after the start (default 500 to 8000)
         """;
 
     public static KillOptions? Parse(string[] args, out string? error)

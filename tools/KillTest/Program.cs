@@ -22,7 +22,7 @@ var random = new Random(options.Seed);
 Console.WriteLine($"Kill test: {options.Runs} runs on {dataDir}, seed {options.Seed}");
 
 var last = StoreSnapshot.Read(dataDir);
-int failures = 0;
+int failures = 0, earning = 0;
 for (int run = 1; run <= options.Runs; run++)
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -49,10 +49,12 @@ for (int run = 1; run <= options.Runs; run++)
     string? fault = now.FaultAgainst(last);
     Console.WriteLine($"run {run}: killed after {after} ms; Cash {now.Cash}, videos {now.Videos}, missions {now.Missions}: {fault ?? "ok"}");
     if (fault is not null) failures++;
+    if (now.Cash > last.Cash || now.Videos > last.Videos) earning++;
     if (now.Integrity == "ok") last = now;
 }
 
 File.Delete(script);
 if (ownDir) Directory.Delete(dataDir, recursive: true);
+Console.WriteLine($"{earning} of {options.Runs} runs were killed while earning (the others before the game scene was up).");
 Console.WriteLine(failures == 0 ? $"All {options.Runs} runs passed." : $"{failures} of {options.Runs} runs failed.");
 return failures == 0 ? 0 : 1;
