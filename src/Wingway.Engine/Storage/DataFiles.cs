@@ -42,11 +42,15 @@ public static class DataFiles
         // The length is checked on the open file, so a file that grows after the check is still cut at the cap.
         if (stream.Length > maxBytes) throw new IOException($"the file is {stream.Length} bytes, more than the {maxBytes} allowed");
         using var reader = new StreamReader(stream);
-        var buffer = new char[maxBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = reader.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > maxBytes) throw new IOException($"the file is more than the {maxBytes} bytes allowed");
-        return new string(buffer, 0, total);
+        var text = new System.Text.StringBuilder((int)stream.Length);
+        var block = new char[16 * 1024];
+        int n;
+        while ((n = reader.Read(block, 0, block.Length)) > 0)
+        {
+            text.Append(block, 0, n);
+            if (text.Length > maxBytes) throw new IOException($"the file is more than the {maxBytes} bytes allowed");
+        }
+        return text.ToString();
     }
 
     /// <summary>Writes a whole file by way of a temporary file beside it, so a crash leaves the old one or the new one.</summary>
