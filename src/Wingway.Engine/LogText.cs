@@ -10,9 +10,14 @@ namespace Wingway.Engine;
 /// </summary>
 public static class LogText
 {
+    /// <summary>The longest text a line keeps; a feed's megabyte-long field must not become a megabyte a line.</summary>
+    public const int MaxLength = 16 * 1024;
+
     public static string Escape(string? text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
+        if (text.Length > MaxLength)
+            text = string.Concat(text.AsSpan(0, MaxLength), $"... ({(text.Length - MaxLength).ToString(CultureInfo.InvariantCulture)} more characters)");
         int first = IndexOfUnsafe(text);
         if (first < 0) return text;
         var sb = new StringBuilder(text.Length + 16);

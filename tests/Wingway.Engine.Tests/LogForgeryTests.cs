@@ -40,6 +40,17 @@ public sealed class LogForgeryTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_text_is_cut_to_the_longest_line_and_says_how_much_was_left_out()
+    {
+        using var log = new Log();
+        log.Info(new string('x', LogText.MaxLength + 5000));
+
+        string text = Assert.Single(log.Lines).Text;
+        Assert.StartsWith(new string('x', LogText.MaxLength) + "... (5000 more characters)", text, StringComparison.Ordinal);
+        Assert.Equal(LogText.MaxLength + "... (5000 more characters)".Length, text.Length);
+    }
+
+    [Fact]
     public void Any_text_at_all_makes_exactly_one_line_in_the_file()
     {
         using var log = new Log();
