@@ -26,7 +26,8 @@ public sealed partial class Orbo_Manager
     /// <summary>
     /// Loads a banner image: from memory when this run already holds it with the same stamp, else from its cache
     /// file, else from the network (writing the file). A cache file that fails to load is deleted and the image
-    /// fetched again. Every load ends with a texture; a failed download gives the placeholder.
+    /// fetched again; a file of that name the cache did not write is left alone, neither deleted nor replaced.
+    /// Every load ends with a texture; a failed download gives the placeholder.
     /// </summary>
     private IEnumerator<Wait> LoadImage(string imageUrl, bool backscreen, ImageLoad result)
     {
