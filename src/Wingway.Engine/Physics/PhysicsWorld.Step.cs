@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     internal void BeginStep()
     {
         if (_disposed) return;
-        Flush();
+        _stepAttachBudget = Math.Max(1, AttachSlice);
+        FlushForStep();
         foreach (var pb in _bodies)
         {
             if (!pb.IsDynamic) continue;
@@ -28,9 +29,9 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
-        Flush();
+        FlushForStep();
         RunSteppers(dt);
-        Flush();
+        FlushForStep();
         SyncStatics();
 
         int iterations = 1;
