@@ -29,6 +29,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly SqliteParameter _upsertName;
     private readonly SqliteParameter _upsertValue;
     private readonly Dictionary<string, double> _unsaved = new(StringComparer.Ordinal);
+
+    // What each key last read or wrote: the game reads some keys every frame, and a query per read allocates.
+    private readonly Dictionary<string, object> _known = new(StringComparer.Ordinal);
+    private static readonly object NoRow = new();
     private bool _failing;
     private bool _disposed;
 
@@ -183,10 +187,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_disposed) return null;
+        if (_known.TryGetValue(key, out var known)) return known == NoRow ? null : known;
         try
         {
             _selectName.Value = key;
-            return _select.ExecuteScalar();
+            var value = _select.ExecuteScalar();
+            _known[key] = value ?? NoRow;
+            return value;
         }
         catch (SqliteException ex)
         {
@@ -230,7 +237,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 _upsertValue.SqliteType = SqliteType.Real;
                 _upsertValue.Value = value;
             }
+            _known.Remove(key);
             _upsert.ExecuteNonQuery();
+            _known[key] = _upsertValue.Value;
             return true;
         }
         catch (SqliteException ex)
