@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 using EngineMesh = Wingway.Engine.Rendering.Mesh;
 using EngineTexture = Wingway.Engine.Rendering.Texture;
 using EngineRenderTexture = Wingway.Engine.Rendering.RenderTexture;
@@ -62,6 +65,41 @@ internal sealed unsafe class GpuResources : IDisposable
         mesh.BackendHandle = gpu;
         _meshes.Add(gpu);
         return gpu.Chunks.Length > 0 ? gpu : null;
+    }
+
+    private readonly Queue<EngineMesh> _preload = new();
+    private Scene? _preloading;
+
+    /// <summary>
+    /// Uploads, for up to <paramref name="budget"/>, the meshes a scene that is not shown yet will draw (its
+    /// active objects' renderers); true once all are on the GPU.
+    /// </summary>
+    public bool Preload(Scene scene, TimeSpan budget)
+    {
+        if (_preloading != scene)
+        {
+            _preloading = scene;
+            _preload.Clear();
+            var seen = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
+            foreach (var o in scene.AllObjects())
+            {
+                if (!ActiveOnceLive(o)) continue;
+                foreach (var r in o.GetComponents<MeshRenderer>())
+                    if (r.Enabled && r.Mesh is { } m && seen.Add(m)) _preload.Enqueue(m);
+            }
+        }
+        long start = Stopwatch.GetTimestamp();
+        while (_preload.Count > 0 && Stopwatch.GetElapsedTime(start) < budget) Mesh(_preload.Dequeue());
+        if (_preload.Count > 0) return false;
+        _preloading = null;
+        return true;
+    }
+
+    private static bool ActiveOnceLive(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (!p.ActiveSelf) return false;
+        return true;
     }
 
     // ---- textures -------------------------------------------------------------------------------------

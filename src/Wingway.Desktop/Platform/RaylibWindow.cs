@@ -48,11 +48,15 @@ public sealed class RaylibWindow : IDisposable
     {
         _runtime = runtime;
         runtime.Draw = DrawFrame;
+        runtime.Scenes.BeforeSwitch = scene => _renderer.Preload(scene, PreloadBudget);
         runtime.InputSource = new RaylibInputSource(this);
         _audio ??= RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) runtime.Audio.Backend = _audio;
         UpdateSizes(runtime);
     }
+
+    /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(100);
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
@@ -121,6 +125,7 @@ public sealed class RaylibWindow : IDisposable
         if (_runtime is { } rt)
         {
             if (rt.Draw == DrawFrame) rt.Draw = null;
+            rt.Scenes.BeforeSwitch = null;
             if (rt.InputSource is RaylibInputSource) rt.InputSource = null;
             if (ReferenceEquals(rt.Audio.Backend, _audio)) rt.Audio.Backend = null;
         }
