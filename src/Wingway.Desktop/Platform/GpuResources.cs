@@ -6,8 +6,8 @@ using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using EngineMesh = Wingway.Engine.Rendering.Mesh;
-using EngineTexture = Wingway.Engine.Rendering.Texture;
 using EngineRenderTexture = Wingway.Engine.Rendering.RenderTexture;
+using EngineTexture = Wingway.Engine.Rendering.Texture;
 
 namespace Wingway.Desktop.Platform;
 
