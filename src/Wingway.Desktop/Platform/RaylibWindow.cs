@@ -56,7 +56,7 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
-    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(200);
 
     private bool PrepareScene(Engine.Scenes.Scene scene)
     {

@@ -14,7 +14,7 @@ public sealed class StartScene : Component
     protected override void OnStart() => LoadNextScene();
 
     /// <summary>The start scene has nothing else to do: the load may take most of each frame.</summary>
-    public static readonly TimeSpan LoadBudget = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan LoadBudget = TimeSpan.FromMilliseconds(200);
 
     public void LoadNextScene()
     {
