@@ -14,8 +14,10 @@ public sealed class DriveAndFlyScenarioTests
     {
         using var game = new GameHarness();
         var ch = game.Controller;
-        var (cs, rb) = TestRoadPlay.Start(game);
-        var car = ch.Player!;
+        game.Store.SetInt("Tutorial", 1);
+        var car = TestRoad.Play(game);
+        var cs = car.GetComponent<ControlsSwitcher>()!;
+        var rb = car.GetComponent<Rigidbody>()!;
         Assert.Same(cs, ch.CS);
         Assert.Equal(Control.Car, cs.currentControl);
         Assert.InRange(rb.Velocity.Length(), 0f, 0.2f);
