@@ -38,6 +38,9 @@ public sealed class ActionBindings
 
     public IReadOnlyList<InputControl> For(GameAction action) => _controls[(int)action];
 
+    /// <summary>The same as <see cref="For"/>, for the per-frame loop, which must not allocate an enumerator.</summary>
+    internal ReadOnlySpan<InputControl> Span(GameAction action) => _controls[(int)action];
+
     /// <summary>The action a control is bound to, other than <paramref name="except"/>; null when none.</summary>
     public GameAction? ActionOf(InputControl control, GameAction? except = null)
     {

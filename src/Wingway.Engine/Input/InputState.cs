@@ -222,7 +222,7 @@ public sealed class InputState
         for (int i = 0; i < ActionCount; i++)
         {
             float keys = 0f, pad = 0f;
-            foreach (var c in Bindings.For((GameAction)i))
+            foreach (var c in Bindings.Span((GameAction)i))
             {
                 if (c.IsPad) pad = Math.Max(pad, Gamepad.Read(c.Pad));
                 else if (IsDown(c.Key)) keys = 1f;

@@ -10,14 +10,14 @@ public sealed class PadNameLabel : Component
 
     public Label? Label;
 
-    private string? _shown;
+    private string? _shownName;
 
     protected override void OnFrame()
     {
         var pad = Runtime.Input.Gamepad;
-        string text = pad.Connected ? $"Gamepad: {pad.Name}" : NoPad;
-        if (text == _shown || Label is null) return;
-        _shown = text;
-        Label.Text = text;
+        string? name = pad.Connected ? pad.Name : null;
+        if (Label is null || (_shownName == name && Label.Text.Length > 0)) return;
+        _shownName = name;
+        Label.Text = name is null ? NoPad : "Gamepad: " + name;
     }
 }
