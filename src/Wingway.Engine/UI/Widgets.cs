@@ -164,6 +164,10 @@ public sealed class RawImage : UiGraphic
 public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Keyboard and gamepad focus can land here; off for full-screen tap catchers behind a dialog.</summary>
+    public bool Focusable { get; set; } = true;
+
     public bool IsPressed { get; private set; }
     public int ClickCount { get; private set; }
 

@@ -32,7 +32,7 @@ public static class GameSceneBuilder
         var controllerObject = scene.Create(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>();
         ch.Source = controllerObject.AddComponent(new AudioSource());
-        ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true });
+        ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true, Category = AudioCategory.Music });
         ch.btn_click = Sounds.Click();
         ch.PickupAudio = Sounds.Pickup();
         ch.MessageBeep = Sounds.MessageBeep();
