@@ -7,6 +7,7 @@ using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Garage;
 using Wingway.Game.Content.Screens;
+using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Flow;
 using Wingway.Game.Promo;
 using Wingway.Game.Startup;
@@ -23,6 +24,7 @@ public static class GameSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
+        persistent.AddComponent<PreferencesAutosave>();
         Ads.AdsContent.AddTo(persistent);
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
@@ -58,6 +60,8 @@ public static class GameSceneBuilder
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
         PlacePromotion(scene, ch);
+        ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
+        ch.HelpPanel = HelpScreen.Build(canvas, ch);
         ConsentScreen.Build(canvas);
         yield return 0.95f;
     }
