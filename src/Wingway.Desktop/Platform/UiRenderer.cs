@@ -50,6 +50,7 @@ internal sealed class UiRenderer : IDisposable
                 var root = canvases[i].Object;
                 if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time);
             }
+            DrawFocusRing(ui, time);
         }
         catch (Exception ex)
         {
@@ -96,6 +97,20 @@ internal sealed class UiRenderer : IDisposable
                 case Label label: _text.Draw(label, rect, scale, shade, 1f); break;
             }
         }
+    }
+
+    // The focused button sits in the topmost focus scope, so drawing its ring last keeps it above its own screen.
+    private void DrawFocusRing(UiSystem ui, float time)
+    {
+        if (!ui.Focus.Visible || ui.Focus.Focused is not { IsActiveAndEnabled: true, Rect: { } rect } button) return;
+        float s = ui.Scale;
+        float gap = 5f * s, width = MathF.Max(2f, 4f * s);
+        var r = Canvas2D.Inset(ui.ScreenRect(rect), -gap);
+        float radius = (button.Object.GetComponent<Panel>()?.CornerRadius ?? 12f) * s + gap;
+        byte glow = (byte)(150 + 105 * (0.5f + 0.5f * MathF.Sin(time * 5f)));
+        _canvas.SoftRect(Canvas2D.Inset(r, -width), radius + width, 10f * s, new RlColor((byte)255, (byte)182, (byte)39, (byte)(glow / 3)));
+        _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 1.5f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)230));
+        _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, glow));
     }
 
     private static bool IsPressed(SceneObject o)
