@@ -14,12 +14,13 @@ public static class HelpScreen
     public const string CloseButton = "HelpCloseBtn";
     public const string TutorialButton = "HelpTutorialBtn";
 
-    private const float RowHeight = 29f;
-    private const float TableTop = 128f;
+    private const float RowHeight = 28f;
+    private const float TableTop = 124f;
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 660), Theme.Sky);
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 630), Theme.Sky);
+        card.GetComponent<Panel>()!.Color = Theme.Card.WithAlpha(1f);
         screen.AddComponent(new Button { Focusable = false });
         var table = screen.AddComponent<HelpBindings>();
 
@@ -39,10 +40,10 @@ public static class HelpScreen
         }
 
         Ui.Label(card, "MenuHint", "In menus: arrows or the stick move, Enter or A chooses, Escape or B goes back.", Anchor.Top,
-            new Vector2(0, TableTop + actions.Length * RowHeight + 10), new Vector2(940, 30), 20, Theme.TextDim, bold: false);
-        Ui.Button(card, TutorialButton, Anchor.BottomLeft, new Vector2(50, -24), new Vector2(320, 64), Theme.CardLight, "REPLAY TUTORIAL", "play",
+            new Vector2(0, TableTop + actions.Length * RowHeight + 6), new Vector2(940, 28), 20, Theme.TextDim, bold: false);
+        Ui.Button(card, TutorialButton, Anchor.BottomLeft, new Vector2(50, -20), new Vector2(320, 64), Theme.CardLight, "REPLAY TUTORIAL", "play",
             ch.ReplayTutorial, 24);
-        var close = Ui.Button(card, CloseButton, Anchor.BottomRight, new Vector2(-50, -24), new Vector2(220, 64), Theme.Go, "CLOSE", "check", ch.CloseHelp, 26);
+        var close = Ui.Button(card, CloseButton, Anchor.BottomRight, new Vector2(-50, -20), new Vector2(220, 64), Theme.Go, "CLOSE", "check", ch.CloseHelp, 26);
         screen.GetComponent<FocusScope>()!.Default = close;
         return screen;
     }

@@ -10,9 +10,9 @@ namespace Wingway.Game.Content.Screens.Settings;
 /// <summary>The rows of a settings page: a caption on the left and a slider, a choice or a switch on the right.</summary>
 public static class SettingRows
 {
-    public const float RowHeight = 64f;
-    public const float RowGap = 12f;
-    private const float ControlHeight = 50f;
+    public const float RowHeight = 60f;
+    public const float RowGap = 10f;
+    private const float ControlHeight = 46f;
 
     /// <summary>An empty row at the <paramref name="index"/>-th place of a page, <paramref name="width"/> wide.</summary>
     public static SceneObject Row(SceneObject page, string name, int index, string caption, float width, float x = 0)

@@ -24,7 +24,9 @@ public static class SettingsScreen
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var rt = canvas.Runtime ?? throw new InvalidOperationException("The canvas is not in a scene.");
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 640));
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 620));
+        // Opaque, so that the help overlay over it and the screen under it do not show through.
+        card.GetComponent<Panel>()!.Color = Theme.Card.WithAlpha(1f);
         // Taps beside the card must not reach the menu or the pause panel underneath.
         screen.AddComponent(new Button { Focusable = false });
 
@@ -45,8 +47,8 @@ public static class SettingsScreen
         GraphicsSection.Build(pages[2], rt);
         ControlsSection.Build(pages[3], rt, ch);
 
-        Ui.Button(card, HelpButton, Anchor.BottomLeft, new Vector2(40, -28), new Vector2(200, 64), Theme.CardLight, "HELP", "info", ch.OpenHelp, 26);
-        Ui.Button(card, CloseButton, Anchor.BottomRight, new Vector2(-40, -28), new Vector2(220, 64), Theme.Go, "BACK", "check", ch.CloseSettings, 26);
+        Ui.Button(card, HelpButton, Anchor.BottomLeft, new Vector2(40, -20), new Vector2(200, 64), Theme.CardLight, "HELP", "info", ch.OpenHelp, 26);
+        Ui.Button(card, CloseButton, Anchor.BottomRight, new Vector2(-40, -20), new Vector2(220, 64), Theme.Go, "BACK", "check", ch.CloseSettings, 26);
         screen.GetComponent<FocusScope>()!.Default = tabs[0];
         return screen;
     }
