@@ -12,25 +12,31 @@ public static class FocusNavigator
     public static int Nearest(Rect from, IReadOnlyList<Rect> candidates, Vector2 direction)
     {
         int best = -1;
-        bool bestInBeam = false;
-        float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
-            var to = candidates[i];
-            if (!Lies(from, to, direction)) continue;
-            bool inBeam = InBeam(from, to, direction);
-            float major = MathF.Max(0f, Major(from, to, direction));
-            float minor = direction.X != 0 ? to.Center.Y - from.Center.Y : to.Center.X - from.Center.X;
-            float score = 13f * major * major + minor * minor;
-            if (best >= 0 && bestInBeam && !inBeam) continue;
-            if (best < 0 || (inBeam && !bestInBeam) || score < bestScore)
-            {
-                best = i;
-                bestInBeam = inBeam;
-                bestScore = score;
-            }
+            if (!Lies(from, candidates[i], direction)) continue;
+            if (best < 0 || Beats(from, candidates[i], candidates[best], direction)) best = i;
         }
         return best;
+    }
+
+    // A candidate in the beam wins, except going up or down past one wholly beyond the source's edge that ends nearer.
+    private static bool Beats(Rect from, Rect a, Rect b, Vector2 d)
+    {
+        bool aBeam = InBeam(from, a, d), bBeam = InBeam(from, b, d);
+        if (aBeam != bBeam)
+        {
+            var (beam, other) = aBeam ? (a, b) : (b, a);
+            if (d.X != 0 || Major(from, other, d) < 0 || Major(from, beam, d) < MajorFar(from, other, d)) return aBeam;
+        }
+        return Score(from, a, d) < Score(from, b, d);
+    }
+
+    private static float Score(Rect from, Rect to, Vector2 d)
+    {
+        float major = MathF.Max(0f, Major(from, to, d));
+        float minor = d.X != 0 ? to.Center.Y - from.Center.Y : to.Center.X - from.Center.X;
+        return 13f * major * major + minor * minor;
     }
 
     // The candidate must start beyond the source's near edge and reach past its far edge in that direction.
@@ -44,6 +50,14 @@ public static class FocusNavigator
 
     private static bool InBeam(Rect from, Rect to, Vector2 d) =>
         d.X != 0 ? to.Y < from.Bottom && to.Bottom > from.Y : to.X < from.Right && to.Right > from.X;
+
+    private static float MajorFar(Rect from, Rect to, Vector2 d)
+    {
+        if (d.X > 0) return to.Right - from.Right;
+        if (d.X < 0) return from.X - to.X;
+        if (d.Y > 0) return to.Bottom - from.Bottom;
+        return from.Y - to.Y;
+    }
 
     private static float Major(Rect from, Rect to, Vector2 d)
     {

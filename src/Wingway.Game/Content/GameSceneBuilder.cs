@@ -24,7 +24,6 @@ public static class GameSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
-        persistent.AddComponent<PreferencesAutosave>();
         Ads.AdsContent.AddTo(persistent);
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
@@ -33,6 +32,7 @@ public static class GameSceneBuilder
 
         var controllerObject = scene.Create(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>();
+        controllerObject.AddComponent<PreferencesAutosave>();
         ch.Source = controllerObject.AddComponent(new AudioSource());
         ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true, Category = AudioCategory.Music });
         ch.btn_click = Sounds.Click();

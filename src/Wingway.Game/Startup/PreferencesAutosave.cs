@@ -4,8 +4,8 @@ using Wingway.Engine.Scenes;
 namespace Wingway.Game.Startup;
 
 /// <summary>
-/// Writes <c>preferences.json</c> in the data folder when the run's preferences change. It rides on the persistent
-/// object, so scene reloads do not interrupt it; the host flushes it at the end of the run.
+/// Writes <c>preferences.json</c> in the data folder when the run's preferences change. It lives with the game
+/// scene and flushes when the scene goes (a reload makes a new one); the host flushes it at the end of the run.
 /// </summary>
 public sealed class PreferencesAutosave : Component
 {

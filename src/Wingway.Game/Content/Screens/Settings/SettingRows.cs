@@ -19,6 +19,8 @@ public static class SettingRows
     {
         var row = Ui.Panel(page, name + "Row", Anchor.Top, new Vector2(x, index * (RowHeight + RowGap)), new Vector2(width, RowHeight), Theme.GlassDark, 18);
         Ui.Label(row, "Caption", caption, Anchor.Left, new Vector2(22, 0), new Vector2(width * 0.45f, RowHeight), 24, Theme.Text, TextAlign.Left);
+        var focus = row.AddComponent(new SettingRow());
+        row.AddComponent<Button>().Clicked += focus.Press;
         return row;
     }
 
@@ -30,6 +32,7 @@ public static class SettingRows
         var slider = Ui.Slider(row, name, Anchor.Right, new Vector2(-118, 0), new Vector2(width * 0.42f, 40), Theme.Accent, Theme.Track, Theme.Text,
             min, max, step, get(), set);
         slider.Object.AddComponent(new ShowHook { Shown = () => slider.Value = get() });
+        Adopt(row, slider.Object.GetComponent<Button>()!);
         var readout = Ui.Label(row, name + "Value", "", Anchor.Right, new Vector2(-18, 0), new Vector2(90, RowHeight), 24, Theme.Accent, TextAlign.Right);
         readout.Object.AddComponent(new LiveLabel { Label = readout, Read = () => format(get()) });
         return slider;
@@ -41,6 +44,7 @@ public static class SettingRows
     {
         var button = Ui.Button(row, name, Anchor.Right, new Vector2(-14, 0), new Vector2(controlWidth, ControlHeight), Theme.CardLight);
         var choice = button.Object.AddComponent(new ChoiceControl { Options = options, Current = current, Choose = choose });
+        Adopt(row, button);
         button.Clicked += () => choice.Adjust(1);
         var text = Ui.Label(button.Object, "Value", "", Anchor.Center, Vector2.Zero, new Vector2(controlWidth - 110, ControlHeight), 22, Theme.Text);
         text.Object.AddComponent(new LiveLabel { Label = text, Read = () => choice.Text });
@@ -54,6 +58,7 @@ public static class SettingRows
     {
         var button = Ui.Button(row, name, Anchor.Right, new Vector2(-14, 0), new Vector2(150, ControlHeight), Theme.CardLight);
         var toggle = button.Object.AddComponent(new ToggleControl { Get = get, Set = set, OnColor = Theme.Go, OffColor = Theme.CardLight });
+        Adopt(row, button);
         button.Clicked += toggle.Flip;
         var text = Ui.Label(button.Object, "Value", "", Anchor.Center, Vector2.Zero, new Vector2(140, ControlHeight), 24, Theme.Text);
         text.Object.AddComponent(new LiveLabel { Label = text, Read = () => get() ? "ON" : "OFF" });
@@ -68,6 +73,13 @@ public static class SettingRows
     };
 
     public static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    // The row takes the focus for its control.
+    private static void Adopt(SceneObject row, Button control)
+    {
+        control.Focusable = false;
+        row.GetComponent<SettingRow>()!.Control = control;
+    }
 
     // Mouse targets inside a choice; the keyboard steps the choice itself, so they take no focus.
     private static void Arrow(SceneObject parent, string name, Vector2 anchor, Vector2 position, string icon, Action onClick)
