@@ -104,13 +104,13 @@ internal sealed class UiRenderer : IDisposable
     {
         if (!ui.Focus.Visible || ui.Focus.Focused is not { IsActiveAndEnabled: true, Rect: { } rect } button) return;
         float s = ui.Scale;
-        float gap = 5f * s, width = MathF.Max(2f, 4f * s);
+        // The ring breathes a little outwards, so it catches the eye without ever fading.
+        float gap = (4f + 2f * (0.5f + 0.5f * MathF.Sin(time * 5f))) * s, width = MathF.Max(2f, 5f * s);
         var r = Canvas2D.Inset(ui.ScreenRect(rect), -gap);
         float radius = (button.Object.GetComponent<Panel>()?.CornerRadius ?? 12f) * s + gap;
-        byte glow = (byte)(150 + 105 * (0.5f + 0.5f * MathF.Sin(time * 5f)));
-        _canvas.SoftRect(Canvas2D.Inset(r, -width), radius + width, 10f * s, new RlColor((byte)255, (byte)182, (byte)39, (byte)(glow / 3)));
-        _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 1.5f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)230));
-        _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, glow));
+        // A dark edge so the ring reads on light buttons, then the gold ring itself; nothing covers the button.
+        _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 2f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)220));
+        _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, (byte)255));
     }
 
     private static bool IsPressed(SceneObject o)
