@@ -88,4 +88,21 @@ public sealed class MenuFocusTests
         Assert.False(game.Controller.SettingsPanel.ActiveInHierarchy);
         Assert.False(game.Controller.Quit_Panel.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void OnAFirstRun_TheConsentScreenHoldsTheFocus_AndEnterConfirmsIt()
+    {
+        using var game = new GameHarness(dataDir: null, rt => rt.Settings.Set(Wingway.Desktop.GameHost.OfflineSetting, true));
+        // Confirm is bottom right: nothing lies below it, and the menu underneath is out of reach.
+        game.Tap(Key.Down);
+        Assert.Equal(Wingway.Game.Content.Screens.ConsentScreen.ConfirmButton, game.FocusedName());
+        game.Tap(Key.Up);
+        Assert.Equal(Wingway.Game.Content.Screens.ConsentScreen.NonPersonalisedButton, game.FocusedName());
+        game.Tap(Key.Enter);
+        game.Tap(Key.Down);
+        game.Tap(Key.Enter);
+        Assert.Equal(1, game.Store.GetInt("PolicyCheck"));
+        Assert.Equal(1, game.Store.GetInt("npa"));
+        Assert.Equal("PlayBtn", game.FocusedName());
+    }
 }
