@@ -21,7 +21,7 @@ public static class DisplaySection
 
         var size = SettingRows.Row(page, "WindowSize", 1, "Window size", Width);
         SettingRows.Choice(size, "WindowSizeChoice", () => WindowSizes.For(rt).Select(WindowSizes.Text).ToArray(),
-            () => IndexOfSize(rt),
+            () => IndexOf(WindowSizes.For(rt), (d().Width, d().Height)),
             SettingRows.Changing<int>(rt, i =>
             {
                 var sizes = WindowSizes.For(rt);
@@ -33,25 +33,17 @@ public static class DisplaySection
 
         var cap = SettingRows.Row(page, "FrameCap", 3, "Frame cap", Width);
         SettingRows.Choice(cap, "FrameCapChoice", () => DisplayPreferences.FrameCaps.Select(CapText).ToArray(),
-            () => IndexOfCap(d().FrameCap), SettingRows.Changing<int>(rt, i => d().FrameCap = DisplayPreferences.FrameCaps[i]));
+            () => IndexOf(DisplayPreferences.FrameCaps, d().FrameCap), SettingRows.Changing<int>(rt, i => d().FrameCap = DisplayPreferences.FrameCaps[i]));
 
         var fps = SettingRows.Row(page, "Fps", 4, "FPS counter", Width);
         SettingRows.Toggle(fps, "FpsToggle", () => d().ShowFps, SettingRows.Changing<bool>(rt, v => d().ShowFps = v));
     }
 
-    private static int IndexOfSize(Runtime rt)
+    // The option shown for a value not in the list (an edited file) is the first.
+    private static int IndexOf<T>(IReadOnlyList<T> list, T value)
     {
-        var d = rt.Preferences.Display;
-        var sizes = WindowSizes.For(rt);
-        for (int i = 0; i < sizes.Count; i++)
-            if (sizes[i] == (d.Width, d.Height)) return i;
-        return 0;
-    }
-
-    private static int IndexOfCap(int cap)
-    {
-        for (int i = 0; i < DisplayPreferences.FrameCaps.Count; i++)
-            if (DisplayPreferences.FrameCaps[i] == cap) return i;
+        for (int i = 0; i < list.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(list[i], value)) return i;
         return 0;
     }
 
