@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
