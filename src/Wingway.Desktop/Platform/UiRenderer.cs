@@ -102,7 +102,10 @@ internal sealed class UiRenderer : IDisposable
     // The focused button sits in the topmost focus scope, so drawing its ring last keeps it above its own screen.
     private void DrawFocusRing(UiSystem ui, float time)
     {
-        if (!ui.Focus.Visible || ui.Focus.Focused is not { IsActiveAndEnabled: true, Rect: { } rect } button) return;
+        if (!ui.Focus.Visible) return;
+        // A click this frame may have opened another screen since the focus keys were read.
+        ui.Focus.Refresh();
+        if (ui.Focus.Focused is not { IsActiveAndEnabled: true, Rect: { } rect } button) return;
         float s = ui.Scale;
         // The ring breathes a little outwards, so it catches the eye without ever fading.
         float gap = (4f + 2f * (0.5f + 0.5f * MathF.Sin(time * 5f))) * s, width = MathF.Max(2f, 5f * s);

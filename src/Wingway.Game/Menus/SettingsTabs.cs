@@ -14,10 +14,12 @@ public sealed class SettingsTabs : Component
 
     public int Current { get; private set; }
 
+    /// <summary>Shows a page; the focus goes to its tab, so the ring and the lit tab agree however it was chosen.</summary>
     public void Show(int index)
     {
         if (index < 0 || index >= Pages.Length) return;
         Current = index;
+        if (index < Tabs.Length && Object.Runtime is { } rt) rt.Ui.Focus.Focus(Tabs[index]);
         for (int i = 0; i < Pages.Length; i++)
         {
             Pages[i].SetActive(i == index);
