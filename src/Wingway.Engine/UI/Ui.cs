@@ -93,7 +93,7 @@ public static class Ui
         var k = Image(o, "Knob", Anchor.Left, Vector2.Zero, new Vector2(size.Y * 0.8f, size.Y * 0.8f), knob, shape: ImageShape.Circle);
         var kr = k.Rect!;
         kr.Pivot = new Vector2(0.5f, 0.5f);
-        o.AddComponent<Button>();
+        o.AddComponent(new Button { PressScale = 1f });
         var slider = o.AddComponent(new Slider { Min = min, Max = max, Step = step, Fill = gauge, Knob = kr });
         slider.Value = value;
         if (onChange is not null) slider.Changed += onChange;

@@ -149,6 +149,25 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void ASlider_FollowsThePointerWhileHeld_WithoutShrinking()
+    {
+        using var grid = new Grid();
+        var slider = Ui.Slider(grid.Menu, "slider", Anchor.TopLeft, new Vector2(100, 400), new Vector2(400, 40), Color.White, Color.Black,
+            Color.White, 0f, 1f, 0.05f, 1f);
+        grid.World.Frames(1);
+        grid.Input.Script.Enqueue(i => i.SetTouch(0, new Vector2(200, 420), true));
+        grid.Input.Script.Enqueue(i => i.SetTouch(0, new Vector2(300, 420), true));
+        grid.World.Frames(2);
+        Assert.Equal(0.5f, slider.Value, 4);
+        Assert.Equal(1f, slider.Object.GetComponent<UiRect>()!.Scale);
+        // Dragged past the end it stops at the end, and letting go leaves the value.
+        grid.Input.Script.Enqueue(i => i.SetTouch(0, new Vector2(900, 420), true));
+        grid.Input.Script.Enqueue(i => i.SetTouch(0, new Vector2(900, 420), false));
+        grid.World.Frames(3);
+        Assert.Equal(1f, slider.Value, 4);
+    }
+
+    [Fact]
     public void TheStickMovesOncePerPush()
     {
         using var grid = new Grid();
