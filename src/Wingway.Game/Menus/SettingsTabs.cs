@@ -1,3 +1,4 @@
+using Wingway.Engine.Input;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -28,4 +29,13 @@ public sealed class SettingsTabs : Component
     }
 
     protected override void OnStart() => Show(Current);
+
+    // The pad's bumpers step through the tabs from anywhere on the screen, while it is the one on top.
+    protected override void OnFrame()
+    {
+        var pad = Runtime.Input.Gamepad.Pressed;
+        int step = (pad.Contains(GamepadButton.RightBumper) ? 1 : 0) - (pad.Contains(GamepadButton.LeftBumper) ? 1 : 0);
+        if (step == 0 || Pages.Length == 0 || Runtime.Ui.Focus.Scope?.Object != Object) return;
+        Show((Current + step + Pages.Length) % Pages.Length);
+    }
 }

@@ -79,6 +79,20 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
+    public void ThePadsBumpers_StepThroughTheSettingsTabs()
+    {
+        using var game = MenuRun.Start();
+        game.Click("SettingsBtn");
+        game.AtNextInput(rt => rt.Input.Gamepad.Pressed.Add(GamepadButton.LeftBumper));
+        game.Frames(2);
+        Assert.True(game.Runtime.FindObject("ControlsSection")!.ActiveSelf);
+        Assert.Equal("SettingsTabControls", game.FocusedName());
+        game.AtNextInput(rt => rt.Input.Gamepad.Pressed.Add(GamepadButton.RightBumper));
+        game.Frames(2);
+        Assert.True(game.Runtime.FindObject("AudioSection")!.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePadsEastButton_GoesBack()
     {
         using var game = MenuRun.Start();
