@@ -120,12 +120,22 @@ public sealed class UiFocus
         return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
     }
 
+    // The last scope in draw order (the same walk as UiSystem.DrawOrder, without its iterators: this runs every
+    // frame while the ring shows).
     private FocusScope? TopScope()
     {
         FocusScope? top = null;
-        foreach (var o in _ui.DrawOrder())
-            if (o.GetComponent<FocusScope>() is { Enabled: true } s) top = s;
+        var canvases = _ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++) LastScope(canvases[i].Object, canvases[i].Object, ref top);
         return top;
+    }
+
+    private static void LastScope(SceneObject o, SceneObject root, ref FocusScope? top)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o != root && o.GetComponent<Canvas>() is not null) return;
+        if (o.GetComponent<FocusScope>() is { Enabled: true } s) top = s;
+        for (int i = 0; i < o.ChildCount; i++) LastScope(o.GetChild(i), root, ref top);
     }
 
     private Button? DefaultOf(FocusScope? scope)

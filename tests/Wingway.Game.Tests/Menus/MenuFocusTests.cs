@@ -93,6 +93,18 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
+    public void ASteadyMenuFrame_WithTheFocusShowing_AllocatesNothing()
+    {
+        using var game = MenuRun.Start();
+        game.Tap(Key.Down);
+        game.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("GarageBtnMenu", game.FocusedName());
+    }
+
+    [Fact]
     public void ThePadsEastButton_GoesBack()
     {
         using var game = MenuRun.Start();
