@@ -105,6 +105,7 @@ public sealed class Runtime : IDisposable
             Input.Sync(Preferences, Log);
             InputSource?.Poll(this);
             Ui.ProcessPointer();
+            Ui.ProcessFocus();
             Input.ResolveAxes(Clock.RealDelta);
 
             // 3. Fixed steps on scaled time.

@@ -36,7 +36,8 @@ public sealed class GamepadState
             PadControl.RightStickRight => Stick(RightX),
             PadControl.RightStickUp => Stick(-RightY),
             PadControl.RightStickDown => Stick(RightY),
-            _ => Down.Contains((GamepadButton)(int)control) ? 1f : 0f,
+            // A tap shorter than a frame is seen as pressed without being down.
+            _ => Down.Contains((GamepadButton)(int)control) || Pressed.Contains((GamepadButton)(int)control) ? 1f : 0f,
         };
     }
 

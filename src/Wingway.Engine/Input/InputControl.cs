@@ -43,19 +43,5 @@ public readonly record struct InputControl
     /// <summary>The name as bindings and scripts write it.</summary>
     public override string ToString() => IsPad ? PadPrefix + Pad : Key.ToString();
 
-    /// <summary>A short label for screens ("W", "Left Shift", "Pad Right Trigger").</summary>
-    public string DisplayName => IsPad ? "Pad " + Words(Pad.ToString()) : Words(Key.ToString());
-
     private static bool IsName(string s) => s.Length > 0 && char.IsLetter(s[0]) && s.All(char.IsLetterOrDigit);
-
-    private static string Words(string name)
-    {
-        var sb = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]) && !char.IsDigit(name[i - 1])) sb.Append(' ');
-            sb.Append(name[i]);
-        }
-        return sb.ToString();
-    }
 }

@@ -3,6 +3,7 @@ using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Menus;
 
 namespace Wingway.Game.Controls;
 
@@ -64,7 +65,7 @@ public sealed class BindingsList : Component
         if (_listening is not { } cell || _offered is not { } control) return;
         var other = Editor.ConflictOf(cell.Slot, control);
         Editor.Assign(cell.Slot, control, swap);
-        Finish(other is { } o ? $"{control.DisplayName} is now {ActionNames.Of(cell.Slot.Action)}; {ActionNames.Of(o)} {(swap ? "took the old one" : "lost it")}" : "");
+        Finish(other is { } o ? $"{Shown(control)} is now {BindingText.Action(cell.Slot.Action)}; {BindingText.Action(o)} {(swap ? "took the old one" : "lost it")}" : "");
     }
 
     public void CancelConflict() => Finish("Nothing changed");
@@ -105,7 +106,7 @@ public sealed class BindingsList : Component
         if (Pressed(Key.Delete) || Pressed(Key.Backspace))
         {
             Editor.Clear(cell.Slot);
-            Finish($"{ActionNames.Of(cell.Slot.Action)}: cleared");
+            Finish($"{BindingText.Action(cell.Slot.Action)}: cleared");
             return;
         }
         if ((cell.Slot.Pad ? PadPressed() : KeyPressed()) is { } control) Offer(cell, control);
@@ -142,13 +143,13 @@ public sealed class BindingsList : Component
         if (Editor.ConflictOf(cell.Slot, control) is { } other)
         {
             _offered = control;
-            if (ConflictText is not null) ConflictText.Text = $"{control.DisplayName} is bound to {ActionNames.Of(other)}";
+            if (ConflictText is not null) ConflictText.Text = $"{Shown(control)} is bound to {BindingText.Action(other)}";
             ConflictPanel?.SetActive(true);
             Say("");
             return;
         }
         Editor.Assign(cell.Slot, control, swap: false);
-        Finish($"{ActionNames.Of(cell.Slot.Action)}: {control.DisplayName}");
+        Finish($"{BindingText.Action(cell.Slot.Action)}: {Shown(control)}");
     }
 
     private void Finish(string status)
@@ -160,6 +161,8 @@ public sealed class BindingsList : Component
         Say(status);
         ShowCells();
     }
+
+    private static string Shown(InputControl control) => BindingText.Name(control.ToString());
 
     private void Say(string text)
     {
@@ -186,11 +189,15 @@ public sealed class BindingsList : Component
                 cell.Text.Color = ListenText;
                 continue;
             }
-            var control = editor.Get(cell.Slot);
-            cell.Text.Text = control?.DisplayName ?? "-";
+            if (editor.Get(cell.Slot) is not { } control)
+            {
+                cell.Text.Text = "-";
+                cell.Text.Color = CellText;
+                continue;
+            }
+            cell.Text.Text = Shown(control);
             // A control that a hand-edited file gave to two actions shows as a clash.
-            bool clash = control is { } c && bindings.ActionOf(c, cell.Slot.Action) is not null;
-            cell.Text.Color = clash ? ClashText : CellText;
+            cell.Text.Color = bindings.ActionOf(control, cell.Slot.Action) is null ? CellText : ClashText;
         }
     }
 }

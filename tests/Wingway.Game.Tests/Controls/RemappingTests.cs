@@ -143,7 +143,7 @@ public sealed class RemappingTests
         game.Frames(1);
         Assert.Null(list.Listening);
         Assert.Equal(["F", "Pad.DpadUp"], Names(game, GameAction.Fly));
-        Assert.Equal("Pad Dpad Up", CellText(game, "Bind.Fly.Pad"));
+        Assert.Equal("Dpad Up", CellText(game, "Bind.Fly.Pad"));
     }
 
     [Fact]

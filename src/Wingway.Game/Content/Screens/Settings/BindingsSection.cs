@@ -4,6 +4,7 @@ using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Controls;
+using Wingway.Game.Menus;
 
 namespace Wingway.Game.Content.Screens.Settings;
 
@@ -61,7 +62,7 @@ public static class BindingsSection
         {
             var action = actions[r];
             float y = HeaderHeight + 4 + r * RowStep;
-            Ui.Label(root, $"Name.{action}", ActionNames.Of(action), Anchor.TopLeft, new Vector2(8, y), new Vector2(NameWidth - 8, RowHeight),
+            Ui.Label(root, $"Name.{action}", BindingText.Action(action), Anchor.TopLeft, new Vector2(8, y), new Vector2(NameWidth - 8, RowHeight),
                 18, Theme.Text, TextAlign.Left, bold: false);
             for (int i = 0; i < BindingEditor.KeySlots; i++)
                 Cell(root, list, new BindingSlot(action, false, i), $"Bind.{action}.Key{i + 1}", CellX(i), y);

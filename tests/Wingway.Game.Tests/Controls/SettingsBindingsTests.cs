@@ -1,0 +1,58 @@
+using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
+using Wingway.Game.Content.Screens.Settings;
+using Wingway.Game.Controls;
+using Wingway.Game.Tests.Menus;
+
+namespace Wingway.Game.Tests.Controls;
+
+/// <summary>The bindings list as the Controls tab of the settings opens it.</summary>
+[Collection("GameScene")]
+public sealed class SettingsBindingsTests
+{
+    [Fact]
+    public void The_controls_tab_opens_the_list_and_back_closes_one_screen_at_a_time()
+    {
+        using var game = MenuRun.Start();
+        var ch = game.Controller;
+        game.Click("SettingsBtn");
+        game.Click("SettingsTabControls");
+        game.Click(BindingsSection.OpenButton);
+        var editor = ch.BindingsEditor!;
+        Assert.True(editor.ActiveInHierarchy);
+        var list = editor.GetComponentInChildren<BindingsList>()!;
+
+        // Listening, the arrow keys and Escape belong to the list: no focus moves, nothing closes.
+        game.Click("Bind.Camera.Key1");
+        var focused = game.FocusedName();
+        game.Tap(Key.Down);
+        Assert.Equal(focused, game.FocusedName());
+        game.Tap(Key.Escape);
+        Assert.Null(list.Listening);
+        Assert.True(editor.ActiveInHierarchy);
+        Assert.Equal(["C", "Pad.West"], game.Runtime.Preferences.Controls.Bindings[GameAction.Camera]);
+
+        game.Tap(Key.Escape);
+        Assert.False(editor.ActiveInHierarchy);
+        Assert.True(ch.SettingsPanel.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        Assert.False(ch.SettingsPanel.ActiveInHierarchy);
+        Assert.False(ch.Quit_Panel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_focus_ring_and_Enter_open_a_cell_and_the_next_key_is_its_answer()
+    {
+        using var game = MenuRun.Start();
+        game.Click("SettingsBtn");
+        game.Click("SettingsTabControls");
+        game.Click(BindingsSection.OpenButton);
+        var list = game.Controller.BindingsEditor!.GetComponentInChildren<BindingsList>()!;
+        var cell = game.Runtime.Ui.FindButton("Bind.Help.Key2")!;
+        game.Focus().Focus(cell);
+        game.Tap(Key.Enter);
+        Assert.Same(cell, list.Listening?.Button);
+        game.Tap(Key.H);
+        Assert.Equal(["F1", "H"], game.Runtime.Preferences.Controls.Bindings[GameAction.Help]);
+    }
+}
