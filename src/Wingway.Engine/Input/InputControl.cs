@@ -23,14 +23,16 @@ public readonly record struct InputControl
 
     public static InputControl Of(PadControl pad) => new(Key.None, pad, true);
 
-    /// <summary>Reads a binding name; case does not matter, numbers are not names.</summary>
-    public static bool TryParse(string? name, out InputControl control)
+    /// <summary>Reads a binding name; case does not matter, numbers are not names. Allocates nothing.</summary>
+    public static bool TryParse(string? name, out InputControl control) => TryParse(name.AsSpan(), out control);
+
+    public static bool TryParse(ReadOnlySpan<char> name, out InputControl control)
     {
         control = default;
-        if (string.IsNullOrWhiteSpace(name) || name.Length > 40) return false;
+        if (name.Length is 0 or > 40) return false;
         if (name.StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase))
         {
-            string rest = name[PadPrefix.Length..];
+            var rest = name[PadPrefix.Length..];
             if (!IsName(rest) || !Enum.TryParse<PadControl>(rest, ignoreCase: true, out var pad) || !Enum.IsDefined(pad)) return false;
             control = Of(pad);
             return true;
@@ -43,5 +45,11 @@ public readonly record struct InputControl
     /// <summary>The name as bindings and scripts write it.</summary>
     public override string ToString() => IsPad ? PadPrefix + Pad : Key.ToString();
 
-    private static bool IsName(string s) => s.Length > 0 && char.IsLetter(s[0]) && s.All(char.IsLetterOrDigit);
+    private static bool IsName(ReadOnlySpan<char> s)
+    {
+        if (s.Length == 0 || !char.IsAsciiLetter(s[0])) return false;
+        foreach (char ch in s)
+            if (!char.IsAsciiLetterOrDigit(ch)) return false;
+        return true;
+    }
 }

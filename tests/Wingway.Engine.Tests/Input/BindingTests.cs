@@ -147,6 +147,26 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(1, _world.Runtime.Log.CountContaining("Banana"));
     }
 
+    [Theory]
+    [InlineData("F1", true)]
+    [InlineData("Pad.East", true)]
+    [InlineData("Escape", false)]
+    [InlineData("Pad.South", false)]
+    [InlineData("3", false)]
+    [InlineData("Pad.3", false)]
+    [InlineData("Pad.Nope", false)]
+    [InlineData("", false)]
+    public void AnActionBoundToOneName_FiresOnlyForThatKeyOrButton(string name, bool fires)
+    {
+        Prefs.Controls.Bindings[GameAction.Help] = [name];
+        Prefs.Touch();
+        Input.SetKey(Key.F1, true);
+        Input.Gamepad.Connected = true;
+        Input.Gamepad.Down.Add(GamepadButton.East);
+        _world.Frames(1);
+        Assert.Equal(fires, Input.WasPressed(GameAction.Help));
+    }
+
     [Fact]
     public void AKeyHeldByAScript_StaysDownWhileTheDeviceSeesItUp()
     {

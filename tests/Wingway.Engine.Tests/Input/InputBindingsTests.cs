@@ -1,5 +1,4 @@
 using Wingway.Engine.Input;
-using Wingway.Engine.Prefs;
 
 namespace Wingway.Engine.Tests.Input;
 
@@ -17,14 +16,9 @@ public sealed class InputBindingsTests
     [InlineData("", false)]
     public void ANamedBinding_FiresOnlyForItsOwnKeyOrButton(string name, bool fires)
     {
-        using var world = new TestWorld();
-        var rt = world.Runtime;
-        rt.Preferences.Controls.Bindings[GameAction.Help] = [name];
-        rt.Preferences.Touch();
-        rt.Input.SetKey(Key.F1, true);
-        rt.Input.Gamepad.Connected = true;
-        rt.Input.Gamepad.Down.Add(GamepadButton.East);
-        world.Frames(1);
-        Assert.Equal(fires, rt.Input.WasPressed(GameAction.Help));
+        var input = new InputState();
+        input.SetKey(Key.F1, true);
+        input.Gamepad.Pressed.Add(GamepadButton.East);
+        Assert.Equal(fires, InputBindings.WasPressed(input, [name]));
     }
 }
