@@ -11,23 +11,7 @@ public static class WindowedRun
     public static int Run(GameHost host, HostOptions options)
     {
         var rt = host.Runtime;
-        using var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
-        window.Attach(rt);
-        rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
-        rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
-        if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
-        {
-            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
-            plugins.ScreenDpi = 96f * MathF.Max(dpi.X, 1f);
-            plugins.Density = (int)MathF.Round(160f * MathF.Max(dpi.X, 1f));
-        }
-        if (host.Script is { } script)
-        {
-            script.Screenshot = window.RequestScreenshot;
-            rt.InputSource = new CompositeInput(rt.InputSource, script);
-        }
-
-        GameSetup.Start(rt);
+        using var window = Open(host, options);
         bool shotRequested = false;
         bool first = true;
         while (!window.ShouldClose && !rt.QuitRequested)
@@ -48,5 +32,29 @@ public static class WindowedRun
             if (host.Script is { Finished: true } && options.Seconds is null && options.Screenshot is null) break;
         }
         return host.Finish();
+    }
+
+    /// <summary>Opens the game's window and wires the run to it and to the desktop's services, then starts the game.</summary>
+    public static RaylibWindow Open(GameHost host, HostOptions options)
+    {
+        var rt = host.Runtime;
+        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
+        window.Attach(rt);
+        rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
+        rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
+        if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
+        {
+            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
+            plugins.ScreenDpi = 96f * MathF.Max(dpi.X, 1f);
+            plugins.Density = (int)MathF.Round(160f * MathF.Max(dpi.X, 1f));
+        }
+        if (host.Script is { } script)
+        {
+            script.Screenshot = window.RequestScreenshot;
+            rt.InputSource = new CompositeInput(rt.InputSource, script);
+        }
+
+        GameSetup.Start(rt);
+        return window;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
@@ -31,7 +32,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         if (options.Fullscreen) ToggleFullscreen();
         var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _renderer = new RaylibRenderer(log, fontDir);
+        _renderer = new RaylibRenderer(log, fontDir, Stats);
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()})");
     }
 
@@ -42,6 +43,9 @@ public sealed class RaylibWindow : IDisposable
     public float FrameTime => Raylib.GetFrameTime();
 
     public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>The last drawn frame's triangles, draw calls and drawing times.</summary>
+    public FrameStats Stats { get; } = new();
 
     /// <summary>Sets the runtime's drawing, input source, audio back end and screen sizes.</summary>
     public void Attach(Runtime runtime)
@@ -75,6 +79,7 @@ public sealed class RaylibWindow : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         UpdateSizes(runtime);
+        Stats.Begin();
         Raylib.BeginDrawing();
         try
         {
@@ -92,7 +97,9 @@ public sealed class RaylibWindow : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Capture(path);
             }
+            long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            Stats.AddPresent(present);
         }
     }
 

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
     private readonly Log _log;
@@ -28,8 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _failures;
     private bool _culling = true;
 
-    public SceneRenderer(GpuResources gpu, Log log)
+    public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
+        _stats = stats;
         _gpu = gpu;
         _log = log;
         _shader = new LitShader();
@@ -67,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? MathF.Max(cam.OrthographicSize, 0.01f) * 2f : Math.Clamp(cam.FieldOfView, 1f, 170f),
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        if (cam.DrawsToWindow) _stats.View(view, near, far);
         Raylib.BeginMode3D(view);
         try
         {
@@ -217,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (cull && !cone.Sees(Vector3.Transform(chunks[i].Center, world), chunks[i].Radius * MaxScale(world))) continue;
             Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
+            _stats.Mesh(chunks[i].Mesh, transform);
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
