@@ -38,7 +38,8 @@ public static class WindowedRun
     public static RaylibWindow Open(GameHost host, HostOptions options)
     {
         var rt = host.Runtime;
-        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
+        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null ? null : false,
+            Graphics: rt.Preferences.Graphics), rt.Log);
         window.Attach(rt);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));

@@ -46,7 +46,8 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         var main = world.MainCamera;
-        if (main is null || !main.IsActiveAndEnabled) Raylib.ClearBackground(Empty);
+        // Behind a full-screen ad or the loading screen nothing of the 3D view would show.
+        if (main is null || !main.IsActiveAndEnabled || runtime.Ui.HidesScene()) Raylib.ClearBackground(Empty);
         else _scene.Draw(runtime, main, width, height);
         _stats.AddScene(start);
 

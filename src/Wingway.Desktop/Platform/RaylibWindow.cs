@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.Rendering;
 
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// The game window: opens it (resizable, vsync, 4x MSAA, at least 640 x 360), wires a runtime's drawing,
+/// The game window: opens it (resizable, vsync, 4x MSAA as the preferences say, at least 640 x 360), wires a runtime's drawing,
 /// input and audio to raylib, and takes screenshots.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -23,17 +25,40 @@ public sealed class RaylibWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
+        // Whether to multisample depends on the renderer, which only an open window can name: it opens hidden
+        // without, and opens again with multisampling when the preferences want it on this renderer.
+        bool msaa = options.Msaa ?? false;
+        Open(options, msaa, hidden: options.Msaa is null);
+        string? renderer = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (options.Msaa is null)
+        {
+            var graphics = options.Graphics ?? new GraphicsPreferences();
+            msaa = RenderQuality.For(graphics.Quality).Multisample(graphics.Msaa, software);
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                Open(options, msaa: true, hidden: false);
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Where the refresh rate cannot be read (a virtual display) the frame rate is left uncapped.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 0);
         if (options.Fullscreen) ToggleFullscreen();
         var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         _renderer = new RaylibRenderer(log, fontDir, Stats);
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()})");
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()}, renderer '{renderer ?? "unknown"}'"
+            + $"{(software ? ", software" : "")}, multisampling {(msaa ? "on" : "off")})");
+    }
+
+    private static void Open(WindowOptions options, bool msaa, bool hidden)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
     }
 
     /// <summary>The window's close button was pressed.</summary>

@@ -16,13 +16,13 @@ namespace Wingway.Desktop.Platform;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
     private readonly Log _log;
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
     private Raylib_cs.Material _material;
     private Texture2D _softDisc;
     private readonly Texture2D _white;
@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Runtime runtime, EngineCamera cam, int width, int height)
     {
+        var quality = RenderQuality.For(runtime.Preferences.Graphics.Quality);
         var world = runtime.Rendering;
         var env = world.Environment;
         float aspect = height > 0 ? width / (float)height : 1f;
@@ -59,7 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.DrawSky) DrawSky(cam, env, width, height, forward);
 
         float near = Math.Clamp(cam.Near, 0.01f, 100f);
-        float far = MathF.Max(cam.Far, near + 1f);
+        float far = MathF.Max(quality.DrawDistanceFor(cam, env), near + 1f);
         Rlgl.SetClipPlanes(near, far);
         var view = new Camera3D
         {
@@ -75,12 +76,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _culling = true;
             Rlgl.EnableBackfaceCulling();
-            SetSceneUniforms(world, env, eye, far);
-            var cone = new ViewCone(cam, aspect, far);
-            DrawOpaque(world, cam, cone, aspect, eye);
-            DrawShadows(world, eye);
+            SetSceneUniforms(world, env, quality, eye, far);
+            var frustum = new ViewFrustum(cam, aspect, far);
+            DrawOpaque(world, cam, frustum, quality, aspect, eye);
+            DrawShadows(world, eye, quality.ShadowDistance);
             DrawTransparent();
-            DrawParticles(world, env, t, eye);
+            DrawParticles(world, quality.FogFor(env), env.FogColor, t, eye, quality.ParticleShare);
         }
         catch (Exception ex)
         {
@@ -147,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
-    private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, Vector3 eye, float far)
+    private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, RenderQuality quality, Vector3 eye, float far)
     {
         var sun = world.Sun;
         var dir = sun is not null && sun.IsActiveAndEnabled ? sun.Direction : Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
@@ -156,12 +157,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = (sun is not null ? ToVec(sun.Color) : new Vector3(1f, 0.97f, 0.9f)) * intensity * 0.78f;
         var ambient = ToVec(env.Ambient) * 1.05f;
         var ground = ambient * 0.72f + ToVec(env.Ground) * 0.15f;
-        float fogStart = MathF.Max(env.FogStart, 0f);
-        float fogEnd = env.FogEnd > fogStart ? env.FogEnd : far * 2f;
+        var (fogStart, fogEnd) = quality.FogFor(env);
+        if (fogEnd <= fogStart) fogEnd = far * 2f;
         _shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
-    private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewCone cone, float aspect, Vector3 eye)
+    private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
     {
         _transparent.Clear();
         var renderers = world.Renderers;
@@ -171,21 +172,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
             int layer = r.Object.Layer;
             if ((cam.CullingMask & (1 << (layer & 31))) == 0) continue;
-            if (!r.Static)
+            if (r.Static)
+            {
+                if (DrawSelection.StaticMesh(r, frustum, quality) is not { } chosen) continue;
+                mesh = chosen;
+            }
+            else
             {
                 if (!r.IsVisible) continue;
                 var tr = r.Transform;
                 var scale = tr.LossyScale;
                 float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                if (!cam.CanSee(tr.TransformPoint(mesh.BoundsCenter), mesh.BoundsRadius * s, layer, aspect)) continue;
+                var center = tr.TransformPoint(mesh.BoundsCenter);
+                float radius = mesh.BoundsRadius * s;
+                if (!frustum.Sees(center, radius) || !cam.CanSee(center, radius, layer, aspect)) continue;
             }
             var m = r.Material;
             if (m.Transparent || (m.Tint.A < 255))
             {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                _transparent.Add((r, mesh, Vector3.DistanceSquared(eye, r.Transform.Position)));
                 continue;
             }
-            DrawRenderer(r, mesh, cone);
+            DrawRenderer(r, mesh);
         }
     }
 
@@ -194,12 +202,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        var cone = default(ViewCone);
-        foreach (var (r, _) in _transparent) DrawRenderer(r, r.Mesh!, cone);
+        foreach (var (r, mesh, _) in _transparent) DrawRenderer(r, mesh);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, in ViewCone cone)
+    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh)
     {
         if (_gpu.Mesh(mesh) is not { } gpu) return;
         var m = r.Material;
@@ -215,23 +222,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool mirrored = cullBack && world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         var chunks = gpu.Chunks;
-        bool cull = r.Static && cone.Enabled && chunks.Length > 1;
         for (int i = 0; i < chunks.Length; i++)
         {
-            if (cull && !cone.Sees(Vector3.Transform(chunks[i].Center, world), chunks[i].Radius * MaxScale(world))) continue;
             Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
             _stats.Mesh(chunks[i].Mesh, transform);
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private void DrawShadows(RenderWorld world, Vector3 eye)
+    private void DrawShadows(RenderWorld world, Vector3 eye, float reach)
     {
         var drawables = world.Drawables;
         bool any = false;
         for (int i = 0; i < drawables.Count; i++)
         {
             if (drawables[i] is not BlobShadow s || !s.IsShown || !s.IsActiveAndEnabled) continue;
+            if (Vector3.DistanceSquared(eye, s.GroundPoint) > reach * reach) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -262,13 +268,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(RenderWorld world, RenderEnvironment env, Engine.Scenes.Transform cam, Vector3 eye)
+    private void DrawParticles(RenderWorld world, (float Start, float End) fogRange, EngineColor fog, Engine.Scenes.Transform cam, Vector3 eye, float share)
     {
         var drawables = world.Drawables;
         var right = cam.Right;
         var up = cam.Up;
-        float fogStart = env.FogStart, fogEnd = MathF.Max(env.FogEnd, env.FogStart + 1f);
-        var fog = env.FogColor;
+        float fogStart = fogRange.Start, fogEnd = MathF.Max(fogRange.End, fogRange.Start + 1f);
+        // A lower preset draws every second particle, each a little bigger, so a plume keeps its body.
+        int stride = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.05f)));
+        float grow = MathF.Sqrt(stride);
         bool started = false;
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -283,8 +291,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Canvas2D.BeginBatch(DrawMode.Quads, 4, _softDisc.Id);
             var toWorld = ps.LocalSpace ? ps.Transform.WorldMatrix : Matrix4x4.Identity;
+            int index = 0;
             foreach (ref readonly var p in ps.Particles)
             {
+                if (index++ % stride != 0) continue;
                 var pos = ps.LocalSpace ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var color = ps.ColorOf(p);
                 if (color.A == 0) continue;
@@ -295,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     color = ps.Additive ? color.WithAlpha(color.Af * (1f - fogK)) : EngineColor.Lerp(color, fog.WithAlpha(color.Af), fogK);
                     if (color.A == 0) continue;
                 }
-                float half = ps.SizeOf(p) * 0.5f;
+                float half = ps.SizeOf(p) * 0.5f * grow;
                 float cos = MathF.Cos(p.Rotation) * half, sin = MathF.Sin(p.Rotation) * half;
                 var ax = right * cos + up * sin;
                 var ay = up * cos - right * sin;
@@ -329,14 +339,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static float MaxScale(in Matrix4x4 m)
-    {
-        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return MathF.Max(sx, MathF.Max(sy, sz));
-    }
-
     public static RlColor ToRl(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 ToVec(EngineColor c) => new(c.Rf, c.Gf, c.Bf);
@@ -351,39 +353,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
-    }
-
-    /// <summary>The camera's view cone for culling chunks of the static city.</summary>
-    private readonly struct ViewCone
-    {
-        private readonly Vector3 _eye;
-        private readonly Vector3 _forward;
-        private readonly float _far;
-        private readonly float _halfDiagonal;
-        private readonly bool _orthographic;
-
-        public ViewCone(EngineCamera cam, float aspect, float far)
-        {
-            var t = cam.Transform;
-            _eye = t.Position;
-            _forward = t.Forward;
-            _far = far;
-            _orthographic = cam.Orthographic;
-            float halfV = Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f);
-            _halfDiagonal = MathF.Atan(MathF.Tan(halfV) * MathF.Sqrt(1f + aspect * aspect));
-            Enabled = true;
-        }
-
-        public bool Enabled { get; }
-
-        public bool Sees(Vector3 center, float radius)
-        {
-            var to = center - _eye;
-            float dist = to.Length();
-            if (dist - radius > _far) return false;
-            if (dist <= radius || _orthographic) return true;
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / dist, _forward), -1f, 1f));
-            return angle - MathF.Asin(MathF.Min(1f, radius / dist)) <= _halfDiagonal;
-        }
     }
 }

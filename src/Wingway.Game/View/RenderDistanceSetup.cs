@@ -34,5 +34,6 @@ public static class RenderDistanceSetup
             template.Build(root);
             foreach (var camera in root.GetComponentsInChildren<Camera>(includeInactive: true))
                 AddTo(camera.Object);
-        }, template.Position, template.Rotation) { StartsActive = template.StartsActive };
+        }, template.Position, template.Rotation)
+        { StartsActive = template.StartsActive };
 }

@@ -10,9 +10,9 @@ internal static class CityBuildings
     public const float GroundFloor = 4.4f;
 
     /// <summary>One side of a footprint: from <see cref="Origin"/> along <see cref="Along"/>, seen from outside.</summary>
-    private readonly record struct Face(Vector3 Origin, Vector3 Along, float Width, Vector3 Normal);
+    internal readonly record struct Face(Vector3 Origin, Vector3 Along, float Width, Vector3 Normal);
 
-    private static Face[] Faces(CityRect r) =>
+    internal static Face[] Faces(CityRect r) =>
     [
         new(new Vector3(r.MaxX, 0, r.MinZ), -Vector3.UnitX, r.Width, -Vector3.UnitZ),
         new(new Vector3(r.MinX, 0, r.MaxZ), Vector3.UnitX, r.Width, Vector3.UnitZ),
@@ -22,8 +22,9 @@ internal static class CityBuildings
 
     public static void Build(CityContext ctx, BuildingPlan b)
     {
-        var g = ctx.Meshes.Buildings(b.Footprint.Center());
+        var g = ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Near);
         var rng = ctx.Rng(1000 + b.Index);
+        Color? setback = null;
         switch (b.Style)
         {
             case BuildingStyle.Warehouse:
@@ -43,13 +44,14 @@ internal static class CityBuildings
                 if (b.Style == BuildingStyle.Glass) Fins(g, b.Footprint, b.Base, b.Height, b.Wall);
                 if (b.Upper is { } up)
                 {
-                    Top(g, b, b.Footprint, b.Height, false, rng);
+                    setback = Top(g, b, b.Footprint, b.Height, false, rng);
                     foreach (var f in Faces(up)) Floors(g, b, f, b.Height, b.TopHeight, rng);
                     if (b.Style == BuildingStyle.Glass) Fins(g, up, b.Height, b.TopHeight, b.Wall);
                 }
                 break;
         }
-        Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng);
+        var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng);
+        CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), b, roof, setback);
 
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);
@@ -60,7 +62,7 @@ internal static class CityBuildings
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
     private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / 40f));
 
-    private static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
+    internal static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
     {
         var o = f.Origin + f.Along * from + f.Normal * lift;
         g.Wall(o, f.Along, width, y0, y1, Shade(color, y0), Shade(color, y1));
@@ -194,7 +196,8 @@ internal static class CityBuildings
     }
 
     /// <summary>The roof: a parapet and plant for ordinary roofs, a clear deck with a landing mark for landable ones.</summary>
-    private static void Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng)
+    /// <returns>The roof's colour.</returns>
+    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng)
     {
         var tar = CityPalette.Vary(rng, rng.Pick(CityPalette.Roofs), 0.06f);
         if (landable)
@@ -204,7 +207,7 @@ internal static class CityBuildings
             g.Flat(r.Inset(0.4f), h + 0.01f, tar.Scale(1.08f));
             // Only the bigger roofs are painted; a clear flat roof says enough on the small ones.
             if (MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f))) Helipad(g, r, h + 0.02f);
-            return;
+            return tar;
         }
         g.Box(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
         const float t = 0.3f, ph = 0.9f;
@@ -215,7 +218,7 @@ internal static class CityBuildings
         g.Box(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
 
         var inner = r.Inset(2.2f);
-        if (inner.IsEmpty) return;
+        if (inner.IsEmpty) return tar;
         int units = rng.Int(1, 5);
         for (int i = 0; i < units; i++)
         {
@@ -236,6 +239,7 @@ internal static class CityBuildings
             var c = r.Center(h);
             g.Beam(c, c + new Vector3(0, 14f, 0), 0.35f, CityPalette.Steel);
         }
+        return tar;
     }
 
     private static void WaterTank(GeometryBuffer g, Vector3 at)

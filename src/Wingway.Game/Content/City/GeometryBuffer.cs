@@ -38,6 +38,17 @@ internal sealed class GeometryBuffer(string name)
         return _done;
     }
 
+    /// <summary>Adds a finished mesh's triangles as they are.</summary>
+    public void Append(Mesh mesh)
+    {
+        Reserve(mesh.Positions.Length);
+        int first = _pos.Count;
+        _pos.AddRange(mesh.Positions);
+        _nrm.AddRange(mesh.Normals);
+        _col.AddRange(mesh.Colors);
+        foreach (int i in mesh.Indices) _idx.Add(first + i);
+    }
+
     private int V(Vector3 p, Vector3 n, Color c)
     {
         _pos.Add(p);

@@ -150,7 +150,8 @@ public sealed class LocalAdNetwork : IAdsService
             else if (!online) error = new AdError(AdError.NetworkError, "No internet connection");
             else if (!IsTestUnit(unitId) && fillRate < 1.0 && _random.NextDouble() >= fillRate) error = new AdError(AdError.NoFill, "No fill");
             complete(error);
-        }));
+        }
+        ));
     }
 
     /// <summary>Hands a callback to the worker thread.</summary>
