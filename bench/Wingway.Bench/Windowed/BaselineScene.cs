@@ -12,7 +12,8 @@ namespace Wingway.Bench.Windowed;
 /// </summary>
 internal static unsafe class BaselineScene
 {
-    public static double Fps(FrameRecording frame, double seconds)
+    /// <summary>Replays the frame for about <paramref name="seconds"/>; the frames drawn and the seconds they took.</summary>
+    public static (int Frames, double Seconds) Run(FrameRecording frame, double seconds)
     {
         using var shader = new LitShader();
         var material = Raylib.LoadMaterialDefault();
@@ -36,7 +37,7 @@ internal static unsafe class BaselineScene
                 Raylib.EndDrawing();
                 frames++;
             }
-            return frames / clock.Elapsed.TotalSeconds;
+            return (frames, clock.Elapsed.TotalSeconds);
         }
         finally
         {

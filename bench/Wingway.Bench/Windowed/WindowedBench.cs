@@ -43,10 +43,8 @@ public static class WindowedBench
             foreach (var state in States())
             {
                 if (!Reach(host.Runtime, window, state)) return 1;
-                var f = Measure(host.Runtime, window, state, seconds, shots);
+                var (f, fps) = Measure(host.Runtime, window, state, seconds, shots);
                 figures.Add(f);
-                // Right away, while the state's meshes are surely still on the GPU and the machine as loaded.
-                double fps = BaselineScene.Fps(Record(host.Runtime, window), Math.Max(2, seconds / 2));
                 baselines.Add(FormattableString.Invariant(
                     $"  {f.Name}: plain program {fps:F1} fps; the game's frame takes {fps / Math.Max(f.Fps, 1e-9):F2}x the plain program's"));
             }
@@ -144,7 +142,8 @@ public static class WindowedBench
         return false;
     }
 
-    private static StateFigures Measure(Runtime rt, RaylibWindow window, WindowedState state, double seconds, string? shots)
+    // The game and the plain replay of its frame take turns every half second, so both see the same load.
+    private static (StateFigures Game, double BaselineFps) Measure(Runtime rt, RaylibWindow window, WindowedState state, double seconds, string? shots)
     {
         if (shots is not null)
         {
@@ -152,17 +151,28 @@ public static class WindowedBench
             window.RequestScreenshot(Path.Combine(shots, state.Name + ".png"));
             Frame(rt, window);
         }
+        state.Hold?.Invoke(rt);
+        var recording = Record(rt, window);
         var figures = new StateFigures(state.Name);
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !window.ShouldClose)
+        double baselineFrames = 0, baselineSeconds = 0;
+        for (double done = 0; done < seconds && !window.ShouldClose; done += Turn)
         {
-            state.Hold?.Invoke(rt);
-            long start = Stopwatch.GetTimestamp();
-            Frame(rt, window);
-            figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, window.Stats);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < Turn && !window.ShouldClose)
+            {
+                state.Hold?.Invoke(rt);
+                long start = Stopwatch.GetTimestamp();
+                Frame(rt, window);
+                figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, window.Stats);
+            }
+            var (frames, took) = BaselineScene.Run(recording, Turn);
+            baselineFrames += frames;
+            baselineSeconds += took;
         }
-        return figures;
+        return (figures, baselineSeconds > 0 ? baselineFrames / baselineSeconds : 0);
     }
+
+    private const double Turn = 0.5;
 
     private static FrameRecording Record(Runtime rt, RaylibWindow window)
     {

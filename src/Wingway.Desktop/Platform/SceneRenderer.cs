@@ -17,12 +17,14 @@ namespace Wingway.Desktop.Platform;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
     private readonly Log _log;
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _opaque = [];
     private Raylib_cs.Material _material;
     private Texture2D _softDisc;
     private readonly Texture2D _white;
@@ -165,6 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
     {
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -193,8 +196,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add((r, mesh, Vector3.DistanceSquared(eye, r.Transform.Position)));
                 continue;
             }
-            DrawRenderer(r, mesh);
+            var (min, max) = r.WorldBounds(mesh);
+            _opaque.Add((r, mesh, frustum.DistanceTo(min, max)));
         }
+        // Near to far, so that the depth test spares the shading of most hidden pixels.
+        _opaque.Sort(NearFirst);
+        foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
     }
 
     private void DrawTransparent()

@@ -1,6 +1,6 @@
 namespace Wingway.Engine.Rendering;
 
-/// <summary>Which mesh of a static renderer a camera draws: none outside its view, the far stand-in when far enough.</summary>
+/// <summary>Which mesh of a static renderer a camera draws: none outside its view, else the stand-in for its distance.</summary>
 public static class DrawSelection
 {
     public static Mesh? StaticMesh(MeshRenderer renderer, in ViewFrustum view, RenderQuality quality)
@@ -9,11 +9,18 @@ public static class DrawSelection
         ArgumentNullException.ThrowIfNull(quality);
         if (renderer.Mesh is not { } mesh) return null;
         var (min, max) = renderer.WorldBounds(mesh);
-        if (renderer.FarFrom > 0f && view.DistanceTo(min, max) >= renderer.FarFrom * quality.DetailScale)
+        var lods = renderer.Lods;
+        if (lods.Count > 0)
         {
-            if (renderer.FarMesh is not { } far) return null;
-            mesh = far;
-            (min, max) = renderer.WorldBounds(far);
+            float distance = view.DistanceTo(min, max);
+            for (int i = lods.Count - 1; i >= 0; i--)
+            {
+                if (distance < lods[i].From * quality.DetailScale) continue;
+                if (lods[i].Mesh is not { } stand) return null;
+                mesh = stand;
+                (min, max) = renderer.WorldBounds(stand);
+                break;
+            }
         }
         return view.Sees(min, max) ? mesh : null;
     }

@@ -14,13 +14,11 @@ public sealed class MeshRenderer : Component
     public bool Static { get; set; }
 
     /// <summary>
-    /// A simpler stand-in drawn instead of <see cref="Mesh"/> once the camera is <see cref="FarFrom"/> metres or more
-    /// from the mesh's bounds (null: nothing is drawn there). Static renderers only.
+    /// Simpler stand-ins for <see cref="Mesh"/>, nearest first: each is drawn once the camera is its distance or
+    /// more (before the quality preset's scale) from the mesh's bounds; a stand-in without a mesh draws nothing.
+    /// Static renderers only.
     /// </summary>
-    public Mesh? FarMesh { get; set; }
-
-    /// <summary>Where <see cref="FarMesh"/> takes over, before the quality preset's scale; 0 never.</summary>
-    public float FarFrom { get; set; }
+    public IReadOnlyList<MeshLod> Lods { get; set; } = [];
 
     /// <summary>The world-space box around <paramref name="mesh"/> drawn at this renderer's transform.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh)

@@ -60,15 +60,28 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void City_IsDrawnByFewStaticRenderers_EachWithinSixteenBitIndices()
+    public void City_IsDrawnByStaticPiecesAboutABlockEach_WithinSixteenBitIndices_AndCheaperFarAndDistantVersions()
     {
         var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(renderers.Count, 8, 59);
         Assert.All(renderers, r =>
         {
             Assert.True(r.Static);
-            Assert.InRange(r.Mesh!.Positions.Length, 1, 65535);
+            Assert.All(r.Lods.Select(l => l.Mesh).Prepend(r.Mesh), m => Assert.InRange(m?.Positions.Length ?? 1, 1, 65535));
         });
+        var pieces = renderers.Where(r => r.Lods.Count == 2).ToList();
+        Assert.True(pieces.Count >= 150, $"only {pieces.Count} pieces can be culled and simplified");
+        Assert.All(pieces.Where(r => r.Mesh!.Name.StartsWith("city-buildings", StringComparison.Ordinal)), r =>
+        {
+            var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
+            Assert.True(MathF.Max(size.X, size.Z) < 160f, $"{r.Mesh.Name} spans {size}");
+        });
+        Assert.All(pieces, r => Assert.True(r.Lods[0].From < r.Lods[1].From));
+
+        long near = pieces.Sum(r => (long)r.Mesh!.TriangleCount);
+        long far = pieces.Sum(r => (long)(r.Lods[0].Mesh?.TriangleCount ?? 0));
+        long distant = pieces.Sum(r => (long)(r.Lods[1].Mesh?.TriangleCount ?? 0));
+        Assert.True(far * 4 < near, $"far {far} of {near} triangles");
+        Assert.True(distant * 2 < far, $"distant {distant} of {far} triangles");
         Assert.Single(city.City.GetComponentsInChildren<DirectionalLight>());
     }
 

@@ -52,6 +52,7 @@ internal static class CityBuildings
         }
         var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng);
         CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), b, roof, setback);
+        CityBuildingsFar.Box(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Distant), b, roof);
 
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);

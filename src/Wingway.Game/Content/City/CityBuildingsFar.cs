@@ -52,6 +52,26 @@ internal static class CityBuildingsFar
         Roof(g, b, roof);
     }
 
+    /// <summary>The building as a box or two in the colours its facades blend to, for the haze at the city's far side.</summary>
+    public static void Box(GeometryBuffer g, BuildingPlan b, Color roof)
+    {
+        var facade = b.Style switch
+        {
+            BuildingStyle.Warehouse => b.Wall.Scale(0.96f),
+            BuildingStyle.ParkingDeck => Color.Lerp(new Color(34, 36, 40), b.Wall, 0.35f),
+            BuildingStyle.Glass => Color.Lerp(b.Window, b.Wall, 0.2f),
+            BuildingStyle.Office => Color.Lerp(b.Window, b.Wall, 0.35f),
+            _ => Color.Lerp(b.Wall, b.Window, 0.22f),
+        };
+        if (b.Upper is { } up && b.Style is not (BuildingStyle.Warehouse or BuildingStyle.ParkingDeck))
+        {
+            g.Box(b.Footprint, b.Base, b.Height, facade);
+            g.Box(up, b.Height, b.TopHeight, facade, roof);
+            return;
+        }
+        g.Box(b.Footprint, b.Base, b.RoofHeight, facade, roof);
+    }
+
     private static void Roof(GeometryBuffer g, BuildingPlan b, Color roof)
     {
         var r = b.Roof;

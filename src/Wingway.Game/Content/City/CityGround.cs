@@ -146,7 +146,7 @@ internal static class CityGround
         foreach (var b in ctx.Plan.Blocks)
         {
             var g = ctx.Meshes.Ground(b.Rect.Center());
-            Slab(g, ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Near), ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Far), b.Rect, rng);
+            Slab(g, ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Near), ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Afar), b.Rect, rng);
             if (b.Kind == BlockKind.Buildings)
                 g.Flat(b.Interior, Kerb, CityPalette.PavementDark);
         }

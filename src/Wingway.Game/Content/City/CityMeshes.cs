@@ -18,23 +18,30 @@ internal enum CityLayer
     Outskirts,
 }
 
-/// <summary>Which of a piece's two versions a primitive belongs to: both, the detailed one or the far one.</summary>
+/// <summary>Which versions of a square a primitive belongs to: the detailed one, the far one, the distant one.</summary>
+[Flags]
 internal enum CityDetail
 {
-    Both,
-    Near,
-    Far,
+    Near = 1,
+    Far = 2,
+    Distant = 4,
+    Afar = Far | Distant,
+    All = Near | Far | Distant,
 }
 
 /// <summary>
 /// The city's geometry, merged per layer and, for the two big layers, per square of about a block, so that the
-/// renderer can skip what is out of view. Each square of those layers has a detailed mesh and a far one, drawn
-/// from <see cref="FarFrom"/> metres on: facades with window bands instead of windows, no street furniture.
+/// renderer can skip what is out of view. Each square of those layers comes in three versions: detailed; far, from
+/// <see cref="FarFrom"/> metres on (window bands instead of windows, no street furniture, coarse trees); and
+/// distant, from <see cref="DistantFrom"/> on (buildings as boxes in their facades' colours).
 /// </summary>
 internal sealed class CityMeshes
 {
     /// <summary>Where the far versions take over at the default quality: beyond it windows are a few pixels tall.</summary>
-    public const float FarFrom = 230f;
+    public const float FarFrom = 180f;
+
+    /// <summary>Where the distant versions take over: beyond it a floor is about three pixels tall, and hazy.</summary>
+    public const float DistantFrom = 560f;
 
     private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), GeometryBuffer> _buffers = [];
 
@@ -45,20 +52,20 @@ internal sealed class CityMeshes
         return cz * CellsPerSide + cx;
     }
 
-    public GeometryBuffer At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.Both)
+    public GeometryBuffer At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.All)
     {
         bool cut = layer is CityLayer.Ground or CityLayer.Buildings;
-        var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.Both);
+        var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
         if (!_buffers.TryGetValue(key, out var buffer))
         {
-            buffer = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{detail.ToString().ToLowerInvariant()}");
+            buffer = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}");
             _buffers[key] = buffer;
         }
         return buffer;
     }
 
-    public GeometryBuffer Ground(Vector3 where, CityDetail detail = CityDetail.Both) => At(CityLayer.Ground, where, detail);
-    public GeometryBuffer Buildings(Vector3 where, CityDetail detail = CityDetail.Both) => At(CityLayer.Buildings, where, detail);
+    public GeometryBuffer Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
+    public GeometryBuffer Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
     public GeometryBuffer Glow => At(CityLayer.Glow, Vector3.Zero);
     public GeometryBuffer Water => At(CityLayer.Water, Vector3.Zero);
     public GeometryBuffer Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
@@ -79,21 +86,20 @@ internal sealed class CityMeshes
         int count = 0;
         foreach (var (layer, cell) in _buffers.Keys.Select(k => (k.Layer, k.Cell)).Distinct().OrderBy(k => k.Layer).ThenBy(k => k.Cell))
         {
-            var near = Versions(layer, cell, CityDetail.Near);
-            var far = Versions(layer, cell, CityDetail.Far);
-            bool lod = _buffers.ContainsKey((layer, cell, CityDetail.Near)) || _buffers.ContainsKey((layer, cell, CityDetail.Far));
+            bool lod = _buffers.Keys.Any(k => k.Layer == layer && k.Cell == cell && k.Detail != CityDetail.All);
+            var near = Version(layer, cell, CityDetail.Near);
+            MeshLod[] lods = lod ? [new(FarFrom, Version(layer, cell, CityDetail.Far).FirstOrDefault()), new(DistantFrom, Version(layer, cell, CityDetail.Distant).FirstOrDefault())] : [];
             for (int i = 0; i < near.Count; i++)
             {
                 var o = parent.AddChild(near[i].Name);
+                // A detailed mesh too big for one piece hands over to the stand-ins with its first piece.
                 o.AddComponent(new MeshRenderer
                 {
                     Mesh = near[i],
                     Material = materials[layer],
                     Static = true,
                     CastShadow = false,
-                    // A detailed mesh too big for one piece hands over to the one far mesh with its first piece.
-                    FarMesh = lod && i == 0 && far.Count > 0 ? far[0] : null,
-                    FarFrom = lod ? FarFrom : 0f,
+                    Lods = i == 0 ? lods : [.. lods.Select(l => l with { Mesh = null })],
                 });
                 count++;
             }
@@ -102,13 +108,13 @@ internal sealed class CityMeshes
         return count;
     }
 
-    // The shared primitives of a square with those of one version.
-    private List<Mesh> Versions(CityLayer layer, int cell, CityDetail detail)
+    // All the primitives of a square that belong to one version, merged.
+    private List<Mesh> Version(CityLayer layer, int cell, CityDetail version)
     {
-        var merged = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{cell}-{detail.ToString().ToLowerInvariant()}");
-        foreach (var part in new[] { CityDetail.Both, detail })
+        var merged = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{cell}-{version.ToString().ToLowerInvariant()}");
+        foreach (var ((l, c, detail), buffer) in _buffers)
         {
-            if (!_buffers.TryGetValue((layer, cell, part), out var buffer)) continue;
+            if (l != layer || c != cell || (detail & version) == 0) continue;
             foreach (var mesh in buffer.Finish()) merged.Append(mesh);
         }
         return merged.Finish();
