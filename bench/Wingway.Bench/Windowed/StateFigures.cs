@@ -8,6 +8,7 @@ internal sealed class StateFigures(string name)
     public double Seconds { get; private set; }
     public long Triangles { get; private set; }
     public long Draws { get; private set; }
+    public int MostTriangles { get; private set; }
     public double LogicMs { get; private set; }
     public double SceneMs { get; private set; }
     public double UiMs { get; private set; }
@@ -22,6 +23,7 @@ internal sealed class StateFigures(string name)
         Frames++;
         Seconds += frameMs / 1000.0;
         Triangles += stats.Triangles;
+        MostTriangles = Math.Max(MostTriangles, stats.Triangles);
         Draws += stats.Draws;
         SceneMs += stats.SceneMs;
         UiMs += stats.UiMs;
@@ -33,6 +35,6 @@ internal sealed class StateFigures(string name)
     {
         double n = Math.Max(Frames, 1);
         return FormattableString.Invariant(
-            $"  {Name} frame {Seconds * 1000 / n:F2} ms: logic {LogicMs / n:F2}, scene {SceneMs / n:F2}, UI {UiMs / n:F2}, present {PresentMs / n:F2} ms");
+            $"  {Name} frame {Seconds * 1000 / n:F2} ms: logic {LogicMs / n:F2}, scene {SceneMs / n:F2}, UI {UiMs / n:F2}, present {PresentMs / n:F2} ms; at most {MostTriangles} triangles");
     }
 }

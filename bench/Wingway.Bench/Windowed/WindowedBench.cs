@@ -13,7 +13,8 @@ namespace Wingway.Bench.Windowed;
 /// Runs the game in a window on the current display, uncapped at the default quality, for a few seconds in
 /// each of the menu, the garage, driving in the densest street and flying at 300 m, and prints frame rate,
 /// triangles and draw calls per state, where the frame time goes, and a plain program's frame rate drawing
-/// the same triangles in the same window for comparison.
+/// the same triangles in the same window for comparison. Options: --seconds N per state (default 5),
+/// --quality low|medium|high, --screenshots DIR (one PNG per state).
 /// </summary>
 public static class WindowedBench
 {
@@ -23,10 +24,12 @@ public static class WindowedBench
     {
         double seconds = 5;
         string? shots = null;
+        var quality = Engine.Prefs.QualityLevel.Medium;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else if (args[i] == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out Engine.Prefs.QualityLevel q)) quality = q;
         }
         string data = Path.Combine(Path.GetTempPath(), "wingway-bench-windowed-" + Guid.NewGuid().ToString("N"));
         var options = new HostOptions { DataDir = data, Offline = true };
@@ -36,8 +39,10 @@ public static class WindowedBench
             if (host is null) return 2;
             host.Runtime.Log.EchoToConsole = false;
             host.Runtime.Store.SetInt("Tutorial", 1);
+            host.Runtime.Preferences.Graphics.Quality = quality;
             using var window = WindowedRun.Open(host, options);
             Raylib.SetTargetFPS(0);
+            Console.WriteLine($"quality {quality}; an empty frame in this window now runs at {EmptyFps():F0} fps");
             var figures = new List<StateFigures>();
             var baselines = new List<string>();
             foreach (var state in States())
@@ -184,6 +189,19 @@ public static class WindowedBench
     }
 
     private static void Frame(Runtime rt, RaylibWindow window) => rt.Frame(Math.Clamp(window.FrameTime, 1e-4f, 0.1f));
+
+    private static double EmptyFps()
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        for (; clock.Elapsed.TotalSeconds < 1; frames++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        return frames / clock.Elapsed.TotalSeconds;
+    }
 
     private static string LoadAverage()
     {

@@ -12,9 +12,11 @@ public static class DrawSelection
         var lods = renderer.Lods;
         if (lods.Count > 0)
         {
-            float distance = view.DistanceTo(min, max);
+            float own = view.DistanceTo(min, max);
             for (int i = lods.Count - 1; i >= 0; i--)
             {
+                float distance = own;
+                if (lods[i].Span is { } span) distance = view.DistanceTo(span.Min, span.Max);
                 if (distance < lods[i].From * quality.DetailScale) continue;
                 if (lods[i].Mesh is not { } stand) return null;
                 mesh = stand;

@@ -25,11 +25,11 @@ public sealed class MeshRenderer : Component
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var m = Transform.WorldMatrix;
-        if (m.IsIdentity) return (mesh.BoundsMin, mesh.BoundsMax);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         var a = mesh.BoundsMin;
         var b = mesh.BoundsMax;
+        if (m.IsIdentity) return (a, b);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (int i = 0; i < 8; i++)
         {
             var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z), m);

@@ -91,6 +91,22 @@ public sealed class DrawDistanceTests : IDisposable
     }
 
     [Fact]
+    public void AGroupsStandIn_IsDrawnByItsFirstMemberOnly_AndTheWholeGroupHandsOverAtOnce()
+    {
+        // The group reaches from 640 m to 1050 m ahead; its members' own boxes start at 690 m and 990 m.
+        var span = (new Vector3(-50, -10, -1050), new Vector3(50, 10, -640));
+        var first = Block(new Vector3(0, 0, -700), new MeshLod(600f, Box("group")) { Span = span });
+        var second = Block(new Vector3(0, 0, -1000), new MeshLod(600f, null) { Span = span });
+
+        Assert.Equal("group", Drawn(first, QualityLevel.Medium)?.Name);
+        Assert.Null(Drawn(second, QualityLevel.Medium));
+        // At High stand-ins start at 960 m: the group is nearer than that, so each member draws its own mesh,
+        // even the second, whose own box is beyond.
+        Assert.Same(first.Mesh, Drawn(first, QualityLevel.High));
+        Assert.Same(second.Mesh, Drawn(second, QualityLevel.High));
+    }
+
+    [Fact]
     public void AtLow_TheFogClosesInToTheDrawDistance_KeepingItsShape()
     {
         Assert.Equal((300f, 1500f), RenderQuality.Medium.FogFor(_haze));

@@ -9,6 +9,10 @@ internal static class CityBuildings
 {
     public const float GroundFloor = 4.4f;
 
+    // Windows stand this far proud of one wall band behind a whole row, instead of piers between them: half the
+    // triangles, and too little to see or to fight over depth before the far version takes over.
+    private const float Proud = 0.05f;
+
     /// <summary>One side of a footprint: from <see cref="Origin"/> along <see cref="Along"/>, seen from outside.</summary>
     internal readonly record struct Face(Vector3 Origin, Vector3 Along, float Width, Vector3 Normal);
 
@@ -77,13 +81,12 @@ internal static class CityBuildings
         int bays = Math.Max(1, (int)MathF.Round(f.Width / 5.5f));
         float bay = f.Width / bays, pier = MathF.Min(0.7f, bay * 0.2f);
         var glass = new Color(46, 58, 70);
+        Band(g, f, 0, f.Width, kick, glassTop, b.Wall);
         for (int i = 0; i < bays; i++)
         {
             float x = i * bay;
-            Band(g, f, x, pier * 0.5f, kick, glassTop, b.Wall);
-            var o = f.Origin + f.Along * (x + pier * 0.5f);
+            var o = f.Origin + f.Along * (x + pier * 0.5f) + f.Normal * Proud;
             g.Wall(o, f.Along, bay - pier, kick, glassTop, glass, Color.Lerp(glass, new Color(150, 160, 170), 0.35f));
-            Band(g, f, x + bay - pier * 0.5f, pier * 0.5f, kick, glassTop, b.Wall);
             if (b.Style != BuildingStyle.Office && rng.Chance(0.45f)) Awning(g, f, x + pier * 0.5f, bay - pier, rng.Pick(CityPalette.Awning));
         }
     }
@@ -151,19 +154,17 @@ internal static class CityBuildings
         {
             float y = y0 + k * fh;
             Band(g, f, 0, f.Width, wallFrom, y + sill, b.Wall);
+            Band(g, f, 0, f.Width, y + sill, y + head, b.Wall);
             float x = 0f;
             for (int i = 0; i < n; i++)
             {
-                float p = i == 0 ? pier * 0.5f : pier;
-                Band(g, f, x, p, y + sill, y + head, b.Wall);
-                x += p;
+                x += i == 0 ? pier * 0.5f : pier;
                 var w = CityPalette.Vary(rng, b.Window, 0.06f);
                 if (rng.Chance(0.12f)) w = Color.Lerp(w, new Color(214, 190, 150), 0.45f);
-                var o = f.Origin + f.Along * x;
+                var o = f.Origin + f.Along * x + f.Normal * Proud;
                 g.Wall(o, f.Along, ww, y + sill, y + head, w, Color.Lerp(w, new Color(170, 185, 200), 0.25f));
                 x += ww;
             }
-            Band(g, f, x, f.Width - x, y + sill, y + head, b.Wall);
             wallFrom = y + head;
         }
         Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);

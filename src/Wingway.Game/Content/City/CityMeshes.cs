@@ -41,7 +41,7 @@ internal sealed class CityMeshes
     public const float FarFrom = 180f;
 
     /// <summary>Where the distant versions take over: beyond it a floor is about three pixels tall, and hazy.</summary>
-    public const float DistantFrom = 560f;
+    public const float DistantFrom = 440f;
 
     private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), GeometryBuffer> _buffers = [];
 
@@ -83,12 +83,13 @@ internal sealed class CityMeshes
             [CityLayer.Glow] = Material.Glow(Color.White),
             [CityLayer.Outskirts] = Material.Lit(),
         };
+        var distant = GroupDistant();
         int count = 0;
         foreach (var (layer, cell) in _buffers.Keys.Select(k => (k.Layer, k.Cell)).Distinct().OrderBy(k => k.Layer).ThenBy(k => k.Cell))
         {
             bool lod = _buffers.Keys.Any(k => k.Layer == layer && k.Cell == cell && k.Detail != CityDetail.All);
             var near = Version(layer, cell, CityDetail.Near);
-            MeshLod[] lods = lod ? [new(FarFrom, Version(layer, cell, CityDetail.Far).FirstOrDefault()), new(DistantFrom, Version(layer, cell, CityDetail.Distant).FirstOrDefault())] : [];
+            MeshLod[] lods = lod ? [new(FarFrom, Version(layer, cell, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
             for (int i = 0; i < near.Count; i++)
             {
                 var o = parent.AddChild(near[i].Name);
@@ -107,6 +108,41 @@ internal sealed class CityMeshes
         _buffers.Clear();
         return count;
     }
+
+    /// <summary>
+    /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls: the group's first
+    /// square draws them all, the others nothing, and all of them measure their distance to the group's box.
+    /// </summary>
+    private Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant()
+    {
+        var result = new Dictionary<(CityLayer, int), MeshLod>();
+        var cut = _buffers.Keys.Where(k => k.Detail != CityDetail.All).Select(k => (k.Layer, k.Cell)).Distinct();
+        foreach (var group in cut.GroupBy(k => (k.Layer, Group: GroupOf(k.Cell))))
+        {
+            var cells = group.Select(k => k.Cell).Order().ToList();
+            var merged = new GeometryBuffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
+            foreach (var cell in cells)
+                foreach (var mesh in Version(group.Key.Layer, cell, CityDetail.Distant)) merged.Append(mesh);
+            var meshes = merged.Finish();
+            if (meshes.Count != 1)
+            {
+                // Too much for one piece (or nothing at all): each square keeps its own.
+                foreach (var cell in cells) result[(group.Key.Layer, cell)] = new MeshLod(DistantFrom, Version(group.Key.Layer, cell, CityDetail.Distant).FirstOrDefault());
+                continue;
+            }
+            var span = (GroupMin(group.Key.Group), GroupMin(group.Key.Group) + new Vector3(GroupCells * CellSize, 0, GroupCells * CellSize));
+            var box = (Vector3.Min(span.Item1 with { Y = meshes[0].BoundsMin.Y }, meshes[0].BoundsMin), Vector3.Max(span.Item2 with { Y = meshes[0].BoundsMax.Y }, meshes[0].BoundsMax));
+            for (int i = 0; i < cells.Count; i++)
+                result[(group.Key.Layer, cells[i])] = new MeshLod(DistantFrom, i == 0 ? meshes[0] : null) { Span = box };
+        }
+        return result;
+    }
+
+    private const int GroupCells = 2;
+
+    private static int GroupOf(int cell) => cell / CellsPerSide / GroupCells * 1000 + cell % CellsPerSide / GroupCells;
+
+    private static Vector3 GroupMin(int group) => new(-CellsHalf + group % 1000 * GroupCells * CellSize, 0, -CellsHalf + group / 1000 * GroupCells * CellSize);
 
     // All the primitives of a square that belong to one version, merged.
     private List<Mesh> Version(CityLayer layer, int cell, CityDetail version)
