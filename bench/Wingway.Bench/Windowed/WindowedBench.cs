@@ -41,7 +41,9 @@ public static class WindowedBench
             host.Runtime.Store.SetInt("Tutorial", 1);
             host.Runtime.Preferences.Graphics.Quality = quality;
             using var window = WindowedRun.Open(host, options);
+            // Uncapped: no frame-rate target and no waiting for the display's refresh.
             Raylib.SetTargetFPS(0);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Console.WriteLine($"quality {quality}; an empty frame in this window now runs at {EmptyFps():F0} fps");
             var figures = new List<StateFigures>();
             var baselines = new List<string>();

@@ -59,7 +59,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = t.Up;
 
         Raylib.ClearBackground(cam.DrawSky ? ToRl(env.FogColor) : ToRl(cam.ClearColor));
-        if (cam.DrawSky) DrawSky(cam, env, width, height, forward);
 
         float near = Math.Clamp(cam.Near, 0.01f, 100f);
         float far = MathF.Max(quality.DrawDistanceFor(cam, env), near + 1f);
@@ -81,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetSceneUniforms(world, env, quality, eye, far);
             var frustum = new ViewFrustum(cam, aspect, far);
             DrawOpaque(world, cam, frustum, quality, aspect, eye);
+            if (cam.DrawSky) DrawSky(cam, env, aspect, far);
             DrawShadows(world, eye, quality.ShadowDistance);
             DrawTransparent();
             DrawParticles(world, quality.FogFor(env), env.FogColor, t, eye, quality.ParticleShare);
@@ -101,16 +101,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The sky colour follows each view ray's elevation: the top colour overhead, the horizon colour at the
     // horizon and the fog colour below it, so fogged ground meets the sky without a seam. A coarse grid of
-    // gradient quads is enough, and it stays right when the camera pitches or rolls.
-    private void DrawSky(EngineCamera cam, RenderEnvironment env, int width, int height, Vector3 forward)
+    // gradient quads is enough, and it stays right when the camera pitches or rolls. It hangs just inside the
+    // far plane and is drawn after the opaque meshes, so the depth test skips every pixel they already cover.
+    private void DrawSky(EngineCamera cam, RenderEnvironment env, float aspect, float far)
     {
         const int Cells = 12;
         var t = cam.Transform;
+        var forward = t.Forward;
         var right = t.Right;
         var up = t.Up;
         float tanHalf = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
-        float aspect = height > 0 ? width / (float)height : 1f;
         bool flat = cam.Orthographic;
+        float depth = far * 0.98f;
+        // Screen x and y (-1..1) to a point on the plane at that depth.
+        var centre = t.Position + forward * depth;
+        var across = flat ? right * (MathF.Max(cam.OrthographicSize, 0.01f) * aspect) : right * (tanHalf * aspect * depth);
+        var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
+        SetCulling(false);
+        Rlgl.DisableDepthMask();
         Span<RlColor> row = stackalloc RlColor[(Cells + 1) * 2];
         Canvas2D.BeginTriangles(Cells * Cells * 6, Rlgl.GetTextureIdDefault());
         for (int j = 0; j < Cells; j++)
@@ -125,16 +133,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     row[k * (Cells + 1) + i] = SkyColor(env, elevation);
                 }
             }
-            float y0 = height * j / (float)Cells, y1 = height * (j + 1) / (float)Cells;
+            float y0 = 1f - 2f * j / Cells, y1 = 1f - 2f * (j + 1) / Cells;
             for (int i = 0; i < Cells; i++)
             {
-                float x0 = width * i / (float)Cells, x1 = width * (i + 1) / (float)Cells;
-                SkyVertex(x0, y0, row[i]); SkyVertex(x0, y1, row[Cells + 1 + i]); SkyVertex(x1, y1, row[Cells + 2 + i]);
-                SkyVertex(x0, y0, row[i]); SkyVertex(x1, y1, row[Cells + 2 + i]); SkyVertex(x1, y0, row[i + 1]);
+                float x0 = 2f * i / Cells - 1f, x1 = 2f * (i + 1) / Cells - 1f;
+                var a = centre + across * x0 + upward * y0;
+                var b = centre + across * x0 + upward * y1;
+                var c = centre + across * x1 + upward * y1;
+                var d = centre + across * x1 + upward * y0;
+                SkyVertex(a, row[i]); SkyVertex(b, row[Cells + 1 + i]); SkyVertex(c, row[Cells + 2 + i]);
+                SkyVertex(a, row[i]); SkyVertex(c, row[Cells + 2 + i]); SkyVertex(d, row[i + 1]);
             }
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static RlColor SkyColor(RenderEnvironment env, float elevation)
@@ -143,11 +156,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ToRl(Lerp(env.SkyHorizon, env.SkyTop, MathF.Pow(Math.Clamp(elevation / 0.75f, 0f, 1f), 0.65f)));
     }
 
-    private static void SkyVertex(float x, float y, RlColor c)
+    private static void SkyVertex(Vector3 p, RlColor c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(x, y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, RenderQuality quality, Vector3 eye, float far)
