@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // far plane and is drawn after the opaque meshes, so the depth test skips every pixel they already cover.
     private void DrawSky(EngineCamera cam, RenderEnvironment env, float aspect, float far)
     {
-        const int Cells = 12;
+        const int cells = 12;
         var t = cam.Transform;
         var forward = t.Forward;
         var right = t.Right;
@@ -119,30 +119,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
         SetCulling(false);
         Rlgl.DisableDepthMask();
-        Span<RlColor> row = stackalloc RlColor[(Cells + 1) * 2];
-        Canvas2D.BeginTriangles(Cells * Cells * 6, Rlgl.GetTextureIdDefault());
-        for (int j = 0; j < Cells; j++)
+        Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
+        Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
+        for (int j = 0; j < cells; j++)
         {
             for (int k = 0; k <= 1; k++)
             {
-                float sy = 1f - 2f * (j + k) / Cells;
-                for (int i = 0; i <= Cells; i++)
+                float sy = 1f - 2f * (j + k) / cells;
+                for (int i = 0; i <= cells; i++)
                 {
-                    float sx = 2f * i / Cells - 1f;
+                    float sx = 2f * i / cells - 1f;
                     float elevation = flat ? (sy + 1f) * 0.375f : Vector3.Normalize(forward + right * (sx * tanHalf * aspect) + up * (sy * tanHalf)).Y;
-                    row[k * (Cells + 1) + i] = SkyColor(env, elevation);
+                    row[k * (cells + 1) + i] = SkyColor(env, elevation);
                 }
             }
-            float y0 = 1f - 2f * j / Cells, y1 = 1f - 2f * (j + 1) / Cells;
-            for (int i = 0; i < Cells; i++)
+            float y0 = 1f - 2f * j / cells, y1 = 1f - 2f * (j + 1) / cells;
+            for (int i = 0; i < cells; i++)
             {
-                float x0 = 2f * i / Cells - 1f, x1 = 2f * (i + 1) / Cells - 1f;
+                float x0 = 2f * i / cells - 1f, x1 = 2f * (i + 1) / cells - 1f;
                 var a = centre + across * x0 + upward * y0;
                 var b = centre + across * x0 + upward * y1;
                 var c = centre + across * x1 + upward * y1;
                 var d = centre + across * x1 + upward * y0;
-                SkyVertex(a, row[i]); SkyVertex(b, row[Cells + 1 + i]); SkyVertex(c, row[Cells + 2 + i]);
-                SkyVertex(a, row[i]); SkyVertex(c, row[Cells + 2 + i]); SkyVertex(d, row[i + 1]);
+                SkyVertex(a, row[i]); SkyVertex(b, row[cells + 1 + i]); SkyVertex(c, row[cells + 2 + i]);
+                SkyVertex(a, row[i]); SkyVertex(c, row[cells + 2 + i]); SkyVertex(d, row[i + 1]);
             }
         }
         Rlgl.End();

@@ -200,51 +200,51 @@ public static class PngDecoder
                 switch (h.ColorType)
                 {
                     case 0:
-                        {
-                            int sample = Sample(raw, row, x, h.BitDepth);
-                            byte g = Scale(sample, h.BitDepth);
-                            rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
-                            rgba[o + 3] = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == sample ? (byte)0 : (byte)255;
-                            break;
-                        }
+                    {
+                        int sample = Sample(raw, row, x, h.BitDepth);
+                        byte g = Scale(sample, h.BitDepth);
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
+                        rgba[o + 3] = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == sample ? (byte)0 : (byte)255;
+                        break;
+                    }
                     case 3:
+                    {
+                        int index = Sample(raw, row, x, h.BitDepth);
+                        if (index * 3 + 2 < palette!.Length)
                         {
-                            int index = Sample(raw, row, x, h.BitDepth);
-                            if (index * 3 + 2 < palette!.Length)
-                            {
-                                rgba[o] = palette[index * 3];
-                                rgba[o + 1] = palette[index * 3 + 1];
-                                rgba[o + 2] = palette[index * 3 + 2];
-                            }
-                            rgba[o + 3] = trns is not null && index < trns.Length ? trns[index] : (byte)255;
-                            break;
+                            rgba[o] = palette[index * 3];
+                            rgba[o + 1] = palette[index * 3 + 1];
+                            rgba[o + 2] = palette[index * 3 + 2];
                         }
+                        rgba[o + 3] = trns is not null && index < trns.Length ? trns[index] : (byte)255;
+                        break;
+                    }
                     case 2:
-                        {
-                            int p = row + x * 3 * step;
-                            rgba[o] = raw[p];
-                            rgba[o + 1] = raw[p + step];
-                            rgba[o + 2] = raw[p + 2 * step];
-                            rgba[o + 3] = 255;
-                            if (trns is { Length: >= 6 } && KeyMatches(raw, p, step, trns)) rgba[o + 3] = 0;
-                            break;
-                        }
+                    {
+                        int p = row + x * 3 * step;
+                        rgba[o] = raw[p];
+                        rgba[o + 1] = raw[p + step];
+                        rgba[o + 2] = raw[p + 2 * step];
+                        rgba[o + 3] = 255;
+                        if (trns is { Length: >= 6 } && KeyMatches(raw, p, step, trns)) rgba[o + 3] = 0;
+                        break;
+                    }
                     case 4:
-                        {
-                            int p = row + x * 2 * step;
-                            rgba[o] = rgba[o + 1] = rgba[o + 2] = raw[p];
-                            rgba[o + 3] = raw[p + step];
-                            break;
-                        }
+                    {
+                        int p = row + x * 2 * step;
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = raw[p];
+                        rgba[o + 3] = raw[p + step];
+                        break;
+                    }
                     default:
-                        {
-                            int p = row + x * 4 * step;
-                            rgba[o] = raw[p];
-                            rgba[o + 1] = raw[p + step];
-                            rgba[o + 2] = raw[p + 2 * step];
-                            rgba[o + 3] = raw[p + 3 * step];
-                            break;
-                        }
+                    {
+                        int p = row + x * 4 * step;
+                        rgba[o] = raw[p];
+                        rgba[o + 1] = raw[p + step];
+                        rgba[o + 2] = raw[p + 2 * step];
+                        rgba[o + 3] = raw[p + 3 * step];
+                        break;
+                    }
                 }
             }
         }
