@@ -83,13 +83,14 @@ internal sealed class CityMeshes
             [CityLayer.Glow] = Material.Glow(Color.White),
             [CityLayer.Outskirts] = Material.Lit(),
         };
-        var distant = GroupDistant();
+        var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
+        var distant = GroupDistant(bySquare);
         int count = 0;
-        foreach (var (layer, cell) in _buffers.Keys.Select(k => (k.Layer, k.Cell)).Distinct().OrderBy(k => k.Layer).ThenBy(k => k.Cell))
+        foreach (var ((layer, cell), parts) in bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell))
         {
-            bool lod = _buffers.Keys.Any(k => k.Layer == layer && k.Cell == cell && k.Detail != CityDetail.All);
-            var near = Version(layer, cell, CityDetail.Near);
-            MeshLod[] lods = lod ? [new(FarFrom, Version(layer, cell, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
+            bool lod = parts.Any(p => p.Detail != CityDetail.All);
+            var near = Version(parts, CityDetail.Near);
+            MeshLod[] lods = lod ? [new(FarFrom, Version(parts, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
             for (int i = 0; i < near.Count; i++)
             {
                 var o = parent.AddChild(near[i].Name);
@@ -113,21 +114,22 @@ internal sealed class CityMeshes
     /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls: the group's first
     /// square draws them all, the others nothing, and all of them measure their distance to the group's box.
     /// </summary>
-    private Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant()
+    private static Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, GeometryBuffer Buffer)>> bySquare)
     {
         var result = new Dictionary<(CityLayer, int), MeshLod>();
-        var cut = _buffers.Keys.Where(k => k.Detail != CityDetail.All).Select(k => (k.Layer, k.Cell)).Distinct();
+        var cut = bySquare.Where(kv => kv.Value.Any(p => p.Detail != CityDetail.All)).Select(kv => kv.Key);
         foreach (var group in cut.GroupBy(k => (k.Layer, Group: GroupOf(k.Cell))))
         {
             var cells = group.Select(k => k.Cell).Order().ToList();
             var merged = new GeometryBuffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
             foreach (var cell in cells)
-                foreach (var mesh in Version(group.Key.Layer, cell, CityDetail.Distant)) merged.Append(mesh);
+                foreach (var (detail, buffer) in bySquare[(group.Key.Layer, cell)])
+                    if ((detail & CityDetail.Distant) != 0) buffer.CopyInto(merged);
             var meshes = merged.Finish();
             if (meshes.Count != 1)
             {
                 // Too much for one piece (or nothing at all): each square keeps its own.
-                foreach (var cell in cells) result[(group.Key.Layer, cell)] = new MeshLod(DistantFrom, Version(group.Key.Layer, cell, CityDetail.Distant).FirstOrDefault());
+                foreach (var cell in cells) result[(group.Key.Layer, cell)] = new MeshLod(DistantFrom, Version(bySquare[(group.Key.Layer, cell)], CityDetail.Distant).FirstOrDefault());
                 continue;
             }
             var span = (GroupMin(group.Key.Group), GroupMin(group.Key.Group) + new Vector3(GroupCells * CellSize, 0, GroupCells * CellSize));
@@ -138,21 +140,20 @@ internal sealed class CityMeshes
         return result;
     }
 
+    // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
+    // with others copied in (little: kerbs, streets, park lawns, coarse trees).
+    private static List<Mesh> Version(List<(CityDetail Detail, GeometryBuffer Buffer)> parts, CityDetail version)
+    {
+        var own = parts.FirstOrDefault(p => p.Detail == version).Buffer;
+        var into = own ?? new GeometryBuffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
+        foreach (var (detail, buffer) in parts)
+            if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
+        return into.Finish();
+    }
+
     private const int GroupCells = 2;
 
     private static int GroupOf(int cell) => cell / CellsPerSide / GroupCells * 1000 + cell % CellsPerSide / GroupCells;
 
     private static Vector3 GroupMin(int group) => new(-CellsHalf + group % 1000 * GroupCells * CellSize, 0, -CellsHalf + group / 1000 * GroupCells * CellSize);
-
-    // All the primitives of a square that belong to one version, merged.
-    private List<Mesh> Version(CityLayer layer, int cell, CityDetail version)
-    {
-        var merged = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{cell}-{version.ToString().ToLowerInvariant()}");
-        foreach (var ((l, c, detail), buffer) in _buffers)
-        {
-            if (l != layer || c != cell || (detail & version) == 0) continue;
-            foreach (var mesh in buffer.Finish()) merged.Append(mesh);
-        }
-        return merged.Finish();
-    }
 }
