@@ -38,7 +38,7 @@ public sealed class RaylibWindow : IDisposable
             if (msaa)
             {
                 Raylib.CloseWindow();
-                Open(options, msaa: true, hidden: false);
+                msaa = TryOpenMultisampled(options, log);
             }
             else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
@@ -52,6 +52,22 @@ public sealed class RaylibWindow : IDisposable
         _renderer = new RaylibRenderer(log, fontDir, Stats);
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()}, renderer '{renderer ?? "unknown"}'"
             + $"{(software ? ", software" : "")}, multisampling {(msaa ? "on" : "off")})");
+    }
+
+    // A driver may refuse a multisampled window it has just opened a plain one for: then the plain one it is.
+    private static bool TryOpenMultisampled(WindowOptions options, Log log)
+    {
+        try
+        {
+            Open(options, msaa: true, hidden: false);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            log.Warning("The window could not be opened with multisampling; it opens without");
+            Open(options, msaa: false, hidden: false);
+            return false;
+        }
     }
 
     private static void Open(WindowOptions options, bool msaa, bool hidden)
