@@ -296,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogStart = fogRange.Start, fogEnd = MathF.Max(fogRange.End, fogRange.Start + 1f);
         // A lower preset draws every second particle, each a little bigger, so a plume keeps its body.
         int stride = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.05f)));
-        float grow = MathF.Sqrt(stride);
+        float grow = 1f + 0.15f * (stride - 1);
         bool started = false;
         for (int i = 0; i < drawables.Count; i++)
         {

@@ -16,7 +16,7 @@ public sealed record RenderQuality(
     bool MsaaOnGpu,
     bool MsaaInSoftware)
 {
-    public static readonly RenderQuality Low = new(QualityLevel.Low, 700f, 0.6f, 45f, 0.5f, false, false);
+    public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.4f, 40f, 0.5f, false, false);
     public static readonly RenderQuality Medium = new(QualityLevel.Medium, 1500f, 1f, 150f, 1f, true, false);
     public static readonly RenderQuality High = new(QualityLevel.High, 2400f, 1.6f, 400f, 1f, true, true);
 

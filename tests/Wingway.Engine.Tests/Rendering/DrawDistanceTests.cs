@@ -42,7 +42,7 @@ public sealed class DrawDistanceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(QualityLevel.Low, 700f)]
+    [InlineData(QualityLevel.Low, 600f)]
     [InlineData(QualityLevel.Medium, 1500f)]
     [InlineData(QualityLevel.High, 1500f)]
     public void ThePreset_SetsTheDrawDistance_NeverPastTheFogsEnd(QualityLevel level, float distance)
@@ -110,7 +110,7 @@ public sealed class DrawDistanceTests : IDisposable
     public void AtLow_TheFogClosesInToTheDrawDistance_KeepingItsShape()
     {
         Assert.Equal((300f, 1500f), RenderQuality.Medium.FogFor(_haze));
-        Assert.Equal((140f, 700f), RenderQuality.Low.FogFor(_haze));
+        Assert.Equal((120f, 600f), RenderQuality.Low.FogFor(_haze));
     }
 
     [Theory]
