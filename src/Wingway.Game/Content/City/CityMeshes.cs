@@ -37,11 +37,14 @@ internal enum CityDetail
 /// </summary>
 internal sealed class CityMeshes
 {
-    /// <summary>Where the far versions take over at the default quality: beyond it windows are a few pixels tall.</summary>
-    public const float FarFrom = 180f;
+    /// <summary>
+    /// Where the far versions take over at the default quality: far enough that nearby facades keep their windows,
+    /// near enough that a view down the longest avenue stays within its triangle budget.
+    /// </summary>
+    public const float FarFrom = 135f;
 
-    /// <summary>Where the distant versions take over: beyond it a floor is about three pixels tall, and hazy.</summary>
-    public const float DistantFrom = 440f;
+    /// <summary>Where the distant versions take over: beyond it a floor is a few pixels tall and the haze has begun.</summary>
+    public const float DistantFrom = 420f;
 
     private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), GeometryBuffer> _buffers = [];
 
