@@ -48,15 +48,17 @@ internal static class CityBuildings
                 if (b.Style == BuildingStyle.Glass) Fins(g, b.Footprint, b.Base, b.Height, b.Wall);
                 if (b.Upper is { } up)
                 {
-                    setback = Top(g, b, b.Footprint, b.Height, false, rng);
+                    setback = Top(g, b, b.Footprint, b.Height, false, rng, out _);
                     foreach (var f in Faces(up)) Floors(g, b, f, b.Height, b.TopHeight, rng);
                     if (b.Style == BuildingStyle.Glass) Fins(g, up, b.Height, b.TopHeight, b.Wall);
                 }
                 break;
         }
-        var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng);
+        var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng, out bool pad);
         CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), b, roof, setback);
         CityBuildingsFar.Box(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Distant), b, roof);
+        // Pilots look for the pads from afar: they stay, coarser and lifted clear of the simpler roofs' depth.
+        if (pad) Helipad(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Afar), b.Roof, b.RoofHeight + 0.25f, 8);
 
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);
@@ -199,8 +201,9 @@ internal static class CityBuildings
 
     /// <summary>The roof: a parapet and plant for ordinary roofs, a clear deck with a landing mark for landable ones.</summary>
     /// <returns>The roof's colour.</returns>
-    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng)
+    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
     {
+        pad = false;
         var tar = CityPalette.Vary(rng, rng.Pick(CityPalette.Roofs), 0.06f);
         if (landable)
         {
@@ -208,7 +211,8 @@ internal static class CityBuildings
             g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
             g.Flat(r.Inset(0.4f), h + 0.01f, tar.Scale(1.08f));
             // Only the bigger roofs are painted; a clear flat roof says enough on the small ones.
-            if (MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f))) Helipad(g, r, h + 0.02f);
+            pad = MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f));
+            if (pad) Helipad(g, r, h + 0.02f);
             return tar;
         }
         g.Box(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
@@ -254,11 +258,11 @@ internal static class CityBuildings
     }
 
     /// <summary>A yellow ring with an H: the sign that says "land here".</summary>
-    private static void Helipad(GeometryBuffer g, CityRect r, float y)
+    private static void Helipad(GeometryBuffer g, CityRect r, float y, int segments = 24)
     {
         float radius = Math.Clamp(MathF.Min(r.Width, r.Depth) * 0.36f, 4f, 9f);
         var c = r.Center(y);
-        g.Ring(c, radius - 0.6f, radius, 24, CityPalette.PadYellow);
+        g.Ring(c, radius - 0.6f, radius, segments, CityPalette.PadYellow);
         float hh = radius * 0.55f, hw = radius * 0.38f, bar = radius * 0.1f;
         var white = new Color(236, 236, 230);
         g.Flat(c.X - hw - bar, c.Z - hh, c.X - hw + bar, c.Z + hh, y + 0.005f, white);

@@ -83,13 +83,13 @@ internal static class CityProps
             float y0 = 1.1f + i * h * 0.24f, r = (2.3f - i * 0.55f) * scale;
             g.Cylinder(at + new Vector3(0, y0, 0), r, 0f, h * 0.42f, 7, leaf.Scale(1f + i * 0.05f), null, false);
         }
-        ctx.Meshes.Ground(at, CityDetail.Afar).Cylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
+        ctx.Meshes.Ground(at, CityDetail.Far).Cylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
         Post(ctx, at, 0.5f, 2f);
     }
 
     // From afar a tree is its crown: one coarse blob of the same green, trunk and all.
     private static void FarCrown(CityContext ctx, Vector3 at, Vector3 crown, Vector3 radii, Color leaf) =>
-        ctx.Meshes.Ground(at, CityDetail.Afar).Blob(crown, radii, leaf, 2, 4);
+        ctx.Meshes.Ground(at, CityDetail.Far).Blob(crown, radii, leaf, 2, 4);
 
     /// <summary>A bench whose seat faces <paramref name="facing"/>.</summary>
     public static void Bench(CityContext ctx, Vector3 at, Vector3 facing)
