@@ -56,6 +56,9 @@ internal sealed class RaylibRenderer : IDisposable
         _stats.AddUi(start);
     }
 
+    /// <summary>Uploads a scene's meshes before it is shown, a budget at a time (see <see cref="GpuResources.Preload"/>).</summary>
+    public bool Preload(Engine.Scenes.Scene scene, TimeSpan budget) => _gpu.Preload(scene, budget);
+
     public void Dispose()
     {
         _ui.Dispose();

@@ -88,22 +88,60 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The last drawn frame's triangles, draw calls and drawing times.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The sound device, when there is one.</summary>
+    internal RaylibAudioBackend? Audio => _audio;
+
+    /// <summary>Draws the frames-per-second counter over everything.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Sets the runtime's drawing, input source, audio back end and screen sizes.</summary>
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
         runtime.Draw = DrawFrame;
+        runtime.Scenes.BeforeSwitch = PrepareScene;
         runtime.InputSource = new RaylibInputSource(this);
         _audio ??= RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) runtime.Audio.Backend = _audio;
         UpdateSizes(runtime);
     }
 
+    /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(200);
+
+    private bool PrepareScene(Engine.Scenes.Scene scene)
+    {
+        // Building leaves garbage behind, and the city's meshes drop their arrays once uploaded: that memory
+        // goes back before the uploads fill the driver's buffers, and again after, behind the progress bar.
+        if (_preparing != scene)
+        {
+            _preparing = scene;
+            GiveBackMemory();
+        }
+        if (!_renderer.Preload(scene, PreloadBudget)) return false;
+        _preparing = null;
+        GiveBackMemory();
+        return true;
+    }
+
+    private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    private Engine.Scenes.Scene? _preparing;
+
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
 
+    /// <summary>F11: with a run attached it flips the display preference (saved, applied with the others).</summary>
     public void ToggleFullscreen()
     {
+        if (_runtime is { } rt)
+        {
+            var d = rt.Preferences.Display;
+            d.Mode = WindowModes.Current == Engine.Prefs.WindowMode.Windowed ? Engine.Prefs.WindowMode.Borderless : Engine.Prefs.WindowMode.Windowed;
+            rt.Preferences.Touch();
+            WindowModes.Apply(d.Mode, d.Width, d.Height, _log);
+            return;
+        }
         Raylib.ToggleBorderlessWindowed();
         _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
     }
@@ -125,6 +163,7 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (ShowFps) FpsCounter.Draw(runtime.Ui.Scale);
         }
         catch (Exception ex)
         {
@@ -169,6 +208,7 @@ public sealed class RaylibWindow : IDisposable
         if (_runtime is { } rt)
         {
             if (rt.Draw == DrawFrame) rt.Draw = null;
+            rt.Scenes.BeforeSwitch = null;
             if (rt.InputSource is RaylibInputSource) rt.InputSource = null;
             if (ReferenceEquals(rt.Audio.Backend, _audio)) rt.Audio.Backend = null;
         }

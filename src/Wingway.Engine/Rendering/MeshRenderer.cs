@@ -52,7 +52,7 @@ public sealed class MeshRenderer : Component
         if (IsVisible)
         {
             IsVisible = false;
-            RenderWorld.Notify(this, false);
+            Runtime.Rendering.Notify(this, false);
         }
         VisibilityKnown = false;
     }
