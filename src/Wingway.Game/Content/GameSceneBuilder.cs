@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         ch.MainMenuPanel.SetActive(false);
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
+        CityMapScreen.Build(canvas, ch, map, scene.Find("Coins"));
         PlacePromotion(scene, ch);
         ConsentScreen.Build(canvas);
         yield return 0.95f;
