@@ -53,8 +53,15 @@ public static class CityMapScreen
         var sightings = coinsRoot?.AddComponent(new CoinSightings { Coins = coins });
         root.AddComponent(new CityMapView
         {
-            Picture = raw, PaintPicture = () => CityMapPicture.Paint(city, PicturePixels), Frame = frame, Car = car, Goal = goal,
-            GoalText = goalText, CoinText = coinText, Sightings = sightings, CoinMarks = marks,
+            Picture = raw,
+            PaintPicture = () => CityMapPicture.Paint(city, PicturePixels),
+            Frame = frame,
+            Car = car,
+            Goal = goal,
+            GoalText = goalText,
+            CoinText = coinText,
+            Sightings = sightings,
+            CoinMarks = marks,
         });
         root.SetActive(false);
         ch.CityMapPanel = root;

@@ -38,8 +38,13 @@ public static class HudGuides
 
         speedo.AddComponent(new Speedometer
         {
-            SpeedText = speed, SpeedBar = bar, FlyMark = flyMark, Altimeter = altimeter, AltitudeText = altitude,
-            FlyReady = Theme.Sky, FlyNotReady = Theme.TextDim.WithAlpha(0.5f),
+            SpeedText = speed,
+            SpeedBar = bar,
+            FlyMark = flyMark,
+            Altimeter = altimeter,
+            AltitudeText = altitude,
+            FlyReady = Theme.Sky,
+            FlyNotReady = Theme.TextDim.WithAlpha(0.5f),
         });
     }
 

@@ -108,7 +108,8 @@ public static class HudScreen
         var map = Ui.Element(hud, "MiniMap", Anchor.BottomLeft, new Vector2(24, -190), new Vector2(200, 200));
         var widget = map.AddChild("MiniMapWidget").AddComponent(new MiniMapWidget
         {
-            MinHeight = HudGuides.MiniMapMinHeight, MaxHeight = HudGuides.MiniMapMaxHeight,
+            MinHeight = HudGuides.MiniMapMinHeight,
+            MaxHeight = HudGuides.MiniMapMaxHeight,
         });
         var drawing = map.AddChild("MiniMapCanvas");
         drawing.AddComponent(new UiRect().Stretch());
