@@ -172,18 +172,18 @@ internal sealed class UiRenderer : IDisposable
         switch (img.FillMethod)
         {
             case FillMethod.Horizontal:
-                {
-                    var part = new Rect(r.X, r.Y, r.Width * fill, r.Height);
-                    _canvas.RoundedRect(part, MathF.Min(radius, part.Width * 0.5f), Lighten(color, 0.12f), color);
-                    break;
-                }
+            {
+                var part = new Rect(r.X, r.Y, r.Width * fill, r.Height);
+                _canvas.RoundedRect(part, MathF.Min(radius, part.Width * 0.5f), Lighten(color, 0.12f), color);
+                break;
+            }
             case FillMethod.Vertical:
-                {
-                    float h = r.Height * fill;
-                    var part = new Rect(r.X, r.Bottom - h, r.Width, h);
-                    _canvas.RoundedRect(part, MathF.Min(radius, part.Height * 0.5f), Lighten(color, 0.12f), color);
-                    break;
-                }
+            {
+                float h = r.Height * fill;
+                var part = new Rect(r.X, r.Bottom - h, r.Width, h);
+                _canvas.RoundedRect(part, MathF.Min(radius, part.Height * 0.5f), Lighten(color, 0.12f), color);
+                break;
+            }
             case FillMethod.Radial:
                 if (img.Shape == ImageShape.Circle || fill >= 1f && radius >= MathF.Min(r.Width, r.Height) * 0.5f)
                     _canvas.Sector(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * fill, color);
