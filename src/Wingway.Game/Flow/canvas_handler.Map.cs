@@ -15,7 +15,7 @@ public sealed partial class canvas_handler
     public bool IsCityMapOpen => CityMapPanel is { ActiveInHierarchy: true };
 
     /// <summary>True in play with nothing over it: no pause, dialog, loading, ad, garage, menu, result or respawn.</summary>
-    public bool CanOpenCityMap() => CityMapPanel is not null && HasCar && GamePlay.ActiveInHierarchy && !PlayIsCovered();
+    public bool CanOpenCityMap() => CityMapPanel is not null && HasCar && GamePlay.ActiveInHierarchy && CoveringScreen() is null;
 
     public void ToggleCityMap()
     {
@@ -25,7 +25,12 @@ public sealed partial class canvas_handler
 
     public void OpenCityMap()
     {
-        if (IsCityMapOpen || !CanOpenCityMap()) return;
+        if (IsCityMapOpen) return;
+        if (!CanOpenCityMap())
+        {
+            Log.Info($"City map not opened: {CoveringScreen() ?? (HasCar ? "not in play" : "no car yet")}");
+            return;
+        }
         Click();
         Clock.Scale = 0f;
         GamePlay.SetActive(false);
@@ -40,14 +45,15 @@ public sealed partial class canvas_handler
         Click();
         CityMapPanel!.SetActive(false);
         // Something that took over meanwhile (a pause from another device) keeps the game as it left it.
-        if (PlayIsCovered() || !HasCar) return;
+        if (CoveringScreen() is not null || !HasCar) return;
         Clock.Scale = 1f;
         GamePlay.SetActive(true);
         Sound();
         if (mission_continue) ShowMiniMap();
     }
 
-    private bool PlayIsCovered()
+    /// <summary>The name of a screen that covers play, or null.</summary>
+    private string? CoveringScreen()
     {
         SceneObject?[] panels =
         [
@@ -55,10 +61,10 @@ public sealed partial class canvas_handler
             fuelEndPanel, blackScreen,
         ];
         foreach (var p in panels)
-            if (p is { ActiveInHierarchy: true }) return true;
-        if (Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return true;
+            if (p is { ActiveInHierarchy: true }) return p.Name;
+        if (Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return "an ad";
         foreach (var name in ScreensOverPlay)
-            if (Runtime.FindObject(name, activeOnly: true) is not null) return true;
-        return false;
+            if (Runtime.FindObject(name, activeOnly: true) is not null) return name;
+        return null;
     }
 }
