@@ -10,6 +10,7 @@ public static class Figures
         StoreLatency.Print();
         SceneFrames.PrintMenu();
         PhysicsBench.Print();
+        CityMapBench.Print();
         SceneFrames.PrintStartup(windowed: false);
         SceneFrames.PrintStartup(windowed: true);
         return 0;

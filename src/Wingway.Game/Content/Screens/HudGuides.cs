@@ -58,7 +58,8 @@ public static class HudGuides
         var root = Ui.Fill(drawing, "Waypoint");
         var arrow = Badge(root, "Arrow", "pointer");
         var pin = Badge(root, "Pin", "person");
-        var tag = Ui.Panel(root, "Tag", Anchor.Bottom, new Vector2(0, 16), new Vector2(176, 28), Theme.Card, 14);
+        // Above the map: below it the pedals of the mirrored layout reach up.
+        var tag = Ui.Panel(root, "Tag", Anchor.Top, new Vector2(0, -25), new Vector2(176, 28), Theme.Card, 14);
         var tagPanel = tag.GetComponent<Panel>()!;
         tagPanel.BorderColor = Theme.Accent.WithAlpha(0.9f);
         tagPanel.BorderWidth = 2;
