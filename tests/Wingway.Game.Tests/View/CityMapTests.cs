@@ -39,6 +39,9 @@ public sealed class CityMapTests
         game.Seconds(3);
         Assert.Equal(clock, ch.CounterForMission);
 
+        game.Tap(Key.F);
+        Assert.False(ch.CS!.IsFly);
+
         game.Tap(Key.M);
         AssertPlaying(ch);
         Assert.Equal(1f, ch.Runtime.Audio.ListenerVolume);
