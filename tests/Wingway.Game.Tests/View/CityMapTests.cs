@@ -23,7 +23,7 @@ public sealed class CityMapTests
     }
 
     [Fact]
-    public void M_OpensTheMapOverPlay_PausingTheGame_AndMOrEscapeOrTheCloseButtonResumes()
+    public void PressingM_OpensTheMapOverPlay_PausingTheGame_AndMOrEscapeOrTheCloseButtonResumes()
     {
         using var game = MissionScene.Playing();
         var ch = game.Controller;
