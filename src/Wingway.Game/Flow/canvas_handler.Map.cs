@@ -1,4 +1,5 @@
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Ads.Local;
 
 namespace Wingway.Game.Flow;
@@ -10,6 +11,9 @@ public sealed partial class canvas_handler
 
     /// <summary>Screens of other parts of the game, found by name, that the map must not open over either.</summary>
     private static readonly string[] ScreensOverPlay = ["SettingsScreen", "HelpOverlay"];
+
+    // Those screens are built with the scene, so they are looked up once.
+    private SceneObject?[]? _screensOverPlay;
 
     public bool IsCityMapOpen => CityMapPanel is { ActiveInHierarchy: true };
 
@@ -51,8 +55,17 @@ public sealed partial class canvas_handler
         if (mission_continue) ShowMiniMap();
     }
 
-    /// <summary>The name of a screen that covers play, or null.</summary>
-    private string? CoveringScreen()
+    /// <summary>A screen that came up while the map showed (a pause from a pad, the help) is not left hidden under it.</summary>
+    public void GiveWayToCoveringScreen()
+    {
+        if (IsCityMapOpen && CoveringScreen(thorough: false) is not null) CloseCityMap();
+    }
+
+    /// <summary>
+    /// The name of a screen that covers play, or null. The thorough check also looks through the scene for an ad's
+    /// view, which is too slow for every frame.
+    /// </summary>
+    private string? CoveringScreen(bool thorough = true)
     {
         SceneObject?[] panels =
         [
@@ -61,9 +74,11 @@ public sealed partial class canvas_handler
         ];
         foreach (var p in panels)
             if (p is { ActiveInHierarchy: true }) return p.Name;
-        if (Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return "an ad";
-        foreach (var name in ScreensOverPlay)
-            if (Runtime.FindObject(name, activeOnly: true) is not null) return name;
+        if (Runtime.Services.Get<IAdsService>() is LocalAdNetwork { Showing.IsClosed: false }) return "an ad";
+        if (thorough && Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return "an ad";
+        _screensOverPlay ??= [.. ScreensOverPlay.Select(n => Runtime.FindObject(n))];
+        foreach (var screen in _screensOverPlay)
+            if (screen is { IsAlive: true, ActiveInHierarchy: true }) return screen.Name;
         return null;
     }
 }

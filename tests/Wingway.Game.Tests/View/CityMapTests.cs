@@ -98,6 +98,25 @@ public sealed class CityMapTests
     }
 
     [Fact]
+    public void APauseThatComesUpWhileTheMapShows_ClosesTheMap_AndResumingPlaysOn()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        game.Tap(Key.M);
+        Assert.True(ch.IsCityMapOpen);
+
+        ch.Pause_Resume();
+        game.Frames(1);
+        Assert.False(ch.IsCityMapOpen);
+        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal(0f, ch.Runtime.Clock.Scale);
+        Assert.False(ch.GamePlay.ActiveInHierarchy);
+
+        game.Click("ResumeBtn");
+        AssertPlaying(ch);
+    }
+
+    [Fact]
     public void TheMapShowsTheCar_TheGoal_AndOnlyTheCoinsSeenAndNotYetPickedUp()
     {
         using var game = MissionScene.Playing();

@@ -37,7 +37,11 @@ public sealed class CityMapView : Component
         Refresh();
     }
 
-    protected override void OnLateFrame() => Refresh();
+    protected override void OnLateFrame()
+    {
+        canvas_handler.instance?.GiveWayToCoveringScreen();
+        if (Object.ActiveInHierarchy) Refresh();
+    }
 
     public void Refresh()
     {
