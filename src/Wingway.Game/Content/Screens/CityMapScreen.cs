@@ -40,6 +40,9 @@ public static class CityMapScreen
         card.GetComponent<Panel>()!.BorderWidth = 2;
         var picture = Ui.Element(card, "Picture", Anchor.Center, Vector2.Zero, size);
         var raw = picture.AddComponent(new RawImage { CornerRadius = 16 });
+        var north = Ui.Panel(card, "North", Anchor.TopRight, new Vector2(-18, 18), new Vector2(44, 56), Theme.Night.WithAlpha(0.8f), 12);
+        Ui.Image(north, "Arrow", Anchor.Top, new Vector2(0, 4), new Vector2(24, 24), Theme.Accent, "arrow-up");
+        Ui.Label(north, "Text", "N", Anchor.Bottom, new Vector2(0, -2), new Vector2(40, 26), 20, Theme.Text);
 
         var coins = coinsRoot?.Children.ToArray() ?? [];
         var marks = coins.Select((_, i) => Mark(picture, $"CoinMark {i:00}", 10, Theme.Gold, "")).ToArray();
