@@ -5,9 +5,14 @@ public static class Figures
 {
     public static int RunAll(string[] args)
     {
-        _ = args;
+        if (args.Contains("--hardening"))
+        {
+            HardeningFigures.Print();
+            return 0;
+        }
         EngineOverhead.Print();
         StoreLatency.Print();
+        HardeningFigures.Print();
         SceneFrames.PrintMenu();
         PhysicsBench.Print();
         CityMapBench.Print();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Vehicle;
@@ -114,7 +115,7 @@ public sealed partial class ControlsSwitcher
         _coinsToCount--;
         Log.Info(a.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var store = Runtime.Store;
-        store.SetInt("Cash", store.GetInt("Cash", 0) + 1);
+        store.AddSaturating("Cash", 0, 1);
         if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
     }
 
