@@ -129,6 +129,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Reports the script's failures; exit code 1 when there were any.</summary>
     public int Finish()
     {
+        // Memory checks read this line (the high-water mark of the resident set, as the OS counts it).
+        Runtime.Log.Info($"Peak memory {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         if (Script is null || Script.Failures.Count == 0)
         {
             if (Script is not null) Runtime.Log.Info("Script passed");

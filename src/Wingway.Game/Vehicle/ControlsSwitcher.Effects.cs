@@ -133,10 +133,19 @@ public sealed partial class ControlsSwitcher
     {
         var ch = Controller;
         if (ch is null) return;
-        string cash = Runtime.Store.GetInt("Cash", 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (ch.CashTextGamePlay is not null) ch.CashTextGamePlay.Text = cash;
-        if (ch.CashText is not null) ch.CashText.Text = cash;
+        int value = Runtime.Store.GetInt("Cash", 10);
+        // Formatted only when the amount changes: this runs every frame.
+        if (_cashText is null || value != _cashShown)
+        {
+            _cashShown = value;
+            _cashText = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (ch.CashTextGamePlay is not null) ch.CashTextGamePlay.Text = _cashText;
+        if (ch.CashText is not null) ch.CashText.Text = _cashText;
     }
+
+    private int _cashShown;
+    private string? _cashText;
 
     protected override void OnCollisionBegin(Collision collision)
     {
