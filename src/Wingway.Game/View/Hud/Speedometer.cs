@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
@@ -47,7 +46,7 @@ public sealed class Speedometer : Component
         if (kmh != _shownSpeed)
         {
             _shownSpeed = kmh;
-            SpeedText.Text = kmh.ToString(CultureInfo.InvariantCulture);
+            SpeedText.Text = NumberText.Of(kmh);
         }
         SpeedBar.FillAmount = kmh / FullScaleKmh;
         FlyMark.Color = speed > ControlsSwitcher.FlySpeed ? FlyReady : FlyNotReady;
@@ -58,6 +57,6 @@ public sealed class Speedometer : Component
         int metres = (int)MathF.Round(MathF.Max(0f, car!.Transform.Position.Y));
         if (metres == _shownAltitude) return;
         _shownAltitude = metres;
-        AltitudeText.Text = metres.ToString(CultureInfo.InvariantCulture);
+        AltitudeText.Text = NumberText.Of(metres);
     }
 }
