@@ -9,12 +9,6 @@ public sealed partial class canvas_handler
     /// <summary>The full-screen city map; it opens only over play and pauses the game while it shows.</summary>
     public SceneObject? CityMapPanel;
 
-    /// <summary>Screens of other parts of the game, found by name, that the map must not open over either.</summary>
-    private static readonly string[] ScreensOverPlay = ["SettingsScreen", "HelpOverlay"];
-
-    // Those screens are built with the scene, so they are looked up once.
-    private SceneObject?[]? _screensOverPlay;
-
     public bool IsCityMapOpen => CityMapPanel is { ActiveInHierarchy: true };
 
     /// <summary>True in play with nothing over it: no pause, dialog, loading, ad, garage, menu, result or respawn.</summary>
@@ -55,7 +49,7 @@ public sealed partial class canvas_handler
         if (mission_continue) ShowMiniMap();
     }
 
-    /// <summary>A screen that came up while the map showed (a pause from a pad, the help) is not left hidden under it.</summary>
+    /// <summary>A screen that came up while the map showed (a pause from a pad) is not left hidden under it.</summary>
     public void GiveWayToCoveringScreen()
     {
         if (IsCityMapOpen && CoveringScreen(thorough: false) is not null) CloseCityMap();
@@ -70,15 +64,12 @@ public sealed partial class canvas_handler
         SceneObject?[] panels =
         [
             Pause_Panel, Quit_Panel, loading_advert_panel, LoadingPanel, VehicleSelectionPanel, MainMenuPanel, MissionEndWindow,
-            fuelEndPanel, blackScreen,
+            fuelEndPanel, blackScreen, SettingsPanel, HelpPanel,
         ];
         foreach (var p in panels)
             if (p is { ActiveInHierarchy: true }) return p.Name;
         if (Runtime.Services.Get<IAdsService>() is LocalAdNetwork { Showing.IsClosed: false }) return "an ad";
         if (thorough && Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return "an ad";
-        _screensOverPlay ??= [.. ScreensOverPlay.Select(n => Runtime.FindObject(n))];
-        foreach (var screen in _screensOverPlay)
-            if (screen is { IsAlive: true, ActiveInHierarchy: true }) return screen.Name;
         return null;
     }
 }

@@ -154,7 +154,8 @@ public sealed partial class canvas_handler : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Escape)) BackKey();
+        if (ActionPressed(Engine.Prefs.GameAction.Back)) BackKey();
+        else if (ActionPressed(Engine.Prefs.GameAction.Help)) HelpKey();
 
         if (Fill_fuel_start)
         {
@@ -168,6 +169,7 @@ public sealed partial class canvas_handler : Component
 
     private void BackKey()
     {
+        if (CloseTopScreen()) return;
         if (IsCityMapOpen)
         {
             CloseCityMap();

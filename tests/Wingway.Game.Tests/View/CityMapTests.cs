@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Services.Ads.Local;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
@@ -113,6 +114,39 @@ public sealed class CityMapTests
         Assert.False(ch.GamePlay.ActiveInHierarchy);
 
         game.Click("ResumeBtn");
+        AssertPlaying(ch);
+    }
+
+    [Fact]
+    public void HelpAskedForOverTheMap_ClosesIt_AndPausesAsFromPlay_AndBackLeadsBackToPlay()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        game.Click("ConsentConfirmBtn"); // still up from the first run; nothing opens over it
+        game.Tap(Key.M);
+        game.Tap(Key.F1);
+        Assert.False(ch.IsCityMapOpen);
+        Assert.True(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(ch.Pause_Panel.ActiveSelf);
+        Assert.Equal(0f, ch.Runtime.Clock.Scale);
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        AssertPlaying(ch);
+    }
+
+    [Fact]
+    public void TheMapKey_FollowsTheMapBinding()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        game.Runtime.Preferences.Controls.Bindings[GameAction.Map] = ["N"];
+        game.Tap(Key.M);
+        Assert.False(ch.IsCityMapOpen);
+        game.Tap(Key.N);
+        Assert.True(ch.IsCityMapOpen);
+        game.Tap(Key.N);
         AssertPlaying(ch);
     }
 

@@ -1,14 +1,17 @@
+using Wingway.Engine;
 using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
 
 namespace Wingway.Game.View.Hud;
 
 /// <summary>
-/// The keys and the wheel of the HUD's guides, read in one place: M for the city map, + and - (main row or keypad)
-/// and the mouse wheel for the minimap's zoom.
+/// The keys and the wheel of the HUD's guides, read in one place: the Map binding (M by default) for the city map,
+/// + and - (main row or keypad) and the mouse wheel for the minimap's zoom.
 /// </summary>
 public static class HudInput
 {
-    public static bool MapPressed(InputState input) => input.WasPressed(Key.M);
+    public static bool MapPressed(Runtime runtime) =>
+        InputBindings.WasPressed(runtime.Input, runtime.Preferences.Controls.Bindings.GetValueOrDefault(GameAction.Map));
 
     /// <summary>Zoom steps asked for in this frame by keys: +1 for each zoom-in key, -1 for each zoom-out key.</summary>
     public static int ZoomKeySteps(InputState input)
