@@ -63,6 +63,8 @@ public sealed partial class canvas_handler : Component
     public AudioClip? MessageBeep;
 
     /// <summary>The controller of the loaded game scene.</summary>
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
     public static canvas_handler? instance;
 
     public Label PriceVideosText = null!;

@@ -11,7 +11,11 @@ public sealed class UnfreezeManager : Component
 {
     public const float PropMass = 20f;
 
-    public static UnfreezeManager? Instance { get; private set; }
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
+    private static UnfreezeManager? _instance;
+
+    public static UnfreezeManager? Instance { get => _instance; private set => _instance = value; }
 
     public UnfreezeOnCollision[] UnfreezeRigidbodies = [];
 
