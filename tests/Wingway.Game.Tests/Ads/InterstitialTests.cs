@@ -3,7 +3,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Ads;
 
-[Collection("GameScene")]
 public sealed class InterstitialTests
 {
     [Fact]

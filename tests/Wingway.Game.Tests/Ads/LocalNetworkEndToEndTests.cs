@@ -5,7 +5,6 @@ using Wingway.Game.Ads;
 namespace Wingway.Game.Tests.Ads;
 
 /// <summary>The game with the real local ad network: its worker-thread callbacks, its real-time overlay.</summary>
-[Collection("GameScene")]
 public sealed class LocalNetworkEndToEndTests
 {
     private static AdsRun Start() => new(rt => rt.Settings.Set(LocalAdNetwork.LoadSecondsSetting, 0.1), scripted: false);

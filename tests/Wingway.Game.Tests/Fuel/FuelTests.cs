@@ -8,7 +8,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Fuel;
 
-[Collection("GameScene")]
 public sealed class FuelTests
 {
     [Fact]

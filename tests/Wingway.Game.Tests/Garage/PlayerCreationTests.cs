@@ -5,7 +5,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class PlayerCreationTests
 {
     [Fact]

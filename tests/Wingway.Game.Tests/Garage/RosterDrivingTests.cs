@@ -4,7 +4,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class RosterDrivingTests
 {
     [Fact]

@@ -1,5 +1,8 @@
 namespace Wingway.Game.Tests.Harness;
 
-/// <summary>Scenarios on the real game scene share the game's single instances, so they run one at a time.</summary>
-[CollectionDefinition("GameScene", DisableParallelization = true)]
-public sealed class GameSceneGroup;
+/// <summary>Tests that take over the process's console run on their own, so no other test writes into it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ConsoleGroup
+{
+    public const string Name = "Console";
+}

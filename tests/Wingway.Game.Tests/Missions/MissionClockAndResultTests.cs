@@ -4,7 +4,6 @@ using Wingway.Game.Flow;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class MissionClockAndResultTests
 {
     [Theory]
@@ -153,7 +152,6 @@ public sealed class MissionClockAndResultTests
     }
 }
 
-[Collection("GameScene")]
 public sealed class MissionObjectRemovalTests
 {
     [Fact]

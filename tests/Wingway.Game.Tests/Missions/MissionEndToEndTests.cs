@@ -7,7 +7,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class MissionEndToEndTests
 {
     [Fact]

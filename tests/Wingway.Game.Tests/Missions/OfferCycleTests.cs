@@ -2,7 +2,6 @@ using Wingway.Game.Flow;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class OfferCycleTests
 {
     [Theory]

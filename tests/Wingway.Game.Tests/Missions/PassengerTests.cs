@@ -73,7 +73,6 @@ public sealed class PassengerPointTests
         Assert.Equal(shown, MissionHandler.FormatDistance(distance));
 }
 
-[Collection("GameScene")]
 public sealed class PassengerSceneTests
 {
     [Fact]

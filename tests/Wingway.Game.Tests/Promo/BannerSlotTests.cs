@@ -5,7 +5,6 @@ using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class BannerSlotTests : IDisposable
 {
     private readonly TestWebServer _server = new();

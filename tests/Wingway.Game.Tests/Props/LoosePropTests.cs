@@ -6,7 +6,6 @@ using Wingway.Game.Props;
 namespace Wingway.Game.Tests.Props;
 
 // The registry's single instance is static, so these run apart from the game scene scenarios.
-[Collection("GameScene")]
 public sealed class LoosePropTests
 {
     [Fact]

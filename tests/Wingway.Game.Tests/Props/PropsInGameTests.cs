@@ -6,7 +6,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Props;
 
-[Collection("GameScene")]
 public sealed class PropsInGameTests
 {
     [Fact]

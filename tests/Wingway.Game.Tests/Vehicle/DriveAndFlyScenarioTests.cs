@@ -7,7 +7,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-[Collection("GameScene")]
 public sealed class DriveAndFlyScenarioTests
 {
     [Fact]

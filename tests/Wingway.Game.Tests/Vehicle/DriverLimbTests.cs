@@ -231,7 +231,6 @@ public sealed class DriverLimbTests
     }
 }
 
-[Collection("GameScene")]
 public sealed class DriverInGameTests
 {
     [Fact]

@@ -116,7 +116,6 @@ public sealed class RenderDistanceTests
     }
 }
 
-[Collection("GameScene")]
 public sealed class RenderDistanceInGameTests
 {
     [Fact]
