@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
 
 namespace Wingway.Game.Tests.Content;
@@ -28,18 +29,37 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void BuildingTheSameMapAgain_GivesTheSameGeometryAndColliders()
+    public void BuildingTheSameMapAgain_SharesItsGeometry_AndGivesTheSameColliders()
     {
+        using var first = new Runtime();
+        using var second = new Runtime();
+        var (a, b) = (BuildCity(first), BuildCity(second));
+        Assert.Equal(Meshes(a), Meshes(b));
+        Assert.Equal(a.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
+        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
+    }
+
+    [Fact]
+    public void GeometryMadeAfresh_IsTheSameAsTheShared()
+    {
+        CityMeshes.Forget(CityBuilder.DefaultSeed);
         using var rt = new Runtime();
+        var fresh = BuildCity(rt);
+        Assert.NotEqual(Meshes(city.City), Meshes(fresh));
+        Assert.Equal(Fingerprint(city.City), Fingerprint(fresh));
+    }
+
+    private static SceneObject BuildCity(Runtime rt)
+    {
         var map = CityBuilder.Plan();
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        var other = rt.Scenes.Current!.Find("City")!;
-        Assert.Equal(Fingerprint(city.City), Fingerprint(other));
-        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, other.GetComponentsInChildren<Collider>().Count);
+        return rt.Scenes.Current!.Find("City")!;
     }
 
-    private static long Fingerprint(Wingway.Engine.Scenes.SceneObject root)
+    private static List<Mesh> Meshes(SceneObject root) => [.. root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!)];
+
+    private static long Fingerprint(SceneObject root)
     {
         long h = 17;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())

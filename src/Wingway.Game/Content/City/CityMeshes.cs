@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
@@ -24,6 +25,9 @@ internal enum CityLayer
 /// </summary>
 internal sealed class CityMeshes
 {
+    // Each seed's finished geometry, shared by every later build in the process (meshes are plain data).
+    private static readonly ConcurrentDictionary<int, CityMeshes> Finished = new();
+
     private readonly Dictionary<(CityLayer Layer, int Chunk), GeometryBuffer> _buffers = [];
 
     public static int ChunkOf(Vector3 p)
@@ -52,6 +56,19 @@ internal sealed class CityMeshes
 
     public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
 
+    /// <summary>The finished geometry of <paramref name="seed"/>'s city if one was built before, else an empty set.</summary>
+    public static CityMeshes For(int seed) => Finished.TryGetValue(seed, out var done) ? done : new CityMeshes();
+
+    /// <summary>Freezes this geometry and keeps it for later builds of <paramref name="seed"/>'s city.</summary>
+    public void Keep(int seed)
+    {
+        foreach (var buffer in _buffers.Values) buffer.Freeze();
+        Finished.TryAdd(seed, this);
+    }
+
+    /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
+    internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
+
     /// <summary>One static renderer per finished mesh, under <paramref name="parent"/>.</summary>
     public int CreateRenderers(SceneObject parent)
     {
@@ -73,7 +90,6 @@ internal sealed class CityMeshes
                 count++;
             }
         }
-        _buffers.Clear();
         return count;
     }
 }

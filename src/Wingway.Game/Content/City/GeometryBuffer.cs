@@ -17,7 +17,16 @@ internal sealed class GeometryBuffer(string name)
     private readonly List<Color> _col = new(8192);
     private readonly List<int> _idx = new(12288);
 
+    private bool _frozen;
+
     public int VertexCount => _pos.Count + _done.Sum(m => m.Positions.Length);
+
+    /// <summary>Finishes the meshes for good: from now on primitives add nothing, so later builds can share them.</summary>
+    public void Freeze()
+    {
+        Flush();
+        _frozen = true;
+    }
 
     private void Reserve(int vertices)
     {
@@ -51,6 +60,7 @@ internal sealed class GeometryBuffer(string name)
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
+        if (_frozen) return;
         var n = Vector3.Cross(b - a, d - a);
         if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - b, a - b);
         if (n.LengthSquared() < 1e-12f) return;
@@ -66,6 +76,7 @@ internal sealed class GeometryBuffer(string name)
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        if (_frozen) return;
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
@@ -157,6 +168,7 @@ internal sealed class GeometryBuffer(string name)
     /// <summary>A tapered upright prism from <paramref name="radiusBottom"/> to <paramref name="radiusTop"/>.</summary>
     public void Cylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, Color side, Color? top = null, bool capTop = true)
     {
+        if (_frozen) return;
         segments = Math.Max(3, segments);
         Reserve(segments * 2 + 2 + (capTop ? segments + 1 : 0));
         int start = _pos.Count;
@@ -192,6 +204,7 @@ internal sealed class GeometryBuffer(string name)
     /// <summary>A low-poly ellipsoid with smooth normals, darker underneath (tree crowns, domes, buoys).</summary>
     public void Blob(Vector3 center, Vector3 radii, Color color, int rings = 4, int segments = 7, float underShade = 0.7f)
     {
+        if (_frozen) return;
         Reserve((rings + 1) * (segments + 1));
         int start = _pos.Count;
         var under = color.Scale(underShade);
