@@ -125,9 +125,8 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(false);
         yield return Wait.Seconds(WaitForSecond);
         MissionEndStatus.Text = Title;
-        minutes = MathF.Floor(CounterForMission / 60f);
-        seconds = MathF.Floor(CounterForMission - minutes * 60f);
-        niceTime = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        (minutes, seconds) = DriveTime.Split(CounterForMission);
+        niceTime = DriveTime.Format(minutes, seconds);
         DriveTimeText.Text = niceTime;
         RewardText.Text = MissionReward.ToString(CultureInfo.InvariantCulture);
         CoinsMC.Text = CashTextGamePlay.Text;
