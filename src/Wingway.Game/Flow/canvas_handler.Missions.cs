@@ -171,7 +171,6 @@ public sealed partial class canvas_handler
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
     {
-        _ = MissionCompleteStatus;
         if (mission_continue && HealthFillImg.FillAmount > 0f) HealthFillImg.FillAmount -= Damage;
     }
 

@@ -387,7 +387,7 @@ public sealed partial class canvas_handler : Component
 
     public void Black_screen_off() => blackScreen.SetActive(false);
 
-    // Hooks into subsystems that live in their own partial files; each is a no-op until its subsystem is built.
+    // Hooks into the subsystems that live in their own partial files.
     partial void ResetBrakeOnCar();
     partial void AskForInterstitial();
     partial void RefreshMainBanners();

@@ -29,7 +29,6 @@ internal sealed class AdsRun : IDisposable
             if (Ads is not null) rt.Services.Set<IAdsService>(Ads);
             if (analytics is not null) rt.Services.Set(analytics);
             before?.Invoke(rt);
-            AdsScenes.Wire(rt);
         });
         Game.Frames(2);
     }

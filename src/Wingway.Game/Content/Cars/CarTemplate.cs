@@ -36,7 +36,7 @@ public static class CarTemplate
     public static void Build(SceneObject root, CarLook look, CarTuning tuning)
     {
         root.Tag = "Player";
-        var rb = root.AddComponent(new Rigidbody
+        root.AddComponent(new Rigidbody
         {
             Mass = tuning.Car.mass,
             Drag = tuning.Car.drag,
@@ -44,7 +44,6 @@ public static class CarTemplate
             CenterOfMass = new Vector3(0, 0.45f, 0.05f),
             SolverIterations = 8,
         });
-        _ = rb;
 
         BuildBody(root, look);
         var (wheels, meshes) = BuildWheels(root, tuning);
@@ -65,7 +64,7 @@ public static class CarTemplate
         var seats = BuildPassengers(root);
         var cams = BuildCameras(root);
 
-        var car = root.AddComponent(new CarController
+        root.AddComponent(new CarController
         {
             WheelColliders = wheels,
             WheelMeshes = meshes,
@@ -76,7 +75,6 @@ public static class CarTemplate
             SteerHelper = 0.45f,
             HighSpeedSteerFactor = 0.35f,
         });
-        _ = car;
         root.AddComponent(new CarUserControl());
         root.AddComponent(new CarAudio());
         root.AddComponent(tuning.Flight());

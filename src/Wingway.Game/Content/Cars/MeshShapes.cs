@@ -73,10 +73,6 @@ internal static class MeshShapes
     {
         var mb = new MeshBuilder();
         float s = side;
-        var profile = new List<Vector2>
-        {
-            new(-rootChord * 0.5f, 0.06f), new(rootChord * 0.5f, 0.04f), new(rootChord * 0.5f, -0.04f), new(-rootChord * 0.5f, -0.05f),
-        };
         // Panel made of strips so it tapers and sweeps back.
         const int strips = 4;
         for (int i = 0; i < strips; i++)
@@ -89,7 +85,6 @@ internal static class MeshShapes
             var col = i == strips - 1 ? tip : colour;
             mb.Box(new Vector3(x, 0, z), new Vector3(span / strips + 0.01f, 0.09f * thick, chord), col, col.Scale(1.08f));
         }
-        _ = profile;
         return mb.Build(side < 0 ? "wing-left" : "wing-right");
     }
 }

@@ -66,9 +66,8 @@ public static class GarageScreen
         var name = Ui.Label(header, "CarName", "", Anchor.Bottom, new Vector2(0, -10), new Vector2(320, 30), 22, Theme.Text, bold: false);
         name.Object.AddComponent(new CarNameLabel { Controller = ch });
 
-        var coins = MainMenuScreen.CoinCounter(panel, "GarageCoins", Anchor.TopRight, new Vector2(-24, 28), out var count);
+        MainMenuScreen.CoinCounter(panel, "GarageCoins", Anchor.TopRight, new Vector2(-24, 28), out var count);
         count.Object.AddComponent(new LabelMirror { Source = ch.CashText });
-        _ = coins;
         Ui.Button(panel, "CoinVideoBtn", Anchor.TopRight, new Vector2(-24, 96), new Vector2(200, 52), Theme.Mint, "+300", "video", ch.RewardCoins, 24);
     }
 
