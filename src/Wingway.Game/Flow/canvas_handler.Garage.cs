@@ -3,7 +3,7 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Vehicles;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Flow;

@@ -1,4 +1,4 @@
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Tests.Garage;
 

@@ -5,7 +5,7 @@ using Wingway.Engine.Rendering.Particles;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Cars;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Content.Roster;

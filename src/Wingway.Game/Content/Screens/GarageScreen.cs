@@ -4,7 +4,7 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.Garage;
 using Wingway.Game.Flow;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Content.Screens;
 
