@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Game.Content.Props;
-using Wingway.Game.Props;
+using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;
 

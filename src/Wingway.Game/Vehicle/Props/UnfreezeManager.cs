@@ -1,7 +1,7 @@
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Props;
+namespace Wingway.Game.Vehicle.Props;
 
 /// <summary>
 /// Keeps the registry of loose props under its object and shows or hides them all at once. The registry is
