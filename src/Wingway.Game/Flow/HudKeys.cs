@@ -1,8 +1,7 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Flow;
 
-namespace Wingway.Game.Content.Screens;
+namespace Wingway.Game.Flow;
 
 /// <summary>
 /// Keyboard shortcuts for the HUD buttons while the gameplay screen shows: C camera, R reset, P pause,
