@@ -2,7 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Flow;
 
-namespace Wingway.Game.Content;
+namespace Wingway.Game.View;
 
 /// <summary>Circles the camera slowly over the city while no car exists (behind the menus).</summary>
 public sealed class MenuFlyover : Component
