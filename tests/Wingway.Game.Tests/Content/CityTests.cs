@@ -4,6 +4,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.Content;
 
