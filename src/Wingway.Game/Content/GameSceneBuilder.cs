@@ -6,6 +6,7 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Garage;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow;
 using Wingway.Game.Promo;

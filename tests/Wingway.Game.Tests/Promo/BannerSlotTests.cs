@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;

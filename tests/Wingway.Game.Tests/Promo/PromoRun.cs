@@ -5,6 +5,7 @@ using Wingway.Engine.Net;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;
 using Wingway.Engine.Storage;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Promo;
 
-namespace Wingway.Game.Promo;
+namespace Wingway.Game.Content.Promo;
 
 /// <summary>Builds the promotion manager and the banner slots that screens place.</summary>
 public static class PromoContent
