@@ -79,10 +79,10 @@ public static class GameSceneBuilder
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
         rig.AddComponent<ChaseCamera>();
-        var centre = map.Size.Center;
+        var center = map.Size.Center;
         rig.AddComponent(new MenuFlyover
         {
-            Centre = new Vector3(centre.X, 0, centre.Z),
+            Center = new Vector3(center.X, 0, center.Z),
             Radius = MathF.Min(map.Size.Size.X, map.Size.Size.Z) * 0.3f,
         });
         var pivot = rig.AddChild("CameraPivot");

@@ -7,7 +7,7 @@ namespace Wingway.Game.Tests.Garage;
 public sealed class RosterDrivingTests
 {
     [Fact]
-    public void Roster_HasFifteenCars_EachWithItsOwnShapeAndColours()
+    public void Roster_HasFifteenCars_EachWithItsOwnShapeAndColors()
     {
         var cars = RosterTable.Cars;
         Assert.Equal(15, cars.Count);

@@ -24,7 +24,7 @@ public sealed class MissionResultTests
     [Theory]
     [InlineData(true, "Mission Complete", 30)]
     [InlineData(false, "You Drowned", 0)]
-    public void TheResult_ColoursItsTitle_PaysOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
+    public void TheResult_ColorsItsTitle_PaysOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
     {
         using var game = MissionScene.Playing(3);
         var ch = game.Controller;

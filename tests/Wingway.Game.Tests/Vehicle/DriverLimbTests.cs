@@ -107,7 +107,7 @@ public sealed class DriverLimbTests
     }
 
     [Fact]
-    public void CentredInput_EasesHandsBackByFiveTimesTheFrameTimePerFrame()
+    public void CenteredInput_EasesHandsBackByFiveTimesTheFrameTimePerFrame()
     {
         using var cab = new Cab();
         cab.Steer(0f);

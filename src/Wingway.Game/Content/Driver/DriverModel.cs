@@ -19,7 +19,7 @@ public static class DriverModel
     public const string WheelName = "SteeringWheel";
 
     private const float WheelRadius = 0.17f;
-    private static readonly Vector3 ShoulderCentre = new(0f, 0.5f, 0.02f);
+    private static readonly Vector3 ShoulderCenter = new(0f, 0.5f, 0.02f);
     private const float ShoulderHalfWidth = 0.19f;
     private static readonly Vector3 WheelFromHip = new(0f, 0.36f, -0.5f);
 
@@ -27,7 +27,7 @@ public static class DriverModel
     private static readonly Color Trousers = new(44, 48, 60);
     private static readonly Color Skin = new(226, 184, 150);
     private static readonly Color Hair = new(60, 40, 28);
-    private static readonly Color WheelColour = new(30, 30, 34);
+    private static readonly Color WheelColor = new(30, 30, 34);
 
     /// <summary>Seats a driver in each driven car of the roster, whichever template creates it.</summary>
     public static void Install(canvas_handler ch)
@@ -77,10 +77,10 @@ public static class DriverModel
             {
                 float a = i * MathF.Tau / segments;
                 var p = new Vector3(MathF.Cos(a) * WheelRadius, MathF.Sin(a) * WheelRadius, 0);
-                mb.Box(p, new Vector3(0.06f, 0.06f, 0.04f), WheelColour);
+                mb.Box(p, new Vector3(0.06f, 0.06f, 0.04f), WheelColor);
             }
-            mb.Box(Vector3.Zero, new Vector3(WheelRadius * 2f, 0.04f, 0.03f), WheelColour);
-            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColour, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+            mb.Box(Vector3.Zero, new Vector3(WheelRadius * 2f, 0.04f, 0.03f), WheelColor);
+            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColor, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         });
         var rightGrip = Point(wheel, "GripR", new Vector3(WheelRadius, 0, 0.02f));
         var leftGrip = Point(wheel, "GripL", new Vector3(-WheelRadius, 0, 0.02f));
@@ -89,7 +89,7 @@ public static class DriverModel
 
         // The hands turn about the middle of the shoulders, so the arms swing like they would on a wheel.
         var hands = driver.AddChild("Hands");
-        hands.Transform.LocalPosition = ShoulderCentre;
+        hands.Transform.LocalPosition = ShoulderCenter;
         var animator = driver.AddComponent<CharacterAnimator>();
         var (rUpper, rLower, rHand) = Arm(hands, "R", 1f);
         var (lUpper, lLower, lHand) = Arm(hands, "L", -1f);
@@ -151,20 +151,20 @@ public static class DriverModel
     }
 
     /// <summary>A limb segment from its joint to <paramref name="to"/>, drawn as a box along the segment.</summary>
-    private static void Bone(SceneObject joint, Vector3 to, float thickness, Color colour)
+    private static void Bone(SceneObject joint, Vector3 to, float thickness, Color color)
     {
         var seg = joint.AddChild("Segment");
         float length = to.Length();
         seg.Transform.LocalPosition = to * 0.5f;
         seg.Transform.LocalRotation = FromTo(-Vector3.UnitZ, to / length);
-        Mesh(seg, mb => mb.Box(Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), colour));
+        Mesh(seg, mb => mb.Box(Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), color));
     }
 
-    private static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Color colour)
+    private static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;
-        Mesh(o, mb => mb.Box(Vector3.Zero, size, colour, colour.Scale(1.08f)));
+        Mesh(o, mb => mb.Box(Vector3.Zero, size, color, color.Scale(1.08f)));
     }
 
     private static SceneObject Point(SceneObject parent, string name, Vector3 at)

@@ -50,7 +50,7 @@ internal static class CarBodyBuilder
             Body = body.Build($"car{index}-body"),
             Lamps = lamps.Build($"car{index}-lamps"),
             Wheel = Wheel(spec, index),
-            WheelCentres =
+            WheelCenters =
             [
                 new(-spec.WheelX, spec.WheelRadius, spec.FrontAxle), new(spec.WheelX, spec.WheelRadius, spec.FrontAxle),
                 new(-spec.WheelX, spec.WheelRadius, spec.RearAxle), new(spec.WheelX, spec.WheelRadius, spec.RearAxle),

@@ -64,7 +64,7 @@ public static class DrivenCar
 
         for (int i = 0; i < WheelNames.Length; i++)
         {
-            var hub = model.WheelCentres[i];
+            var hub = model.WheelCenters[i];
             var top = new Vector3(hub.X, hub.Y + SuspensionAboveHub, hub.Z);
             if (root.Find("Wheel" + WheelNames[i]) is { } wheel && wheel.GetComponent<WheelCollider>() is { } collider)
             {
