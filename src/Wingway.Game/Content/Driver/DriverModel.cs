@@ -41,9 +41,9 @@ public static class DriverModel
     /// <summary>Builds the driver, the steering wheel and the pedal points into a car built from <paramref name="model"/>.</summary>
     public static CarDriverHandler AddTo(SceneObject carRoot, CarModel model)
     {
-        var s = model.Design;
-        float hipY = s.Cabin is CabinStyle.Open or CabinStyle.Cage ? s.Beltline - 0.4f : s.Beltline - 0.3f;
-        var hip = new Vector3(-s.HalfWidth * 0.4f, hipY, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
+        var design = model.Design;
+        float hipY = design.Cabin is CabinStyle.Open or CabinStyle.Cage ? design.Beltline - 0.4f : design.Beltline - 0.3f;
+        var hip = new Vector3(-design.HalfWidth * 0.4f, hipY, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
         return AddTo(carRoot, hip);
     }
 
