@@ -156,7 +156,7 @@ public static class DriverModel
         var seg = joint.AddChild("Segment");
         float length = to.Length();
         seg.Transform.LocalPosition = to * 0.5f;
-        seg.Transform.LocalRotation = FromTo(-Vector3.UnitZ, to / length);
+        seg.Transform.LocalRotation = MathUtil.FromTo(-Vector3.UnitZ, to / length);
         Mesh(seg, mb => mb.Box(Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), color));
     }
 
@@ -191,14 +191,5 @@ public static class DriverModel
             }
         }
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(), CastShadow = false });
-    }
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float d = Vector3.Dot(from, to);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 }

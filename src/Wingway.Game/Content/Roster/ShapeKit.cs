@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Content.Roster;
 
@@ -95,20 +96,10 @@ internal static class ShapeKit
         float len = dir.Length();
         if (len < 1e-5f) return;
         var saved = mb.Transform;
-        var rot = RotationFromY(dir / len);
+        var rot = MathUtil.FromTo(Vector3.UnitY, dir / len);
         mb.Transform = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((from + to) * 0.5f) * saved;
         mb.Box(Vector3.Zero, new Vector3(thickness, len, thickness), color);
         mb.Transform = saved;
-    }
-
-    private static Quaternion RotationFromY(Vector3 dir)
-    {
-        var up = Vector3.UnitY;
-        float dot = Vector3.Dot(up, dir);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(up, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     /// <summary>A quad whose face points along <paramref name="outward"/>.</summary>
