@@ -1,5 +1,6 @@
 using Wingway.Engine.Audio;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Flow;
 
@@ -136,7 +137,7 @@ public sealed partial class canvas_handler
         CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
         VideoIconFor2xFuel.SetActive(false);
-        Runtime.Store.SetInt("TotalWatchedVideos", Runtime.Store.GetInt("TotalWatchedVideos", 0) + 1);
+        Runtime.Store.AddSaturating("TotalWatchedVideos", 0, 1);
     }
 
     private void RestartFuelTick()
