@@ -15,6 +15,7 @@ public abstract class UiGraphic : Component
     public UiRect? Rect => Object.GetComponent<UiRect>();
 }
 
+/// <summary>How a panel fills its rectangle.</summary>
 public enum PanelStyle
 {
     Flat,
@@ -35,6 +36,7 @@ public sealed class Panel : UiGraphic
     public float Shadow { get; set; }
 }
 
+/// <summary>Horizontal placement of a label's text in its rectangle.</summary>
 public enum TextAlign
 {
     Left,
@@ -103,6 +105,7 @@ public sealed class AnimatedLabel : Label
     }
 }
 
+/// <summary>How an image shows its fill amount: not at all, as a bar from one side, or as a sweep round its center.</summary>
 public enum FillMethod
 {
     None,
@@ -111,6 +114,7 @@ public enum FillMethod
     Radial,
 }
 
+/// <summary>The outline an image is drawn in; Icon draws the named built-in icon.</summary>
 public enum ImageShape
 {
     Rect,
