@@ -58,7 +58,7 @@ public static class DriverModel
         Part(driver, "Seat", new Vector3(0, -0.02f, -0.12f), new Vector3(0.36f, 0.16f, 0.4f), Trousers);
         var head = driver.AddChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 0.72f, 0.02f);
-        Mesh(head, mb =>
+        Mesh(head, "driver-head", mb =>
         {
             mb.Sphere(Vector3.Zero, 0.12f, Skin, 6, 10);
             mb.Box(new Vector3(0, 0.08f, 0.02f), new Vector3(0.22f, 0.08f, 0.2f), Hair);
@@ -70,7 +70,7 @@ public static class DriverModel
         column.Transform.LocalPosition = hip + WheelFromHip;
         column.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-25f));
         var wheel = column.AddChild(WheelName);
-        Mesh(wheel, mb =>
+        Mesh(wheel, "steering-wheel", mb =>
         {
             const int segments = 12;
             for (int i = 0; i < segments; i++)
@@ -129,7 +129,7 @@ public static class DriverModel
         Bone(lower, wrist, 0.07f, Shirt);
         var hand = lower.AddChild("Hand" + side);
         hand.Transform.LocalPosition = wrist;
-        Mesh(hand, mb => mb.Box(Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin));
+        Box(hand, Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin);
         return (upper, lower, hand);
     }
 
@@ -146,7 +146,7 @@ public static class DriverModel
         Bone(shin, ankle, 0.095f, Trousers);
         var foot = shin.AddChild("Foot" + side);
         foot.Transform.LocalPosition = ankle;
-        Mesh(foot, mb => mb.Box(new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30)));
+        Box(foot, new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30));
         return (thigh, shin, foot);
     }
 
@@ -157,14 +157,14 @@ public static class DriverModel
         float length = to.Length();
         seg.Transform.LocalPosition = to * 0.5f;
         seg.Transform.LocalRotation = MathUtil.FromTo(-Vector3.UnitZ, to / length);
-        Mesh(seg, mb => mb.Box(Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), color));
+        Box(seg, Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), color);
     }
 
     private static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;
-        Mesh(o, mb => mb.Box(Vector3.Zero, size, color, color.Scale(1.08f)));
+        Box(o, Vector3.Zero, size, color, color.Scale(1.08f));
     }
 
     private static SceneObject Point(SceneObject parent, string name, Vector3 at)
@@ -174,20 +174,24 @@ public static class DriverModel
         return o;
     }
 
-    // Every car shares the same few meshes, so a new car uploads nothing new.
-    private static readonly Dictionary<string, Mesh> Meshes = [];
+    // Every car shares the same few meshes, one per shape, so a new car uploads nothing new.
+    private static readonly Dictionary<object, Mesh> Meshes = [];
 
-    private static void Mesh(SceneObject o, Action<MeshBuilder> build, string? key = null)
+    private readonly record struct BoxShape(Vector3 Center, Vector3 Size, Color Side, Color? Top);
+
+    private static void Box(SceneObject o, Vector3 center, Vector3 size, Color side, Color? top = null) =>
+        Mesh(o, new BoxShape(center, size, side, top), mb => mb.Box(center, size, side, top));
+
+    private static void Mesh(SceneObject o, object shape, Action<MeshBuilder> build)
     {
-        key ??= "driver-" + o.Name.ToLowerInvariant() + (o.Parent is { } p ? "-" + p.Name.ToLowerInvariant() : "");
         Mesh? mesh;
         lock (Meshes)
         {
-            if (!Meshes.TryGetValue(key, out mesh))
+            if (!Meshes.TryGetValue(shape, out mesh))
             {
                 var mb = new MeshBuilder();
                 build(mb);
-                Meshes[key] = mesh = mb.Build(key);
+                Meshes[shape] = mesh = mb.Build(shape as string ?? "driver-" + o.Name.ToLowerInvariant());
             }
         }
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(), CastShadow = false });
