@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Content.City;
 
@@ -146,18 +147,8 @@ internal sealed class GeometryBuffer(string name)
         float len = d.Length();
         if (len < 1e-4f) return;
         var dir = d / len;
-        var rot = RotationTo(dir);
+        var rot = MathUtil.FromTo(Vector3.UnitY, dir);
         OrientedBox((a + b) * 0.5f, new Vector3(thickness * 0.5f, len * 0.5f, thickness * 0.5f), rot, color);
-    }
-
-    /// <summary>The rotation taking +Y onto <paramref name="dir"/>.</summary>
-    private static Quaternion RotationTo(Vector3 dir)
-    {
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     /// <summary>An upright prism (cylinder) standing on <paramref name="baseCenter"/>, smooth sides.</summary>
