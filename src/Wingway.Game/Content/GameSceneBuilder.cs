@@ -24,7 +24,7 @@ public static class GameSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
-        Ads.AdsContent.AddTo(persistent);
+        Ads.AdsContent.Build(persistent);
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
         var map = CityBuilder.Plan();
@@ -41,12 +41,12 @@ public static class GameSceneBuilder
 
         BuildCameras(scene, ch, map);
         GarageStage.Build(scene, ch);
-        Content.Roster.Roster.Install(scene, ch);
+        Content.Roster.Roster.Build(scene, ch);
         BuildSpawnPoints(scene, ch, map);
         Props.PropsBuilder.Build(scene, map);
-        RenderDistanceSetup.Install(ch);
-        Driver.DriverModel.Install(ch);
-        Missions.MissionContent.Install(scene, ch, map);
+        RenderDistanceSetup.Build(ch);
+        Driver.DriverModel.Build(ch);
+        Missions.MissionContent.Build(scene, ch, map);
         yield return 0.8f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");
@@ -66,7 +66,7 @@ public static class GameSceneBuilder
     /// <summary>The cross-promotion manager and its banner slots on the menu, pause, garage and quit screens.</summary>
     private static void PlacePromotion(Scene scene, canvas_handler ch)
     {
-        PromoContent.CreateManager(scene);
+        PromoContent.BuildManager(scene);
         PromoContent.AddMainBannerSlot(ch.MainMenuPanel, 1, Anchor.BottomRight, new Vector2(-40, -124), new Vector2(360, 120));
         PromoContent.AddMainBannerSlot(ch.Pause_Panel, 2, Anchor.Bottom, new Vector2(0, -10), new Vector2(330, 100));
         PromoContent.AddMainBannerSlot(ch.VehicleSelectionPanel, 3, Anchor.TopLeft, new Vector2(104, 24), new Vector2(300, 100));

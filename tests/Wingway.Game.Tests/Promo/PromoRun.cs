@@ -48,7 +48,7 @@ public sealed class PromoRun : IDisposable
 
         Runtime.Scenes.Register(1, "promo", scene =>
         {
-            Manager = PromoContent.CreateManager(scene);
+            Manager = PromoContent.BuildManager(scene);
             configure?.Invoke(Manager);
             content?.Invoke(scene);
         });

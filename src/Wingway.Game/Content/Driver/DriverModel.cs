@@ -30,7 +30,7 @@ public static class DriverModel
     private static readonly Color WheelColor = new(30, 30, 34);
 
     /// <summary>Seats a driver in each driven car of the roster, whichever template creates it.</summary>
-    public static void Install(canvas_handler ch)
+    public static void Build(canvas_handler ch)
     {
         var models = CarModels.All;
         ch.Player_to_creat = [.. ch.Player_to_creat.Select((t, i) => i < models.Count ? WithDriver(t, models[i]) : t)];

@@ -28,7 +28,7 @@ public static class MissionContent
     private static readonly Color PickColor = Color.Hex("#FFB627");
     private static readonly Color DropColor = Color.Hex("#2EE07A");
 
-    public static void Install(Scene scene, canvas_handler ch, CityMap map)
+    public static void Build(Scene scene, canvas_handler ch, CityMap map)
     {
         var routes = map.MissionPoints;
         if (routes.Count == 0)

@@ -15,7 +15,7 @@ public static class PromoContent
     /// The promotion manager object, configured from the settings. It belongs to the game scene and is not kept
     /// across loads: each load of the game scene makes a new manager, which becomes the instance.
     /// </summary>
-    public static Orbo_Manager CreateManager(Scene scene)
+    public static Orbo_Manager BuildManager(Scene scene)
     {
         var settings = scene.Runtime.Settings;
         PromoSettings.ApplyDefaults(settings);
