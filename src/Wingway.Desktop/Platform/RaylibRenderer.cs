@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Wingway.Engine;
-using Wingway.Engine.Rendering;
 using EngineCamera = Wingway.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 

@@ -9,7 +9,6 @@ using Wingway.Game.Content.Garage;
 using Wingway.Game.Content.Promo;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow;
-using Wingway.Game.Promo;
 using Wingway.Game.Startup;
 using Wingway.Game.View;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Wingway.Engine.Rendering;
-using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;

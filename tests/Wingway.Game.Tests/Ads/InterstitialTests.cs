@@ -1,5 +1,4 @@
 using Wingway.Game.Ads;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Ads;
 

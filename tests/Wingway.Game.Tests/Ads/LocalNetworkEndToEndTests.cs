@@ -1,6 +1,5 @@
 using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Ads.Local;
-using Wingway.Game.Ads;
 
 namespace Wingway.Game.Tests.Ads;
 

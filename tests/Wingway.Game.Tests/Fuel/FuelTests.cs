@@ -2,9 +2,7 @@ using Wingway.Engine.Audio;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
-using Wingway.Game.Flow;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Fuel;
 

@@ -1,7 +1,5 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
-using Wingway.Game.Flow;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 

@@ -1,6 +1,5 @@
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Roster;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 

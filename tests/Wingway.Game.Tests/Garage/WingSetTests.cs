@@ -1,6 +1,5 @@
 using Wingway.Engine.Animation;
 using Wingway.Game.Flow.Garage;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 

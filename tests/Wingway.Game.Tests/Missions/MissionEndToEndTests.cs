@@ -2,7 +2,6 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Physics;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Missions;

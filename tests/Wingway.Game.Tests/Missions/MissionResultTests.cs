@@ -1,6 +1,4 @@
 using Wingway.Engine.Rendering;
-using Wingway.Engine.UI;
-using Wingway.Game.Flow;
 
 namespace Wingway.Game.Tests.Missions;
 

@@ -1,5 +1,4 @@
 using Wingway.Engine.Imaging;
-using Wingway.Engine.Net;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;

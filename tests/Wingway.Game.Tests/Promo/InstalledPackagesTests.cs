@@ -1,5 +1,4 @@
 using Wingway.Engine.Services;
-using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 

@@ -1,7 +1,6 @@
 using Wingway.Engine.Rendering;
 using Wingway.Game.Content.Props;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;

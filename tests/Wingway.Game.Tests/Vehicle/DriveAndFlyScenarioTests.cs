@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Tests.Harness;

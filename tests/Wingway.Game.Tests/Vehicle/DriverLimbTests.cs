@@ -7,7 +7,6 @@ using Wingway.Game.Content.Cars;
 using Wingway.Game.Content.Driver;
 using Wingway.Game.Content.Roster;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle.Driver;
 
 namespace Wingway.Game.Tests.Vehicle;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Promo;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
-using Wingway.Game.Content.Garage;
 using Wingway.Game.Flow;
 using Wingway.Game.Flow.Garage;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
-using Wingway.Game.Flow;
 
 namespace Wingway.Game.Flow.Garage;
 
