@@ -156,7 +156,8 @@ public sealed partial class canvas_handler : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Escape)) BackKey();
+        if (ActionPressed(Engine.Prefs.GameAction.Back)) BackKey();
+        else if (ActionPressed(Engine.Prefs.GameAction.Help)) HelpKey();
 
         if (Fill_fuel_start)
         {
@@ -170,6 +171,7 @@ public sealed partial class canvas_handler : Component
 
     private void BackKey()
     {
+        if (CloseTopScreen()) return;
         if (Pause_Panel.ActiveInHierarchy)
         {
             Pause_Resume();
