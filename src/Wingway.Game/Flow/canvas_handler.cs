@@ -1,5 +1,4 @@
 using Wingway.Engine.Audio;
-using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;

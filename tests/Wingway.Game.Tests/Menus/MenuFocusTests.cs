@@ -4,7 +4,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
-[Collection("GameScene")]
 public sealed class MenuFocusTests
 {
     [Fact]
