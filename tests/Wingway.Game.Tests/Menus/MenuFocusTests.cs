@@ -4,6 +4,7 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
+[Collection(AllocationCountGroup.Name)]
 public sealed class MenuFocusTests
 {
     [Fact]
