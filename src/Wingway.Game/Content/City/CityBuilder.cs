@@ -78,8 +78,8 @@ public static class CityBuilder
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
-        ctx.Meshes.Keep(plan.Seed);
         ctx.Meshes.CreateRenderers(root.AddChild("Meshes"));
+        ctx.Meshes.Keep(plan.Seed);
         yield return 0.97f;
         CityCoins.Build(scene, plan);
         AddSun(root);

@@ -13,10 +13,10 @@ internal sealed class GeometryBuffer(string name)
     public const int MaxVertices = 65000;
 
     private readonly List<Mesh> _done = [];
-    private readonly List<Vector3> _pos = new(8192);
-    private readonly List<Vector3> _nrm = new(8192);
-    private readonly List<Color> _col = new(8192);
-    private readonly List<int> _idx = new(12288);
+    private readonly List<Vector3> _pos = [];
+    private readonly List<Vector3> _nrm = [];
+    private readonly List<Color> _col = [];
+    private readonly List<int> _idx = [];
 
     private bool _frozen;
 
@@ -47,6 +47,26 @@ internal sealed class GeometryBuffer(string name)
     {
         Flush();
         return _done;
+    }
+
+    public string Name => name;
+
+    /// <summary>Adds everything collected so far to <paramref name="target"/>, this buffer staying as it is.</summary>
+    public void CopyInto(GeometryBuffer target)
+    {
+        foreach (var m in _done) target.Add(m.Positions, m.Normals, m.Colors, m.Indices);
+        target.Add(_pos, _nrm, _col, _idx);
+    }
+
+    private void Add(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> nrm, IReadOnlyList<Color> col, IReadOnlyList<int> idx)
+    {
+        if (_frozen || pos.Count == 0) return;
+        Reserve(pos.Count);
+        int first = _pos.Count;
+        _pos.AddRange(pos);
+        _nrm.AddRange(nrm);
+        _col.AddRange(col);
+        for (int i = 0; i < idx.Count; i++) _idx.Add(first + idx[i]);
     }
 
     private int V(Vector3 p, Vector3 n, Color c)
