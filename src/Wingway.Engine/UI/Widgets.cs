@@ -151,6 +151,9 @@ public sealed class Image : UiGraphic
     /// <summary>Colour of the unfilled part of a gauge.</summary>
     public Color TrackColor { get; set; } = Color.Clear;
 
+    /// <summary>Degrees clockwise about the centre that an icon is drawn turned by (a waypoint arrow).</summary>
+    public float Rotation { get; set; }
+
     /// <summary>Pulse animation (the low-fuel gauge): the renderer blinks the image while set.</summary>
     public bool Pulsing { get; set; }
 }

@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         ch.MainMenuPanel.SetActive(false);
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
+        CityMapScreen.Build(canvas, ch, map, scene.Find("Coins"));
         PlacePromotion(scene, ch);
         ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
         ch.HelpPanel = HelpScreen.Build(canvas, ch);

@@ -171,7 +171,11 @@ public sealed partial class canvas_handler : Component
     private void BackKey()
     {
         if (CloseTopScreen()) return;
-        if (Pause_Panel.ActiveInHierarchy)
+        if (IsCityMapOpen)
+        {
+            CloseCityMap();
+        }
+        else if (Pause_Panel.ActiveInHierarchy)
         {
             Pause_Resume();
         }

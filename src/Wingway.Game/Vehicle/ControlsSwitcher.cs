@@ -92,7 +92,8 @@ public sealed partial class ControlsSwitcher : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(switchControlsKey))
+        // The city map pauses play: a key pressed while reading it must not unfold the wings behind it.
+        if (Runtime.Input.WasPressed(switchControlsKey) && Controller?.IsCityMapOpen != true)
             IsFly = currentControl == Control.Car;
 
         if (IsFly)

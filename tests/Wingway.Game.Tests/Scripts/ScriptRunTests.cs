@@ -77,6 +77,24 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
+    public void ObjectPath_ReadsActiveInTheHierarchy_AndAnUnknownNameFailsTheLine()
+    {
+        var (code, errors) = Run("""
+            at 1.2 expect object:MainMenuPanel == true
+            at 1.2 expect object:Pause_Panel == false
+            at 1.2 expect object:PauseBtn == false
+            at 1.5 click PlayBtn
+            at 4 expect object:PauseBtn == true
+            at 4 expect object:MainMenuPanel != true
+            at 4 expect object:NoSuchScreen == false
+            at 4.5 quit
+            """);
+        Assert.Equal(1, code);
+        Assert.Contains("line 7: at 4 expect object:NoSuchScreen == false: no scene object named 'NoSuchScreen'", errors, StringComparison.Ordinal);
+        Assert.Single(errors.Split('\n'), l => l.Contains("line ", StringComparison.Ordinal) && l.Contains(": at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SecondsOption_StopsTheRunAtThatGameTime()
     {
         var (code, _) = Run("at 1.5 expect active:canvas_handler.MainMenuPanel == true", seconds: 3);
