@@ -28,6 +28,10 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
         "plus", "minus", "menu", "heart", "info", "gift", "shop", "cart", "pointer", "flag",
     ];
 
+    /// <summary>Draws the icon called <paramref name="name"/> into <paramref name="rect"/> in <paramref name="color"/>.</summary>
+    /// <param name="name">One of <see cref="Names"/>.</param>
+    /// <param name="rect">The box the icon fills.</param>
+    /// <param name="color">The icon's colour.</param>
     /// <param name="rotation">Degrees clockwise about the centre; shapes made of points turn, round ones need not.</param>
     public void Draw(string name, Rect rect, RlColor color, float rotation = 0f)
     {

@@ -1,5 +1,3 @@
-using Wingway.Engine.Input;
-using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services.Ads.Local;
 using Wingway.Game.Ads;

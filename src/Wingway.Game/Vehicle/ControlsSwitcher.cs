@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingway.Engine.Animation;
-using Wingway.Engine.Audio;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;

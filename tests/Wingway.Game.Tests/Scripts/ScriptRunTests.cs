@@ -1,8 +1,9 @@
 using Wingway.Desktop;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Scripts;
 
-[Collection("GameScene")]
+[Collection(ConsoleGroup.Name)]
 public sealed class ScriptRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wingway-script-" + Guid.NewGuid().ToString("N"));

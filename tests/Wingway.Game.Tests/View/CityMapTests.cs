@@ -11,7 +11,6 @@ using Wingway.Game.View.Hud;
 
 namespace Wingway.Game.Tests.View;
 
-[Collection("GameScene")]
 public sealed class CityMapTests
 {
     private static CityMapView View(GameHarness game) => game.Controller.CityMapPanel!.GetComponent<CityMapView>()!;

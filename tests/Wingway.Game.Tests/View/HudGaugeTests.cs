@@ -10,7 +10,6 @@ using Wingway.Game.View.Hud;
 
 namespace Wingway.Game.Tests.View;
 
-[Collection("GameScene")]
 public sealed class HudGaugeTests
 {
     private static MiniMapWidget Widget(GameHarness game) => game.Controller.MiniMap.GetComponentInChildren<MiniMapWidget>()!;

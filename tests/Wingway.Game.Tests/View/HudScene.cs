@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
-using Wingway.Game.Flow;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.View;

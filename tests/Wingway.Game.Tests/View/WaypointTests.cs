@@ -1,13 +1,11 @@
 using System.Numerics;
 using Wingway.Engine.UI;
-using Wingway.Game.Missions;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Tests.Missions;
 using Wingway.Game.View.Hud;
 
 namespace Wingway.Game.Tests.View;
 
-[Collection("GameScene")]
 public sealed class WaypointTests
 {
     private static MissionWaypoint Waypoint(GameHarness game) => game.Controller.MiniMap.GetComponentInChildren<MissionWaypoint>(includeInactive: true)!;

@@ -5,6 +5,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Screens;
 

@@ -1,4 +1,4 @@
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>
 /// What the garage shows of the car with roster index n, and whether it is locked. The same numbers drive the

@@ -1,26 +1,20 @@
 using System.Numerics;
-using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Promo;
 
-namespace Wingway.Game.Promo;
+namespace Wingway.Game.Content.Promo;
 
 /// <summary>Builds the promotion manager and the banner slots that screens place.</summary>
 public static class PromoContent
 {
     public const string ManagerObjectName = "Orbo_Manager";
 
-    private static readonly Color CardColor = Color.Hex("#16244AEE");
-    private static readonly Color CardBorder = Color.Hex("#FFFFFF40");
-    private static readonly Color BadgeColor = Color.Hex("#FFB627");
-    private static readonly Color BadgeText = Color.Hex("#101A33");
-    private static readonly Color CaptionColor = Color.Hex("#B8C4E0");
-
     /// <summary>
     /// The promotion manager object, configured from the settings. It belongs to the game scene and is not kept
     /// across loads: each load of the game scene makes a new manager, which becomes the instance.
     /// </summary>
-    public static Orbo_Manager CreateManager(Scene scene)
+    public static Orbo_Manager BuildManager(Scene scene)
     {
         var settings = scene.Runtime.Settings;
         PromoSettings.ApplyDefaults(settings);
@@ -52,7 +46,7 @@ public static class PromoContent
     {
         float width = count * cardSize.X + (count - 1) * spacing;
         var row = Ui.Element(quitPanel, "MoreGames", anchor, position, new Vector2(width, cardSize.Y + 30f));
-        var caption = Ui.Label(row, "MoreGamesCaption", "More games", Anchor.TopLeft, Vector2.Zero, new Vector2(width, 24f), 18f, CaptionColor,
+        var caption = Ui.Label(row, "MoreGamesCaption", "More games", Anchor.TopLeft, Vector2.Zero, new Vector2(width, 24f), 18f, Theme.TextDim,
             TextAlign.Left);
         var fade = row.AddComponent<PromoFade>();
         fade.Add(caption);
@@ -74,10 +68,10 @@ public static class PromoContent
         var card = Ui.Element(parent, name + "Card", anchor, position, size);
         var frame = card.AddComponent(new Panel
         {
-            Color = CardColor,
+            Color = Theme.Card,
             CornerRadius = 14f,
             Shadow = 6f,
-            BorderColor = CardBorder,
+            BorderColor = Theme.CardBorder,
             BorderWidth = 1.5f,
         });
 
@@ -92,8 +86,8 @@ public static class PromoContent
         float badgeHeight = Math.Clamp(size.Y * 0.16f, 12f, 18f);
         var badgeSize = new Vector2(badgeHeight * 1.9f, badgeHeight);
         var badge = Ui.Element(card, "Badge", Anchor.TopRight, new Vector2(-badgeHeight * 0.55f, badgeHeight * 0.45f), badgeSize);
-        var badgePanel = badge.AddComponent(new Panel { Color = BadgeColor, CornerRadius = badgeHeight * 0.33f });
-        var badgeText = Ui.Label(badge, "BadgeText", "AD", Anchor.Center, Vector2.Zero, badgeSize, badgeHeight * 0.72f, BadgeText);
+        var badgePanel = badge.AddComponent(new Panel { Color = Theme.Accent, CornerRadius = badgeHeight * 0.33f });
+        var badgeText = Ui.Label(badge, "BadgeText", "AD", Anchor.Center, Vector2.Zero, badgeSize, badgeHeight * 0.72f, Theme.Night);
 
         var fade = card.AddComponent<PromoFade>();
         fade.Follow(image);

@@ -1,9 +1,8 @@
 using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
-using Wingway.Game.Flow;
 
-namespace Wingway.Game.Content.Screens;
+namespace Wingway.Game.Flow;
 
 /// <summary>
 /// The held driving controls of the HUD through the player's bindings (the tapped ones are

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>
 /// Seats the coin icon in the gap the unlock message leaves for it ("Collect 3000 [coin] to unlock or buy"),

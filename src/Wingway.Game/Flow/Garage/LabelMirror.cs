@@ -1,7 +1,7 @@
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>Shows another label's text, so one count can appear on more than one screen.</summary>
 public sealed class LabelMirror : Component

@@ -4,7 +4,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 
-namespace Wingway.Game.Props;
+namespace Wingway.Game.Vehicle.Props;
 
 /// <summary>
 /// A loose prop: frozen and asleep until the player's car hits it, then free under gravity. While no camera

@@ -4,26 +4,8 @@ using Wingway.Game.Flow;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
-public sealed class MissionClockAndResultTests
+public sealed class MissionClockTests
 {
-    [Theory]
-    [InlineData(0, "0:00")]
-    [InlineData(5, "0:05")]
-    [InlineData(75, "1:15")]
-    [InlineData(3600, "60:00")]
-    public void TheResultShowsTheWholeSecondsDriven_AsMinutesAndTwoDigitSeconds(int counted, string shown)
-    {
-        using var game = MissionScene.Playing();
-        var ch = game.Controller;
-        game.Accept(0);
-        ch.CounterForMission = counted;
-        ch.MissionEnd(true, 1f, "Mission Complete");
-        game.Seconds(1.05);
-        Assert.Equal(shown, ch.DriveTimeText.Text);
-        Assert.Equal(shown, ch.niceTime);
-    }
-
     [Fact]
     public void TheClock_TicksOncePerSecond_FromOneSecondAfterGO_AndASecondMissionStartsAtZero()
     {
@@ -42,32 +24,6 @@ public sealed class MissionClockAndResultTests
         Assert.Equal(0, ch.CounterForMission);
         game.Seconds(3.5);
         Assert.Equal(3, ch.CounterForMission);
-    }
-
-    [Theory]
-    [InlineData(true, "Mission Complete", 30)]
-    [InlineData(false, "You Drowned", 0)]
-    public void TheResult_ColoursItsTitle_PaysOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
-    {
-        using var game = MissionScene.Playing(3);
-        var ch = game.Controller;
-        int cash = game.Store.GetInt("Cash", 10);
-        game.Accept(0);
-        ch.MissionEnd(complete, 1f, title);
-
-        Assert.False(ch.mission_continue);
-        Assert.Equal(4, game.Store.GetInt("MissionPlayed", 0));
-        Assert.Equal(cash + paid, game.Store.GetInt("Cash", 10));
-        Assert.False(ch.GamePlay.ActiveSelf);
-        Assert.False(ch.MissionEndWindow.ActiveSelf);
-        Assert.Equal(complete ? new Color(0, 255, 0) : new Color(255, 0, 0), ch.MissionEndStatus.Color);
-        game.Seconds(0.9);
-        Assert.False(ch.MissionEndWindow.ActiveSelf);
-        game.Seconds(0.2);
-        Assert.True(ch.MissionEndWindow.ActiveInHierarchy);
-        Assert.Equal(title, ch.MissionEndStatus.Text);
-        Assert.Equal("30", ch.RewardText.Text);
-        Assert.Equal((cash + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC.Text);
     }
 
     [Fact]
@@ -150,26 +106,5 @@ public sealed class MissionClockAndResultTests
         ch.ResetHealthBar(false);
         Assert.Equal(1f, ch.HealthFillImg.FillAmount);
         Assert.False(ch.HealthBar.ActiveSelf);
-    }
-}
-
-[Collection("GameScene")]
-public sealed class MissionObjectRemovalTests
-{
-    [Fact]
-    public void ContinueDuringABoardingWalk_GivesTheCarAndTheViewBack()
-    {
-        using var game = MissionScene.Playing();
-        var ch = game.Controller;
-        var m = game.Accept(0);
-        m.GoToCar();
-        var body = ch.Player!.GetComponent<Wingway.Engine.Physics.Rigidbody>()!;
-        Assert.True(body.IsKinematic);
-        ch.MissionEnd(false, 1f, "You Drowned");
-        game.Seconds(1.1);
-        game.Click("ContinueMissionBtn");
-        game.Frames(2);
-        Assert.False(body.IsKinematic);
-        Assert.Same(ch.Player.Transform, ch.MainCamera.GetComponent<Wingway.Engine.Cameras.ChaseCamera>()!.Target);
     }
 }

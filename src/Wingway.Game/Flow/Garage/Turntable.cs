@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>Turns the garage's display platform slowly about its vertical axis.</summary>
 public sealed class Turntable : Component

@@ -1,4 +1,4 @@
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>
 /// Estimated width of a line of the game's bold face, from its glyph advances (in ems) for the characters the

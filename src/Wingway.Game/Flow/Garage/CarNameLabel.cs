@@ -1,9 +1,8 @@
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.Roster;
-using Wingway.Game.Flow;
 
-namespace Wingway.Game.Content.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>Shows the model name of the car the garage shows.</summary>
 public sealed class CarNameLabel : Component

@@ -1,6 +1,6 @@
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Content.Screens;
+namespace Wingway.Game.View;
 
 /// <summary>Shows the crossed-out speaker while the sound-on icon is hidden.</summary>
 public sealed class SoundIconSwap : Component

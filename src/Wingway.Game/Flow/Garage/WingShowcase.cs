@@ -1,7 +1,7 @@
 using Wingway.Engine.Animation;
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>On a garage wing set: unfolds it each time it is shown, so browsing shows the wings opening.</summary>
 public sealed class WingShowcase : Component

@@ -1,7 +1,7 @@
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Props;
+namespace Wingway.Game.Vehicle.Props;
 
 /// <summary>
 /// Keeps the registry of loose props under its object and shows or hides them all at once. The registry is
@@ -11,7 +11,11 @@ public sealed class UnfreezeManager : Component
 {
     public const float PropMass = 20f;
 
-    public static UnfreezeManager? Instance { get; private set; }
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
+    private static UnfreezeManager? _instance;
+
+    public static UnfreezeManager? Instance { get => _instance; private set => _instance = value; }
 
     public UnfreezeOnCollision[] UnfreezeRigidbodies = [];
 

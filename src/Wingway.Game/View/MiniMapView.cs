@@ -2,7 +2,7 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 
-namespace Wingway.Game.Content.Screens;
+namespace Wingway.Game.View;
 
 /// <summary>
 /// Shows the minimap widget's picture in the HUD's round frame. The widget's camera renders only while the frame's

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
-using Wingway.Game.Flow;
 
-namespace Wingway.Game.Garage;
+namespace Wingway.Game.Flow.Garage;
 
 /// <summary>
 /// The wing sets of one garage display car: shows the set stored for the car each time the car is shown, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Scenes;
 
-namespace Wingway.Game.Content.City;
+namespace Wingway.Game.View;
 
 /// <summary>Turns a coin about the vertical on game time, so it stops while the game is paused.</summary>
 public sealed class CoinSpin : Component
