@@ -58,7 +58,7 @@ public static class GameSceneBuilder
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
         PlacePromotion(scene, ch);
-        ConsentScreen.Build(canvas);
+        ch.ConsentPanel = ConsentScreen.Build(canvas).Object;
         yield return 0.95f;
     }
 

@@ -49,6 +49,8 @@ public sealed partial class canvas_handler
 
         if (CountForFuel <= 0)
         {
+            // The car stops and the fuel-end panel follows: an offer on screen cannot be taken up now.
+            WithdrawOffer(RetrySeconds);
             SetChaseCamera(false);
             Cancel(Timer_Start);
             StopCar();
@@ -100,7 +102,8 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(true);
         fuelEndPanel.SetActive(false);
         CountForFuel = TicksPerTank;
-        RestartFuelTick();
+        // Fuel never runs during a mission: Continue after it starts the tick again.
+        if (!MissionInPlay) RestartFuelTick();
         if (HasCar) SetEngineSoundEnabled(CarIsFlying(), true);
         RefreshMainBanners();
     }

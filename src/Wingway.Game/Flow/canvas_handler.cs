@@ -59,6 +59,9 @@ public sealed partial class canvas_handler : Component
     public SceneObject RightControls = null!;
     public SceneObject PlayBtnGarage = null!;
     public SceneObject BoosterBtn = null!;
+
+    /// <summary>The first-run consent screen, which covers every other screen until it is answered.</summary>
+    public SceneObject? ConsentPanel;
     public AudioClip? btn_click;
     public AudioClip? PickupAudio;
     public AudioClip? MessageBeep;
@@ -169,7 +172,16 @@ public sealed partial class canvas_handler : Component
 
     private void BackKey()
     {
-        if (Pause_Panel.ActiveInHierarchy)
+        // A full-screen ad takes the key for itself, as the phone's ad screen would: it never reaches the game.
+        if (TakeBackKeyForAd()) return;
+        if (ConsentPanel is { ActiveInHierarchy: true }) return;
+        if (loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy) return;
+        if (Quit_Panel.ActiveInHierarchy)
+        {
+            // Closing the dialog goes back to the screen it was opened from, the pause panel included.
+            Quit();
+        }
+        else if (Pause_Panel.ActiveInHierarchy)
         {
             Pause_Resume();
         }
@@ -178,7 +190,7 @@ public sealed partial class canvas_handler : Component
             if (MainMenuRegion) GarageToMainMenu();
             else CloseGarage();
         }
-        else if (!fuelEndPanel.ActiveInHierarchy && !loading_advert_panel.ActiveInHierarchy && !LoadingPanel.ActiveInHierarchy)
+        else if (!fuelEndPanel.ActiveInHierarchy)
         {
             Quit();
         }
@@ -236,8 +248,10 @@ public sealed partial class canvas_handler : Component
         if (Quit_Panel.ActiveInHierarchy)
         {
             Quit_Panel.SetActive(false);
-            Clock.Scale = 1f;
-            if (mission_continue) ShowMiniMap();
+            // Opened over the pause panel, the dialog leaves the game paused behind it.
+            bool paused = Pause_Panel.ActiveInHierarchy;
+            Clock.Scale = paused ? 0f : 1f;
+            if (mission_continue && !paused) ShowMiniMap();
         }
         else
         {

@@ -121,6 +121,8 @@ public sealed class MissionHandler : Component
     // Removed in the middle of a walk (Continue after a drowning mid-boarding): give the car and the view back.
     protected override void OnDestroyed()
     {
+        // The seated model belongs to this mission: a car that drowned with its passenger aboard drives on empty.
+        if (Player is { IsAlive: true }) HideSeat();
         if (!CalculateDistance) return;
         CalculateDistance = false;
         if (Chase is { } chase && Player is { IsAlive: true })
@@ -240,6 +242,12 @@ public sealed class MissionHandler : Component
             return;
         }
         seats[MissionNo]?.SetActive(on);
+    }
+
+    private void HideSeat()
+    {
+        var seats = Player?.GetComponent<ControlsSwitcher>()?.PassangerSitting;
+        if (seats is not null && MissionNo >= 0 && MissionNo < seats.Length) seats[MissionNo]?.SetActive(false);
     }
 
     private void Face(Vector3 target)

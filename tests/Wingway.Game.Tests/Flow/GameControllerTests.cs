@@ -54,7 +54,7 @@ public sealed class GameControllerTests
     [Fact]
     public void BackKey_InTheMenu_TogglesTheQuitDialog()
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Tap(Key.Escape);
         Assert.True(ch.Quit_Panel.ActiveInHierarchy);
@@ -68,7 +68,7 @@ public sealed class GameControllerTests
     [Fact]
     public void BackKey_InTheGarage_ReturnsToTheMenuBeforeTheFirstPlay()
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
@@ -101,7 +101,7 @@ public sealed class GameControllerTests
     [InlineData(0, 0f, 0f)]
     public void Pause_SilencesEverything_AndResumeRestoresTheStoredSetting(int audioVolume, float whilePaused, float afterResume)
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         game.Store.SetInt("AudioVolume", audioVolume);
         var ch = game.Controller;
         ch.Sound();
@@ -114,6 +114,8 @@ public sealed class GameControllerTests
         Assert.Equal(0f, game.Runtime.Clock.Scale);
         Assert.Equal(whilePaused, game.Runtime.Audio.ListenerVolume);
 
+        // The ad break of the pause has the back key until its ad is closed.
+        game.DismissAd();
         game.Tap(Key.Escape);
         Assert.False(ch.Pause_Panel.ActiveInHierarchy);
         Assert.True(ch.GamePlay.ActiveInHierarchy);
@@ -126,7 +128,7 @@ public sealed class GameControllerTests
     [InlineData(false, false)]
     public void QuitDialog_ShowsTheMinimapAgainOnlyDuringAMission(bool missionRunning, bool minimapAfter)
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Click("PlayBtn");
         game.Seconds(2.1);
