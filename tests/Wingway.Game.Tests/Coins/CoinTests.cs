@@ -104,4 +104,22 @@ public sealed class CoinTests
         var label = ch.VehicleSelectionPanel.Find("GarageCoins/Count")!.GetComponent<Engine.UI.Label>()!;
         Assert.Equal("310", label.Text);
     }
+
+    [Theory]
+    [InlineData(0.3)] // replaced while the coin's pop-up still shows
+    [InlineData(1.5)] // replaced halfway through the count
+    public void CoinsStillBeingCounted_WhenTheCarIsReplaced_AllReachTheStore(double replacedAfter)
+    {
+        using var game = GameHarness.Playing(rt => rt.Store.SetInt("Cash", 10));
+        var ch = game.Controller;
+        var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
+        coin.Transform.Position = ch.Player!.Transform.Position;
+        game.RunUntil(() => !coin.ActiveSelf, 1, "the coin to be picked up");
+        game.Seconds(replacedAfter);
+
+        ch.CreatePlayer();
+        game.Seconds(4);
+        Assert.Equal(60, game.Store.GetInt("Cash"));
+        Assert.Equal("60", ch.CashTextGamePlay.Text);
+    }
 }
