@@ -19,8 +19,11 @@ namespace Wingway.Game.Missions;
 /// </summary>
 public sealed class MissionHandler : Component
 {
-    /// <summary>How far the passenger walks each frame (deliberately per frame, not per second).</summary>
-    public const float WalkStep = 0.025f;
+    /// <summary>
+    /// The passenger's walking pace, units per second of game time: 0.025 a frame at 60 frames per second, the
+    /// same at any frame rate, and standing still while the game is paused.
+    /// </summary>
+    public const float WalkSpeed = 1.5f;
 
     /// <summary>The walk ends once the passenger is nearer than this to its goal.</summary>
     public const float ArriveDistance = 1f;
@@ -76,15 +79,13 @@ public sealed class MissionHandler : Component
 
     protected override void OnFrame()
     {
-        if (!CalculateDistance)
-        {
-            DistanceCalculatorFromCar();
-            return;
-        }
+        // The counter keeps telling the truth while the passenger walks: the goal changes only once aboard.
+        DistanceCalculatorFromCar();
+        if (!CalculateDistance) return;
 
         var p = Passenger.Transform.Position;
         Dist = Vector3.Distance(p, CurrentDropPoint);
-        Passenger.Transform.Position = MoveTowards(p, CurrentDropPoint, WalkStep);
+        Passenger.Transform.Position = MoveTowards(p, CurrentDropPoint, WalkSpeed * Clock.Delta);
         if (Dist >= ArriveDistance) return;
 
         if (Chase is { } chase)

@@ -95,6 +95,51 @@ public sealed class PassengerSceneTests
         Assert.False(m.Passenger.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void AWalkSixUnitsLong_TakesTheSameTimeAtAnyFrameRate(int fps)
+    {
+        using var game = MissionScene.Playing();
+        var m = game.Accept(3);
+        m.GoToCar();
+        var goal = m.CurrentDropPoint;
+        m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        double t = 0;
+        while (m.CalculateDistance && t < 20)
+        {
+            game.Runtime.Frame(1f / fps);
+            t += 1.0 / fps;
+        }
+        // 5 units at 1.5 units a second, give or take a frame.
+        Assert.InRange(t, 3.3, 3.4 + 1.0 / fps);
+    }
+
+    [Fact]
+    public void WhileThePassengerWalks_TheCounterKeepsFollowingTheCar_AndThePauseStopsTheWalk()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        var m = game.Accept(3);
+        m.GoToCar();
+        var goal = m.CurrentDropPoint;
+        m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        game.Frames(2);
+        var car = ch.Player!;
+        string before = ch.DistcounterText.Text;
+        car.Transform.Position += new Vector3(0, 0, 40);
+        game.Frames(2);
+        Assert.Equal(MissionHandler.FormatDistance(Vector3.Distance(m.DistanceTarget, car.Transform.Position)), ch.DistcounterText.Text);
+        Assert.NotEqual(before, ch.DistcounterText.Text);
+
+        var at = m.Passenger.Transform.Position;
+        game.Runtime.Clock.Scale = 0f;
+        game.Frames(30);
+        Assert.Equal(at, m.Passenger.Transform.Position);
+    }
+
     [Fact]
     public void BeforeBoarding_TheCounterShowsTheDistanceToThePickUpLane()
     {
