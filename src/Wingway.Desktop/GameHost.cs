@@ -1,4 +1,5 @@
 using Wingway.Engine;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Scripting;
 using Wingway.Engine.Storage;
 using Wingway.Game;
@@ -44,6 +45,7 @@ public sealed class GameHost : IDisposable
 
         var store = SqliteStore.Open(dataDir, log);
         var runtime = new Runtime(store, log, dataDir);
+        runtime.Preferences = PreferencesFile.Load(Path.Combine(dataDir, Preferences.FileName), log);
         log.Info($"Wingway starting; data folder {dataDir}");
         GameSetup.Configure(runtime);
         ApplyOptions(runtime, options);

@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public ServiceRegistry Services { get; }
     public Settings Settings { get; }
+
+    /// <summary>The player's preferences (volumes, display, graphics, controls); the host loads them at start.</summary>
+    public Prefs.Preferences Preferences { get; set; } = new();
     public Invocations Invocations { get; }
     public SequenceRunner Sequences { get; }
     internal Lifecycle Lifecycle { get; }

@@ -1,6 +1,6 @@
 namespace Wingway.Engine.Input;
 
-/// <summary>Keys the game knows, named as written on the key.</summary>
+/// <summary>Keys the game knows, named as written on the key (the names scripts and preferences use).</summary>
 public enum Key
 {
     None,
@@ -9,4 +9,7 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftAlt, RightAlt, Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket,
+    Backslash, Grave, Insert, Delete, Home, End, PageUp, PageDown,
+    Kp0, Kp1, Kp2, Kp3, Kp4, Kp5, Kp6, Kp7, Kp8, Kp9, KpDecimal, KpDivide, KpMultiply, KpSubtract, KpAdd, KpEnter,
 }

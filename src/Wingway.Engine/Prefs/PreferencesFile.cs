@@ -1,0 +1,57 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Wingway.Engine.Prefs;
+
+/// <summary>
+/// Reads and writes <c>preferences.json</c>. A damaged or partly wrong file keeps its good values, falls back
+/// to defaults for the rest and logs one warning naming the file; saving writes a temporary file, then renames it.
+/// </summary>
+public static class PreferencesFile
+{
+    /// <summary>Files larger than this are not read.</summary>
+    public const long MaxBytes = 256 * 1024;
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    public static Preferences Load(string path, Log log)
+    {
+        var prefs = new Preferences();
+        var problems = new List<string>();
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return prefs;
+            if (info.Length > MaxBytes) problems.Add($"larger than {MaxBytes} bytes");
+            else if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) is JsonObject root)
+                PreferencesReader.Read(root, prefs, problems);
+            else problems.Add("not a JSON object");
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problems.Add(ex.GetType().Name);
+        }
+        if (problems.Count > 0)
+            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values");
+        return prefs;
+    }
+
+    /// <summary>Writes the file atomically; false (with an error line) when it could not be written.</summary>
+    public static bool Save(Preferences prefs, string path, Log log)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(tmp, PreferencesReader.Write(prefs).ToJsonString(Indented));
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences could not be saved to {path} ({ex.GetType().Name})");
+            try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}
