@@ -122,4 +122,34 @@ public sealed class CoinTests
         Assert.Equal(60, game.Store.GetInt("Cash"));
         Assert.Equal("60", ch.CashTextGamePlay.Text);
     }
+
+    [Theory]
+    [InlineData("coins", "RewardcongratesPanel")]
+    [InlineData("fuel", "RewardcongratesPanel")]
+    [InlineData("car", "congratesPanel")] // the tenth video unlocks the car shown
+    public void APaidVideo_ShowsItsThanksOnceTheVideoCloses(string kind, string panelName)
+    {
+        using var game = GameHarness.Playing(rt => rt.Store.SetInt("TotalWatchedVideos", 9));
+        var ch = game.Controller;
+        var panel = game.Runtime.FindObject(panelName)!;
+        if (kind == "car")
+        {
+            game.Click("GarageBtn");
+            game.DismissAd();
+            game.Click("NextBtn");
+            Assert.Equal(1, ch.PlayerToSelect);
+            ch.WatchVideoAdForFreeCar();
+        }
+        else if (kind == "fuel") ch.WatchVideoAdForFreeFuel();
+        else ch.RewardCoins();
+
+        game.RunUntil(() => game.Ads.Showing is not null, 5, "the video");
+        game.Seconds(5.2);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(game.Ads.Showing!.Close());
+        game.Frames(2);
+        Assert.True(panel.ActiveInHierarchy);
+        game.Click(panelName);
+        Assert.False(panel.ActiveInHierarchy);
+    }
 }
