@@ -11,6 +11,12 @@ public sealed partial class canvas_handler
     public const float GaugeDropPerTick = 0.0084f;
     public const float LowFuelLevel = 0.15f;
 
+    public const string RefillingText = "Hold on, the tank is being refilled";
+    public const string RefilledText = "The tank is full: off you go!";
+
+    /// <summary>The fuel-end panel's caption: what the refill bar is doing.</summary>
+    public Engine.UI.Label? fuelRefillText;
+
     // The low-fuel look of the gauge; it returns to white when the tank empties or is filled again.
     private static readonly Color LowFuelColor = Color.Hex("#E63946");
 
@@ -79,6 +85,7 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(false);
         FuelContinueButton?.SetActive(false);
         fuelEndPanel.SetActive(true);
+        if (fuelRefillText is not null) fuelRefillText.Text = RefillingText;
         Fill_fuel_start = true;
         SetRefillSound(true);
         SilenceEngineForSuspend();
@@ -89,6 +96,7 @@ public sealed partial class canvas_handler
     public void fillfuelComplete()
     {
         FuelContinueButton?.SetActive(true);
+        if (fuelRefillText is not null) fuelRefillText.Text = RefilledText;
         Fill_fuel_start = false;
         SetRefillSound(false);
         Click();
