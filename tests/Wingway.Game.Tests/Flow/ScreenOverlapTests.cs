@@ -201,6 +201,27 @@ public sealed class ScreenOverlapTests
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.Timer_Start)));
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void ThePausePanelsPromotionBanner_StaysClearOfTheBottomAdBanner_AndOfThePauseCard(int width, int height)
+    {
+        using var game = GameHarness.Playing(rt => rt.Store.SetInt("yesprivacy", 1));
+        var ch = game.Controller;
+        game.Runtime.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        game.RunUntil(() => game.Ads.Banners.Any(b => b.IsVisible), 5, "the bottom banner");
+        game.Click("PauseBtn");
+        var canvas = game.Runtime.Ui.CanvasSize;
+        Engine.UI.Rect RectOf(Engine.Scenes.SceneObject o) => o.GetComponent<Engine.UI.UiRect>()!.Compute(canvas);
+
+        var slot = RectOf(ch.Pause_Panel.Find("PromoBanner2Card")!);
+        var banner = RectOf(game.Ads.Banners.First(b => b.IsVisible).View!);
+        var card = RectOf(ch.Pause_Panel.Find("Card")!);
+        Assert.True(slot.Bottom <= banner.Y, $"slot {slot} reaches into the banner {banner}");
+        Assert.True(slot.Y >= card.Bottom, $"slot {slot} reaches into the card {card}");
+    }
+
     /// <summary>Closes the fuel-end ad, waits out the refill bar and presses continue.</summary>
     private static void ContinueAfterRefill(GameHarness game)
     {

@@ -18,12 +18,22 @@ public sealed record CarTuning
 
     public WheelSettings CarWheels { get; init; } = new()
     {
-        mass = 20f, suspensionDistance = 0.3f, forceApplyDistance = 0.2f, spring = 40_000f, damper = 5_000f, targetPos = 0.45f,
+        mass = 20f,
+        suspensionDistance = 0.3f,
+        forceApplyDistance = 0.2f,
+        spring = 40_000f,
+        damper = 5_000f,
+        targetPos = 0.45f,
     };
 
     public WheelSettings AeroplaneWheels { get; init; } = new()
     {
-        mass = 1f, suspensionDistance = 0.3f, forceApplyDistance = 0.2f, spring = 40f, damper = 5f, targetPos = 0.45f,
+        mass = 1f,
+        suspensionDistance = 0.3f,
+        forceApplyDistance = 0.2f,
+        spring = 40f,
+        damper = 5f,
+        targetPos = 0.45f,
     };
 
     public float EnginePower { get; init; } = 40f;

@@ -66,9 +66,17 @@ internal static class CityLandmarks
         var fp = new CityRect(l.Base.X - r, l.Base.Z - r, l.Base.X + r, l.Base.Z + r);
         var tower = new BuildingPlan
         {
-            Index = 9000 + index, Block = -1, Footprint = fp, Height = 4.4f + 25 * 3.7f, Style = BuildingStyle.Glass, FloorHeight = 3.7f,
-            Upper = fp.Inset(3.5f), TopHeight = 4.4f + 37 * 3.7f,
-            Wall = new Color(226, 224, 216), Window = new Color(54, 96, 130), Trim = new Color(226, 224, 216),
+            Index = 9000 + index,
+            Block = -1,
+            Footprint = fp,
+            Height = 4.4f + 25 * 3.7f,
+            Style = BuildingStyle.Glass,
+            FloorHeight = 3.7f,
+            Upper = fp.Inset(3.5f),
+            TopHeight = 4.4f + 37 * 3.7f,
+            Wall = new Color(226, 224, 216),
+            Window = new Color(54, 96, 130),
+            Trim = new Color(226, 224, 216),
         };
         CityBuildings.Build(ctx, tower);
 

@@ -52,8 +52,15 @@ internal static partial class CityPlanner
                     var shed = new CityRect(yard.MinX + 2f, yard.MinZ + 2f, yard.MaxX - 2f, yard.MinZ + yard.Depth * 0.42f);
                     plan.Buildings.Add(new BuildingPlan
                     {
-                        Index = plan.Buildings.Count, Block = block.Index, Footprint = shed, Height = 12f, Style = BuildingStyle.Warehouse,
-                        FloorHeight = 6f, Landable = true, Wall = rng.Pick(CityPalette.Concretes), Window = rng.Pick(CityPalette.WindowDark),
+                        Index = plan.Buildings.Count,
+                        Block = block.Index,
+                        Footprint = shed,
+                        Height = 12f,
+                        Style = BuildingStyle.Warehouse,
+                        FloorHeight = 6f,
+                        Landable = true,
+                        Wall = rng.Pick(CityPalette.Concretes),
+                        Window = rng.Pick(CityPalette.WindowDark),
                         Trim = rng.Pick(CityPalette.Awning),
                     });
                     break;
@@ -136,8 +143,15 @@ internal static partial class CityPlanner
         };
         var b = new BuildingPlan
         {
-            Index = plan.Buildings.Count, Block = block.Index, Footprint = fp, Height = h, Style = style, FloorHeight = floor,
-            Wall = CityPalette.Vary(rng, wall), Window = CityPalette.Vary(rng, window, 0.05f), Trim = trim,
+            Index = plan.Buildings.Count,
+            Block = block.Index,
+            Footprint = fp,
+            Height = h,
+            Style = style,
+            FloorHeight = floor,
+            Wall = CityPalette.Vary(rng, wall),
+            Window = CityPalette.Vary(rng, window, 0.05f),
+            Trim = trim,
         };
         if (h > 50f && minDim >= 22f && rng.Chance(0.55f))
         {
@@ -161,9 +175,16 @@ internal static partial class CityPlanner
         var r = block.Interior;
         var deck = new BuildingPlan
         {
-            Index = plan.Buildings.Count, Block = block.Index, Footprint = new CityRect(r.MinX, r.MinZ, r.MaxX, r.MaxZ - strip),
-            Height = height, Style = BuildingStyle.ParkingDeck, FloorHeight = 4f, Landable = true,
-            Wall = rng.Pick(CityPalette.Concretes), Window = new Color(40, 44, 50), Trim = rng.Pick(CityPalette.Awning),
+            Index = plan.Buildings.Count,
+            Block = block.Index,
+            Footprint = new CityRect(r.MinX, r.MinZ, r.MaxX, r.MaxZ - strip),
+            Height = height,
+            Style = BuildingStyle.ParkingDeck,
+            FloorHeight = 4f,
+            Landable = true,
+            Wall = rng.Pick(CityPalette.Concretes),
+            Window = new Color(40, 44, 50),
+            Trim = rng.Pick(CityPalette.Awning),
         };
         plan.Buildings.Add(deck);
         var landing = new CityRect(r.MaxX - platform, r.MaxZ - strip, r.MaxX, r.MaxZ);

@@ -41,7 +41,8 @@ public static class DriverModel
         {
             template.Build(root);
             AddTo(root, model);
-        }, template.Position, template.Rotation) { StartsActive = template.StartsActive };
+        }, template.Position, template.Rotation)
+        { StartsActive = template.StartsActive };
 
     /// <summary>Builds the driver, the steering wheel and the pedal points into a car built from <paramref name="model"/>.</summary>
     public static CarDriverHandler AddTo(SceneObject carRoot, CarModel model)

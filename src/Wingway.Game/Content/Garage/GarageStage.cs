@@ -47,7 +47,8 @@ public static class GarageStage
         var beams = stage.AddChild("Beams");
         beams.AddComponent(new MeshRenderer
         {
-            Mesh = BeamMesh(), CastShadow = false,
+            Mesh = BeamMesh(),
+            CastShadow = false,
             Material = new Material { Tint = Color.White.WithAlpha(0.035f), Unlit = true, Transparent = true, Emission = 1f },
         });
 
