@@ -30,6 +30,16 @@ public sealed class MissionHandler : Component
 
     public const float DisplaySeconds = 5f;
 
+    /// <summary>
+    /// While a passenger walks the chase camera looks on from higher and further back: at the car's own height it
+    /// would pass through the body and the wings of the car the passenger walks round.
+    /// </summary>
+    public const float WalkViewHeight = 4f;
+
+    public const float WalkViewDistance = 8f;
+
+    private (float Height, float Distance)? _carView;
+
     public int MissionNo;
     public SceneObject Passenger = null!;
     public SceneObject? DisplayCam;
@@ -88,11 +98,7 @@ public sealed class MissionHandler : Component
         Passenger.Transform.Position = MoveTowards(p, CurrentDropPoint, WalkSpeed * Clock.Delta);
         if (Dist >= ArriveDistance) return;
 
-        if (Chase is { } chase)
-        {
-            chase.SetTarget(Player);
-            chase.Enabled = true;
-        }
+        BackToTheCar();
         Face(CurrentDropPoint);
         _animator?.SetBool("Walk", false);
         CalculateDistance = false;
@@ -126,11 +132,7 @@ public sealed class MissionHandler : Component
         if (Player is { IsAlive: true }) HideSeat();
         if (!CalculateDistance) return;
         CalculateDistance = false;
-        if (Chase is { } chase && Player is { IsAlive: true })
-        {
-            chase.SetTarget(Player);
-            chase.Enabled = true;
-        }
+        if (Player is { IsAlive: true }) BackToTheCar();
         if (OrbitRig is { } rig) rig.Enabled = true;
         if (CarBody is { } body) body.IsKinematic = false;
     }
@@ -230,8 +232,23 @@ public sealed class MissionHandler : Component
 
     private void LookAtPassenger()
     {
-        Chase?.SetTarget(Passenger);
+        if (Chase is { } chase)
+        {
+            _carView ??= (chase.Height, chase.Distance);
+            chase.Height = WalkViewHeight;
+            chase.Distance = WalkViewDistance;
+            chase.SetTarget(Passenger);
+        }
         if (OrbitRig is { } rig) rig.Enabled = false;
+    }
+
+    private void BackToTheCar()
+    {
+        if (Chase is not { } chase) return;
+        if (_carView is { } view) (chase.Height, chase.Distance) = view;
+        _carView = null;
+        chase.SetTarget(Player);
+        chase.Enabled = true;
     }
 
     private void SetSeated(bool on)
