@@ -222,6 +222,10 @@ public sealed partial class canvas_handler : Component
 
     public void Pause_Resume()
     {
+        // The pause key reaches this from any screen: it pauses only play itself, and never under a dialog, the
+        // loading panel or an ad.
+        if (Quit_Panel.ActiveInHierarchy || FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy) return;
+        if (!Pause_Panel.ActiveInHierarchy && (!GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy)) return;
         Click();
         if (Pause_Panel.ActiveInHierarchy)
         {

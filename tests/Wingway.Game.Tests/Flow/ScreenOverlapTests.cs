@@ -202,6 +202,36 @@ public sealed class ScreenOverlapTests
     }
 
     [Theory]
+    [InlineData("menu")]
+    [InlineData("loading")]
+    [InlineData("garage")]
+    [InlineData("fuel end")]
+    [InlineData("quit dialog")]
+    public void ThePauseKey_PausesOnlyPlayItself(string screen)
+    {
+        using var game = GameHarness.PastConsent(rt => rt.Store.SetInt("Tutorial", 1));
+        var ch = game.Controller;
+        if (screen != "menu") game.Click("PlayBtn");
+        if (screen is "garage" or "fuel end" or "quit dialog") game.Seconds(2.1);
+        if (screen == "garage") game.Click("GarageBtn");
+        if (screen == "fuel end") ch.LaterOff();
+        if (screen == "quit dialog") game.Tap(Key.Escape);
+        game.DismissAd();
+        float scale = game.Runtime.Clock.Scale;
+
+        game.Tap(Key.P);
+        Assert.False(ch.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal(scale, game.Runtime.Clock.Scale);
+        if (screen == "loading")
+        {
+            game.Seconds(2.1);
+            Assert.True(ch.GamePlay.ActiveInHierarchy);
+            game.Tap(Key.P);
+            Assert.True(ch.Pause_Panel.ActiveInHierarchy);
+        }
+    }
+
+    [Theory]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
