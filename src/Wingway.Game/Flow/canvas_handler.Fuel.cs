@@ -23,6 +23,9 @@ public sealed partial class canvas_handler
     /// <summary>Full tank, fuel HUD on, and the tick (re)started: a second start never adds a second tick.</summary>
     public void StartFuel()
     {
+        // A Play in the second between an empty tank and its panel (the car changed in the garage) drives off
+        // full: the fuel end that was under way is called off.
+        CallOffFuelEnd();
         fill_Image.FillAmount = 1f;
         CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
@@ -31,10 +34,13 @@ public sealed partial class canvas_handler
         RestartFuelTick();
     }
 
-    /// <summary>One fuel tick; skipped while the gameplay panel is hidden (garage, pause, fuel end, mission result).</summary>
+    /// <summary>
+    /// One fuel tick; skipped while the gameplay panel is hidden (garage, pause, fuel end, mission result) and
+    /// while the car is brought back from the water behind the black screen.
+    /// </summary>
     public void Timer_Start()
     {
-        if (!GamePlay.ActiveInHierarchy) return;
+        if (!GamePlay.ActiveInHierarchy || blackScreen.ActiveInHierarchy) return;
         if (ExtraFueling)
         {
             if (CountForFuel > 0)
@@ -149,6 +155,17 @@ public sealed partial class canvas_handler
         ClearLowFuelWarning();
         VideoIconFor2xFuel.SetActive(false);
         Runtime.Store.SetInt("TotalWatchedVideos", Runtime.Store.GetInt("TotalWatchedVideos", 0) + 1);
+    }
+
+    /// <summary>A new Play fills the tank: a fuel end under way (the panel, or the second before it) is called off.</summary>
+    private void CallOffFuelEnd()
+    {
+        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf) return;
+        Cancel(LaterOff);
+        fuelEndPanel.SetActive(false);
+        Fill_fuel_start = false;
+        SetRefillSound(false);
+        SetChaseCamera(true);
     }
 
     private void RestartFuelTick()

@@ -378,6 +378,7 @@ public sealed partial class canvas_handler : Component
         Click();
         MainMenuPanel.SetActive(false);
         LoadingPanel.SetActive(true);
+        CallOffFuelEnd();
         CreatePlayer();
         CloseGarage();
         yield return Wait.Seconds(2);

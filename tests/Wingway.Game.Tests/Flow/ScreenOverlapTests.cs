@@ -201,6 +201,38 @@ public sealed class ScreenOverlapTests
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.Timer_Start)));
     }
 
+    [Fact]
+    public void ACarChangedInTheSecondTheTankRanDry_DrivesOffFull_WithNoFuelEndPanel()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        ch.CountForFuel = 0;
+        game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
+        game.Click("GarageBtn");
+        game.DismissAd();
+        game.Click("PlayBtnGarage");
+        game.Seconds(2.1);
+
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.False(ch.Fill_fuel_start);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
+        game.Seconds(3);
+        Assert.Equal(canvas_handler.TicksPerTank - 3, ch.CountForFuel);
+    }
+
+    [Fact]
+    public void BehindTheBlackScreenOfADrowning_NoFuelIsUsed()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        int ticks = ch.CountForFuel;
+        ch.DroppedIntoWater();
+        game.Seconds(2.05);
+        Assert.False(ch.blackScreen.ActiveSelf);
+        Assert.Equal(ticks, ch.CountForFuel);
+    }
+
     [Theory]
     [InlineData("menu")]
     [InlineData("loading")]
