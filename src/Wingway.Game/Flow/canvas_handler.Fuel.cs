@@ -127,6 +127,8 @@ public sealed partial class canvas_handler
     {
         FuelPanel1.SetActive(false);
         FuelPanel2.SetActive(false);
+        // With the gauges hidden and the tank paused, a button for more fuel would make no sense.
+        VideoIconFor2xFuel.SetActive(false);
         Cancel(Timer_Start);
     }
 
@@ -135,6 +137,7 @@ public sealed partial class canvas_handler
     {
         FuelPanel1.SetActive(true);
         FuelPanel2.SetActive(true);
+        VideoIconFor2xFuel.SetActive(!ExtraFueling);
         RestartFuelTick();
     }
 

@@ -147,7 +147,13 @@ public sealed class CoinTests
         game.Seconds(5.2);
         Assert.False(panel.ActiveInHierarchy);
         Assert.True(game.Ads.Showing!.Close());
-        game.Frames(2);
+        // The video reports its closing from the ad service's own thread.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!panel.ActiveInHierarchy && watch.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
         Assert.True(panel.ActiveInHierarchy);
         game.Click(panelName);
         Assert.False(panel.ActiveInHierarchy);

@@ -62,6 +62,22 @@ public sealed class ScreenOverlapTests
     }
 
     [Fact]
+    public void DuringAMission_TheFuelHudAndItsVideoButtonAreHidden_AndComeBackAfterContinue()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        game.Accept(0);
+        Assert.False(ch.FuelPanel1.ActiveSelf);
+        Assert.False(ch.VideoIconFor2xFuel.ActiveSelf);
+        ch.MissionEnd(true, 1f, "Mission Complete");
+        game.Seconds(1.1);
+        game.DismissAd();
+        game.Click("ContinueMissionBtn");
+        Assert.True(ch.FuelPanel1.ActiveSelf);
+        Assert.True(ch.VideoIconFor2xFuel.ActiveSelf);
+    }
+
+    [Fact]
     public void StartingTheMissionClockTwice_KeepsOneTick()
     {
         using var game = MissionScene.Playing();

@@ -10,13 +10,15 @@ namespace Wingway.Game.Tests.Garage;
 
 /// <summary>
 /// Boots the real game with its garage stage and roster in place (installing them if the scene builder does not
-/// yet), after seeding the store; most scenarios skip the first-run tutorial so the garage button answers.
+/// yet), after seeding the store; most scenarios skip the first-run tutorial so the garage button answers, and
+/// every one finds the consent screen answered in an earlier run, so the back key reaches the screens.
 /// </summary>
 internal static class RosterScene
 {
     public static GameHarness Start(Action<IKeyValueStore>? seed = null, bool tutorialDone = true) => new(beforeStart: rt =>
     {
         if (tutorialDone) rt.Store.SetInt("Tutorial", 1);
+        rt.Store.SetInt("PolicyCheck", 1);
         seed?.Invoke(rt.Store);
         rt.Scenes.Register(1, "Game", Build);
     });
