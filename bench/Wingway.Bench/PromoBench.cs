@@ -13,7 +13,7 @@ namespace Wingway.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(256)]
-public class PromoBench
+public class PromoBench : IDisposable
 {
     private const int Entries = 1000;
 
@@ -72,5 +72,9 @@ public class PromoBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime?.Dispose();
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

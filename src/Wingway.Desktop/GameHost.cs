@@ -74,7 +74,8 @@ public sealed class GameHost : IDisposable
     {
         if (_menuReported || Game.Flow.canvas_handler.instance is not { MainMenuPanel.ActiveInHierarchy: true }) return;
         _menuReported = true;
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.UtcNow - process.StartTime.ToUniversalTime();
         Runtime.Log.Info($"Main menu shown {since.TotalMilliseconds:F0} ms after process start");
     }
 

@@ -85,7 +85,7 @@ internal sealed class Canvas2D
     }
 
     // Strip between the outline inset by d0 and the outline inset by d1.
-    private void Band(Rect r, float radius, float d0, float d1, int seg, RlColor c0, RlColor c1)
+    private static void Band(Rect r, float radius, float d0, float d1, int seg, RlColor c0, RlColor c1)
     {
         var ra = Inset(r, d0);
         var rb = Inset(r, d1);

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
 using EngineMesh = Wingway.Engine.Rendering.Mesh;
-using EngineTexture = Wingway.Engine.Rendering.Texture;
 using EngineRenderTexture = Wingway.Engine.Rendering.RenderTexture;
+using EngineTexture = Wingway.Engine.Rendering.Texture;
 
 namespace Wingway.Desktop.Platform;
 

@@ -341,17 +341,17 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
     // A drop pointing up (leaning by tiltDeg, clockwise): a round bottom of radius w/2 and a tip h above its centre.
     private void TearDrop(float cx, float cy, float w, float h, float tiltDeg, RlColor color)
     {
-        const int N = 24;
-        Span<Vector2> pts = stackalloc Vector2[N + 1];
+        const int n = 24;
+        Span<Vector2> pts = stackalloc Vector2[n + 1];
         float r = w * 0.5f;
         float t = tiltDeg * MathF.PI / 180f, ct = MathF.Cos(t), st = MathF.Sin(t);
-        for (int i = 0; i < N; i++)
+        for (int i = 0; i < n; i++)
         {
             // From just above the left side, round the bottom, to just above the right side (y down).
-            float a = (195f - 210f * i / (N - 1)) * MathF.PI / 180f;
+            float a = (195f - 210f * i / (n - 1)) * MathF.PI / 180f;
             pts[i] = Lean(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        pts[N] = Lean(0f, -h);
+        pts[n] = Lean(0f, -h);
         canvas.Convex(pts, color);
 
         Vector2 Lean(float x, float y) => P(cx + x * ct - y * st, cy + x * st + y * ct);

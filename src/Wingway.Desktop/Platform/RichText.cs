@@ -13,12 +13,23 @@ internal sealed class RichText
 {
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = new(255, 82, 82), ["green"] = new(76, 217, 100), ["blue"] = new(64, 156, 255),
-        ["yellow"] = new(255, 214, 10), ["orange"] = new(255, 159, 10), ["white"] = Color.White,
-        ["black"] = Color.Black, ["cyan"] = new(90, 220, 255), ["aqua"] = new(90, 220, 255),
-        ["magenta"] = new(255, 64, 200), ["purple"] = new(175, 82, 222), ["lime"] = new(160, 255, 60),
-        ["grey"] = new(150, 150, 150), ["gray"] = new(150, 150, 150), ["gold"] = new(255, 200, 40),
-        ["pink"] = new(255, 120, 170), ["brown"] = new(165, 110, 60),
+        ["red"] = new(255, 82, 82),
+        ["green"] = new(76, 217, 100),
+        ["blue"] = new(64, 156, 255),
+        ["yellow"] = new(255, 214, 10),
+        ["orange"] = new(255, 159, 10),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["cyan"] = new(90, 220, 255),
+        ["aqua"] = new(90, 220, 255),
+        ["magenta"] = new(255, 64, 200),
+        ["purple"] = new(175, 82, 222),
+        ["lime"] = new(160, 255, 60),
+        ["grey"] = new(150, 150, 150),
+        ["gray"] = new(150, 150, 150),
+        ["gold"] = new(255, 200, 40),
+        ["pink"] = new(255, 120, 170),
+        ["brown"] = new(165, 110, 60),
     };
 
     private RichText(int[] codepoints, Color?[]? colors)

@@ -98,33 +98,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // gradient quads is enough, and it stays right when the camera pitches or rolls.
     private void DrawSky(EngineCamera cam, RenderEnvironment env, int width, int height, Vector3 forward)
     {
-        const int Cells = 12;
+        const int cells = 12;
         var t = cam.Transform;
         var right = t.Right;
         var up = t.Up;
         float tanHalf = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
         float aspect = height > 0 ? width / (float)height : 1f;
         bool flat = cam.Orthographic;
-        Span<RlColor> row = stackalloc RlColor[(Cells + 1) * 2];
-        Canvas2D.BeginTriangles(Cells * Cells * 6, Rlgl.GetTextureIdDefault());
-        for (int j = 0; j < Cells; j++)
+        Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
+        Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
+        for (int j = 0; j < cells; j++)
         {
             for (int k = 0; k <= 1; k++)
             {
-                float sy = 1f - 2f * (j + k) / Cells;
-                for (int i = 0; i <= Cells; i++)
+                float sy = 1f - 2f * (j + k) / cells;
+                for (int i = 0; i <= cells; i++)
                 {
-                    float sx = 2f * i / Cells - 1f;
+                    float sx = 2f * i / cells - 1f;
                     float elevation = flat ? (sy + 1f) * 0.375f : Vector3.Normalize(forward + right * (sx * tanHalf * aspect) + up * (sy * tanHalf)).Y;
-                    row[k * (Cells + 1) + i] = SkyColor(env, elevation);
+                    row[k * (cells + 1) + i] = SkyColor(env, elevation);
                 }
             }
-            float y0 = height * j / (float)Cells, y1 = height * (j + 1) / (float)Cells;
-            for (int i = 0; i < Cells; i++)
+            float y0 = height * j / (float)cells, y1 = height * (j + 1) / (float)cells;
+            for (int i = 0; i < cells; i++)
             {
-                float x0 = width * i / (float)Cells, x1 = width * (i + 1) / (float)Cells;
-                SkyVertex(x0, y0, row[i]); SkyVertex(x0, y1, row[Cells + 1 + i]); SkyVertex(x1, y1, row[Cells + 2 + i]);
-                SkyVertex(x0, y0, row[i]); SkyVertex(x1, y1, row[Cells + 2 + i]); SkyVertex(x1, y0, row[i + 1]);
+                float x0 = width * i / (float)cells, x1 = width * (i + 1) / (float)cells;
+                SkyVertex(x0, y0, row[i]); SkyVertex(x0, y1, row[cells + 1 + i]); SkyVertex(x1, y1, row[cells + 2 + i]);
+                SkyVertex(x0, y0, row[i]); SkyVertex(x1, y1, row[cells + 2 + i]); SkyVertex(x1, y0, row[i + 1]);
             }
         }
         Rlgl.End();

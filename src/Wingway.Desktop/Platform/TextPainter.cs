@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.UI;
-using RlColor = Raylib_cs.Color;
 using Rect = Wingway.Engine.UI.Rect;
+using RlColor = Raylib_cs.Color;
 
 namespace Wingway.Desktop.Platform;
 

@@ -10,8 +10,6 @@ namespace Wingway.Engine.Net;
 /// </summary>
 public sealed class Download : IWaitRequest
 {
-    private readonly CancellationTokenSource _cancel = new();
-
     internal Download(string url, DownloadKind kind)
     {
         Url = url;
@@ -41,17 +39,19 @@ public sealed class Download : IWaitRequest
 
     public bool IsReleased { get; private set; }
 
-    internal CancellationToken Token => _cancel.Token;
+    /// <summary>Stops the work in flight; set by the service that runs it, main thread only.</summary>
+    internal Action? CancelWork { get; set; }
 
     /// <summary>Stops the download if it still runs and lets go of its data; the wait ends as failed.</summary>
     public void Release()
     {
         if (IsReleased) return;
         IsReleased = true;
-        _cancel.Cancel();
         Bytes = null;
         Text = null;
-        if (!IsDone) Finish(new DownloadResult(0, null, null, null, "released"));
+        if (IsDone) return;
+        CancelWork?.Invoke();
+        Finish(new DownloadResult(0, null, null, null, "released"));
     }
 
     /// <summary>Main thread only.</summary>

@@ -72,8 +72,10 @@ public sealed class HttpService : IHttpService
         else if (UrlPolicy.IsWebLink(url))
         {
             Interlocked.Increment(ref _networkRequests);
-            var token = download.Token;
-            Run(download, () => FetchAsync(url, kind, Cap(kind), token));
+            // Disposed on the main thread once the answer is in, so a later Release never cancels a disposed source.
+            var cancel = new CancellationTokenSource();
+            download.CancelWork = cancel.Cancel;
+            Run(download, () => FetchAsync(url, kind, Cap(kind), cancel.Token), cancel);
         }
         else
         {
@@ -95,7 +97,7 @@ public sealed class HttpService : IHttpService
         return path.Length == 0 ? null : path;
     }
 
-    private void Run(Download download, Func<Task<RawAnswer>> work)
+    private void Run(Download download, Func<Task<RawAnswer>> work, CancellationTokenSource? owned = null)
     {
         var kind = download.Kind;
         string name = Path.GetFileName(download.Url.Split('?')[0]);
@@ -116,7 +118,11 @@ public sealed class HttpService : IHttpService
                 // Whatever goes wrong out here is this download's failure; its sequence must still get an answer.
                 result = new DownloadResult(0, null, null, null, ex.Message);
             }
-            _runtime.Post(() => download.Finish(result));
+            _runtime.Post(() =>
+            {
+                download.Finish(result);
+                owned?.Dispose();
+            });
         });
     }
 

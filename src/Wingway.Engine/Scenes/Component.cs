@@ -110,7 +110,7 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> steps, string? name = null) => Runtime.Sequences.Start(this, steps, name);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public static void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);
 

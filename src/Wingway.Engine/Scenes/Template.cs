@@ -28,5 +28,17 @@ public sealed class Template
     /// <summary>Whether a copy starts active (a template authored inactive gives inactive copies).</summary>
     public bool StartsActive { get; init; } = true;
 
+    /// <summary>The same template with <paramref name="more"/> run on each copy after its own build.</summary>
+    public Template Then(Action<SceneObject> more)
+    {
+        var build = Build;
+        void Both(SceneObject root)
+        {
+            build(root);
+            more(root);
+        }
+        return new Template(Name, Both, Position, Rotation) { StartsActive = StartsActive };
+    }
+
     public override string ToString() => Name;
 }

@@ -62,15 +62,15 @@ public static class ScriptParser
                 return Make(ScriptVerb.Axis, rest[0], rest[1]);
             case "call" when rest.Length >= 1: return Make(ScriptVerb.Call, rest[0], rest[1..]);
             case "expect" when rest.Length >= 3:
+            {
+                string op = rest[^2];
+                if (op is not ("==" or "!=" or "<" or "<=" or ">" or ">="))
                 {
-                    string op = rest[^2];
-                    if (op is not ("==" or "!=" or "<" or "<=" or ">" or ">="))
-                    {
-                        error = $"'{op}' is not one of == != < <= > >=";
-                        return null;
-                    }
-                    return Make(ScriptVerb.Expect, string.Join(' ', rest[..^2]), op, rest[^1]);
+                    error = $"'{op}' is not one of == != < <= > >=";
+                    return null;
                 }
+                return Make(ScriptVerb.Expect, string.Join(' ', rest[..^2]), op, rest[^1]);
+            }
             case "screenshot" when rest.Length == 1: return Make(ScriptVerb.Screenshot, rest[0]);
             case "quit" when rest.Length == 0: return Make(ScriptVerb.Quit, "");
             default:

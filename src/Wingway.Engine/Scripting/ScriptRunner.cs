@@ -260,7 +260,12 @@ public sealed class ScriptRunner : IInputSource
         int cmp = string.CompareOrdinal(s, expected);
         return op switch
         {
-            "==" => cmp == 0, "!=" => cmp != 0, "<" => cmp < 0, "<=" => cmp <= 0, ">" => cmp > 0, ">=" => cmp >= 0,
+            "==" => cmp == 0,
+            "!=" => cmp != 0,
+            "<" => cmp < 0,
+            "<=" => cmp <= 0,
+            ">" => cmp > 0,
+            ">=" => cmp >= 0,
             _ => Bad(out why, op),
         };
     }

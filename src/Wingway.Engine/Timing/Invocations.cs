@@ -36,7 +36,9 @@ public sealed class Invocations
         }
         var p = new Pending
         {
-            Owner = owner, Name = name, Action = action,
+            Owner = owner,
+            Name = name,
+            Action = action,
             Due = _runtime.Clock.Now + Math.Max(0f, delay),
             Period = period,
         };

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA1051, CA2211
 using Wingway.Engine.Services.Ads;
 
 namespace Wingway.Game.Ads;

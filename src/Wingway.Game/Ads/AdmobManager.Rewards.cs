@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA1051
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Game.Flow;

@@ -1,4 +1,3 @@
-#pragma warning disable CA1707
 namespace Wingway.Game.Ads;
 
 /// <summary>Sizes the configured-size banner request can ask for.</summary>

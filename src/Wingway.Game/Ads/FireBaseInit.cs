@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1051
 using Wingway.Engine;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services.Analytics;
@@ -29,6 +28,7 @@ public sealed class FireBaseInit : Component
             .ContinueWith(check => Complete(analytics, log, check), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The check has finished here; Result does not block.")]
     private void Complete(IAnalyticsService analytics, Log log, Task<DependencyStatus> check)
     {
         analytics.SetAnalyticsCollectionEnabled(true);

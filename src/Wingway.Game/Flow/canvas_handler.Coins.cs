@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 namespace Wingway.Game.Flow;
 
 // Coins and the rewarded-video requests that car, fuel and coin rewards share.

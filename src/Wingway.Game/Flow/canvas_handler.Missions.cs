@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707
 using System.Globalization;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;

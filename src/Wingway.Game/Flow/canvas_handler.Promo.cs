@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Flow;

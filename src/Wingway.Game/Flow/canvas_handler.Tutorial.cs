@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 namespace Wingway.Game.Flow;
 
 public sealed partial class canvas_handler

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 using Wingway.Engine.Scenes;
 using Wingway.Game.View;
 

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1051
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Flow;

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707
 namespace Wingway.Game.Promo;
 
 /// <summary>One screen of the main feed: the slots on it that passed the filters.</summary>

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Promo;

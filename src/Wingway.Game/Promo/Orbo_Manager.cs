@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CA1707, CA1051
 using System.Text.Json.Nodes;
 using Wingway.Engine.Input;
 using Wingway.Engine.Rendering;

@@ -74,7 +74,11 @@ public static class PromoContent
         var card = Ui.Element(parent, name + "Card", anchor, position, size);
         var frame = card.AddComponent(new Panel
         {
-            Color = CardColor, CornerRadius = 14f, Shadow = 6f, BorderColor = CardBorder, BorderWidth = 1.5f,
+            Color = CardColor,
+            CornerRadius = 14f,
+            Shadow = 6f,
+            BorderColor = CardBorder,
+            BorderWidth = 1.5f,
         });
 
         // The raw image must be on the slot object before the slot wakes, so it can hide it.

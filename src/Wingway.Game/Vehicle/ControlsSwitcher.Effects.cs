@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006
 namespace Wingway.Game.Vehicle;
 
 /// <summary>Rigid body tuning for one driving mode, set on the car template.</summary>

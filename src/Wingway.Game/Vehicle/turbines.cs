@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006, CS8981
 using Wingway.Engine.Audio;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;

@@ -28,11 +28,9 @@ public static class RenderDistanceSetup
         ],
     });
 
-    private static Template WithLimits(Template template) =>
-        new(template.Name, root =>
-        {
-            template.Build(root);
-            foreach (var camera in root.GetComponentsInChildren<Camera>(includeInactive: true))
-                AddTo(camera.Object);
-        }, template.Position, template.Rotation) { StartsActive = template.StartsActive };
+    private static Template WithLimits(Template template) => template.Then(root =>
+    {
+        foreach (var camera in root.GetComponentsInChildren<Camera>(includeInactive: true))
+            AddTo(camera.Object);
+    });
 }

@@ -37,7 +37,7 @@ public sealed class CameraTests
     public void The_chase_camera_settles_behind_and_above_a_target_that_moved_and_stopped()
     {
         var (w, target, chase, _, _) = Rig();
-        using var _w = w;
+        using var owned = w;
         w.Frames(2);
         target.Transform.Position = new Vector3(30, 0, -40);
         target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // facing -X
@@ -63,7 +63,7 @@ public sealed class CameraTests
     public void The_drawn_camera_moves_smoothly_with_a_steadily_moving_target()
     {
         var (w, target, chase, _, _) = Rig();
-        using var _w = w;
+        using var owned = w;
         w.Frames(2);
         // The target moves in physics steps, as a car does; 60 frames a second over 50 steps a second,
         // the drawn camera's frame-to-frame moves stay even.
@@ -85,7 +85,7 @@ public sealed class CameraTests
     public void Free_rotate_stops_the_chase_camera_and_a_drag_leaves_the_pivot_alone()
     {
         var (w, target, chase, pivot, flags) = Rig();
-        using var _w = w;
+        using var owned = w;
         w.Frames(2);
         flags.FreeRotateCam = true;
         var held = chase.Transform.Position;

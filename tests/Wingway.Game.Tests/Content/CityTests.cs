@@ -8,6 +8,8 @@ namespace Wingway.Game.Tests.Content;
 
 public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
 {
+    private static readonly float[] StreetSampleFractions = [0.25f, 0.5f, 0.75f];
+
     private CityMap Map => city.Map;
 
     [Fact]
@@ -124,8 +126,8 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
 
         var boxes = water.Select(CityFixture.WorldBox).ToList();
         var plan = Map.Plan;
-        var river = new Vector3((plan.RiverWest + plan.RiverEast) / 2f, Map.WaterLevel - 0.5f, 0f);
-        foreach (var p in new[] { river, river with { Z = -900f }, new Vector3(0, Map.WaterLevel - 0.5f, 700f), new Vector3(-1500, Map.WaterLevel - 0.5f, 1500) })
+        var river = new Vector3((plan.RiverWest + plan.RiverEast) / 2f, CityMap.WaterLevel - 0.5f, 0f);
+        foreach (var p in new[] { river, river with { Z = -900f }, new Vector3(0, CityMap.WaterLevel - 0.5f, 700f), new Vector3(-1500, CityMap.WaterLevel - 0.5f, 1500) })
             Assert.Contains(boxes, b => b.Contains(p));
         foreach (var bridge in plan.Bridges)
             Assert.DoesNotContain(boxes, b => b.Contains(bridge.Deck.Center(0.3f)));
@@ -216,7 +218,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
 
         bool Grounded(Vector3 p) => boxes.Any(b => b.Contains(p));
         Assert.True(Grounded(Map.SpawnPoint.Position));
-        var samples = Map.Roads.SelectMany(r => new[] { 0.25f, 0.5f, 0.75f }.Select(t => Vector3.Lerp(r.Start, r.End, t) + new Vector3(0, 0.6f, 0))).ToList();
+        var samples = Map.Roads.SelectMany(r => StreetSampleFractions.Select(t => Vector3.Lerp(r.Start, r.End, t) + new Vector3(0, 0.6f, 0))).ToList();
         Assert.True(samples.Count(Grounded) >= samples.Count * 0.9, $"{samples.Count(Grounded)} of {samples.Count} street samples over ground");
         foreach (var roof in Map.Plan.Buildings.Where(b => b.Landable))
             Assert.True(Grounded(roof.Roof.Center(roof.RoofHeight + 0.6f)), $"landable roof of building {roof.Index} has no ground trigger");
@@ -318,7 +320,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         var river = new Vector3((Map.Plan.RiverWest + Map.Plan.RiverEast) / 2f, 20f, -400f);
         Assert.True(physics.Raycast(river, -Vector3.UnitY, 100f, out var water, includeTriggers: true));
         Assert.Equal("Respawn", water.Collider.Object.Tag);
-        Assert.InRange(water.Point.Y, Map.WaterLevel, 0f);
+        Assert.InRange(water.Point.Y, CityMap.WaterLevel, 0f);
 
         var road = Map.SpawnPoint.Position with { Y = 20f };
         Assert.True(physics.Raycast(road, -Vector3.UnitY, 100f, out var ground, includeTriggers: true));

@@ -5,6 +5,9 @@ namespace Wingway.Game.Tests.Promo;
 [Collection("GameScene")]
 public sealed class BackscreenTests : IDisposable
 {
+    private static readonly string[] TestLines = ["test>>>>>>1", "test>>>>>>2", "test>>>>>>3"];
+    private static readonly string[] ScreenDigits = ["1", "2", "3"];
+
     private readonly TestWebServer _server = new();
 
     public void Dispose() => _server.Dispose();
@@ -33,9 +36,9 @@ public sealed class BackscreenTests : IDisposable
         for (int i = 0; i < 4; i++)
             Assert.Equal(_server.Url($"/img/{MainSelectionTests.AppOf(m.Backscreen_BannerURLs[i])}.png?1"), m.Backscreen_BannerImageURLs[i]);
         Assert.Equal(3, m.Backscreen_BannerTextures.Count);
-        Assert.Equal([1, 1, 1], new[] { "test>>>>>>1", "test>>>>>>2", "test>>>>>>3" }.Select(run.LinesEqual));
+        Assert.Equal([1, 1, 1], TestLines.Select(run.LinesEqual));
         // The screen digit of every entry, as a bare number.
-        Assert.Equal([1, 1, 2], new[] { "1", "2", "3" }.Select(run.LinesEqual));
+        Assert.Equal([1, 1, 2], ScreenDigits.Select(run.LinesEqual));
     }
 
     [Fact]

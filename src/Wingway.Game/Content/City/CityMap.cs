@@ -50,7 +50,7 @@ public sealed record CityMap
     /// <summary>The streets' extent, from the north edge to the pier heads; land and sea reach further out.</summary>
     public CityBox Size { get; }
 
-    public float WaterLevel => CityMetrics.WaterLevel;
+    public static float WaterLevel => CityMetrics.WaterLevel;
 
     public bool IsOnRoad(Vector3 p) => Plan.IsOnRoad(p) || Plan.OnBridgeOrPier(p);
 

@@ -46,7 +46,7 @@ internal sealed class CityPlan
     public List<Vector3> Respawns { get; } = [];
     public List<MissionRoute> Missions { get; } = [];
 
-    public bool IsBridgeRow(int row) => Array.IndexOf(CityMetrics.BridgeRows, row) >= 0;
+    public static bool IsBridgeRow(int row) => Array.IndexOf(CityMetrics.BridgeRows, row) >= 0;
 
     public bool IsWater(Vector3 p)
     {

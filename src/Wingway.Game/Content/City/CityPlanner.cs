@@ -74,7 +74,7 @@ internal static partial class CityPlanner
             for (int i = 0; i + 1 < x.Length; i++)
             {
                 bool crossesRiver = i == RiverColumn;
-                if (crossesRiver && !plan.IsBridgeRow(j)) continue;
+                if (crossesRiver && !CityPlan.IsBridgeRow(j)) continue;
                 plan.Roads.Add(new RoadSegment(new Vector3(x[i], 0, z[j]), new Vector3(x[i + 1], 0, z[j]), RoadWidth, crossesRiver));
             }
         }

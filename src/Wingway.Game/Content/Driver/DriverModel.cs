@@ -36,13 +36,7 @@ public static class DriverModel
         ch.Player_to_creat = [.. ch.Player_to_creat.Select((t, i) => i < models.Count ? WithDriver(t, models[i]) : t)];
     }
 
-    private static Template WithDriver(Template template, CarModel model) =>
-        new(template.Name, root =>
-        {
-            template.Build(root);
-            AddTo(root, model);
-        }, template.Position, template.Rotation)
-        { StartsActive = template.StartsActive };
+    private static Template WithDriver(Template template, CarModel model) => template.Then(root => AddTo(root, model));
 
     /// <summary>Builds the driver, the steering wheel and the pedal points into a car built from <paramref name="model"/>.</summary>
     public static CarDriverHandler AddTo(SceneObject carRoot, CarModel model)

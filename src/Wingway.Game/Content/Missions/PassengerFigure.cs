@@ -80,15 +80,15 @@ internal static class PassengerFigure
 
     private static AnimationClip Walk()
     {
-        const float L = 0.7f;
-        return new AnimationClip("Walk", L, true,
+        const float cycle = 0.7f;
+        return new AnimationClip("Walk", cycle, true,
             Standing(),
-            AnimationTrack.Position("Body", (0f, Vector3.Zero), (L / 4, new Vector3(0, 0.04f, 0)), (L / 2, Vector3.Zero),
-                (3 * L / 4, new Vector3(0, 0.04f, 0)), (L, Vector3.Zero)),
-            Swing("LegL", (0f, 0), (L / 4, 30), (L / 2, 0), (3 * L / 4, -30), (L, 0)),
-            Swing("LegR", (0f, 0), (L / 4, -30), (L / 2, 0), (3 * L / 4, 30), (L, 0)),
-            Swing("ArmL", (0f, 0), (L / 4, -25), (L / 2, 0), (3 * L / 4, 25), (L, 0)),
-            Swing("ArmR", (0f, 0), (L / 4, 25), (L / 2, 0), (3 * L / 4, -25), (L, 0)));
+            AnimationTrack.Position("Body", (0f, Vector3.Zero), (cycle / 4, new Vector3(0, 0.04f, 0)), (cycle / 2, Vector3.Zero),
+                (3 * cycle / 4, new Vector3(0, 0.04f, 0)), (cycle, Vector3.Zero)),
+            Swing("LegL", (0f, 0), (cycle / 4, 30), (cycle / 2, 0), (3 * cycle / 4, -30), (cycle, 0)),
+            Swing("LegR", (0f, 0), (cycle / 4, -30), (cycle / 2, 0), (3 * cycle / 4, 30), (cycle, 0)),
+            Swing("ArmL", (0f, 0), (cycle / 4, -25), (cycle / 2, 0), (3 * cycle / 4, 25), (cycle, 0)),
+            Swing("ArmR", (0f, 0), (cycle / 4, 25), (cycle / 2, 0), (3 * cycle / 4, -25), (cycle, 0)));
     }
 
     private static AnimationClip Sit() => new("Sit", 0f, false,

@@ -54,7 +54,11 @@ public sealed class FullScreenAdView : Component
 
         var view = new FullScreenAdView
         {
-            Kind = kind, UnitId = unitId, Creative = creative, _onEarned = onEarned, _onClosed = onClosed,
+            Kind = kind,
+            UnitId = unitId,
+            Creative = creative,
+            _onEarned = onEarned,
+            _onClosed = onClosed,
             ShownAt = layer.Runtime!.Clock.RealNow,
         };
         view.BuildContent(root);

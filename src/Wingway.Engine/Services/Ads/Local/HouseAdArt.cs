@@ -148,8 +148,12 @@ internal static class HouseAdArt
         float w = width, h = size.Height;
         var bg = root.AddComponent(new Panel
         {
-            Color = Color.Hex("#1B2D63"), GradientBottom = Color.Hex("#0D1636"), Style = PanelStyle.Gradient,
-            CornerRadius = MathF.Min(10f, h * 0.2f), BorderColor = Gold.WithAlpha(0.8f), BorderWidth = 1.5f,
+            Color = Color.Hex("#1B2D63"),
+            GradientBottom = Color.Hex("#0D1636"),
+            Style = PanelStyle.Gradient,
+            CornerRadius = MathF.Min(10f, h * 0.2f),
+            BorderColor = Gold.WithAlpha(0.8f),
+            BorderWidth = 1.5f,
         });
         bg.BlocksTouches = true;
 

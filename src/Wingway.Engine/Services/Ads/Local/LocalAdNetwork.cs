@@ -153,7 +153,7 @@ public sealed class LocalAdNetwork : IAdsService
 
         var (seconds, fillRate) = UnitBehaviour(unitId);
         bool online = _reachability?.IsReachable ?? true;
-        _loads.Add((now + seconds, () =>
+        void Answer()
         {
             AdError? error = null;
             if (unitId.Length == 0) error = new AdError(AdError.InvalidRequest, "No ad unit identifier");
@@ -161,7 +161,7 @@ public sealed class LocalAdNetwork : IAdsService
             else if (!IsTestUnit(unitId) && fillRate < 1.0 && _random.NextDouble() >= fillRate) error = new AdError(AdError.NoFill, "No fill");
             complete(error);
         }
-        ));
+        _loads.Add((now + seconds, Answer));
     }
 
     /// <summary>Hands a callback to the worker thread.</summary>
