@@ -124,6 +124,8 @@ public sealed partial class canvas_handler
     {
         Click();
         if (TutorialKeepsGarageShut()) return;
+        // The showroom does not cover the top of the screen: an offer left there would hang over the cars.
+        WithdrawOffer(RetrySeconds);
         MainCamera.SetActive(false);
         OpenGarage(PlayerToSelect);
         SilenceEngineForSuspend();

@@ -185,6 +185,18 @@ public sealed class ScreenOverlapTests
     }
 
     [Fact]
+    public void AnOfferOnScreen_IsTakenBackWhenTheGarageOpens_AndTheChainGoesOn()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        ch.RandomMission();
+        game.Click("GarageBtn");
+        Assert.False(ch.mission_Assign_panel.ActiveSelf);
+        Assert.Equal(0, ch.PendingCount(nameof(canvas_handler.CloseMAssignPanel)));
+        Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
+    }
+
+    [Fact]
     public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
     {
         using var game = MissionScene.Playing();
