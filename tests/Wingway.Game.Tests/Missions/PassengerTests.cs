@@ -76,14 +76,21 @@ public sealed class PassengerPointTests
 [Collection("GameScene")]
 public sealed class PassengerSceneTests
 {
-    [Fact]
-    public void AWalkSixUnitsLong_LastsAboutTwoHundredFrames_AndEndsAboutOneUnitShort()
+    /// <summary>Accepts mission 3 and starts its boarding walk with the passenger six units from the car point.</summary>
+    private static (MissionHandler Mission, Vector3 Goal) StartABoardingWalkSixUnitsLong(GameHarness game)
     {
-        using var game = MissionScene.Playing();
         var m = game.Accept(3);
         m.GoToCar();
         var goal = m.CurrentDropPoint;
         m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        return (m, goal);
+    }
+
+    [Fact]
+    public void AWalkSixUnitsLong_LastsAboutTwoHundredFrames_AndEndsAboutOneUnitShort()
+    {
+        using var game = MissionScene.Playing();
+        var (m, goal) = StartABoardingWalkSixUnitsLong(game);
         int frames = 0;
         while (m.CalculateDistance && frames < 1000)
         {
@@ -103,10 +110,7 @@ public sealed class PassengerSceneTests
     public void AWalkSixUnitsLong_TakesTheSameTimeAtAnyFrameRate(int fps)
     {
         using var game = MissionScene.Playing();
-        var m = game.Accept(3);
-        m.GoToCar();
-        var goal = m.CurrentDropPoint;
-        m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        var (m, _) = StartABoardingWalkSixUnitsLong(game);
         double t = 0;
         while (m.CalculateDistance && t < 20)
         {
@@ -122,10 +126,7 @@ public sealed class PassengerSceneTests
     {
         using var game = MissionScene.Playing();
         var ch = game.Controller;
-        var m = game.Accept(3);
-        m.GoToCar();
-        var goal = m.CurrentDropPoint;
-        m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        var (m, _) = StartABoardingWalkSixUnitsLong(game);
         game.Frames(2);
         var car = ch.Player!;
         string before = ch.DistcounterText.Text;
