@@ -57,6 +57,28 @@ public sealed class TutorialTests
         Assert.False(t.TextObj.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheHints_AreDrawnOnlyOverPlay_NotOverThePausePanelOrTheFuelEndPanel()
+    {
+        using var game = GameHarness.PastConsent();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05);
+        var layer = ch._tutorial!.Object.GetComponent<Canvas>()!;
+        Assert.True(layer.Enabled);
+
+        game.Click("PauseBtn");
+        Assert.False(layer.Enabled);
+        game.DismissAd();
+        game.Click("ResumeBtn");
+        Assert.True(layer.Enabled);
+
+        ch.LaterOff();
+        game.Frames(1);
+        Assert.False(layer.Enabled);
+        Assert.True(ch._tutorial.Object.ActiveInHierarchy);
+    }
+
     // Every hint points at its own control, wherever the steering side put it, and covers no other button.
     [Theory]
     [InlineData(true)]

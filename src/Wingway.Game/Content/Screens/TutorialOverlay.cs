@@ -12,6 +12,9 @@ public static class TutorialOverlay
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
         var root = Ui.Fill(canvas, "Tutorial");
+        // A layer of its own above the play screen, drawn only while play shows (never over a dialog).
+        root.AddComponent(new Canvas { SortOrder = 1 });
+        root.AddComponent<PlayOverlay>();
         var t = root.AddComponent<Tutorial>();
         var hud = ch.GamePlay;
         SceneObject[] InLayouts(params string[] names) =>
