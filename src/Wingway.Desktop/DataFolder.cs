@@ -11,22 +11,38 @@ public static class DataFolder
         return Path.Combine(root, "Wingway");
     }
 
-    /// <summary>Creates the folder; on failure falls back to a temporary one and says why.</summary>
-    public static string Prepare(string? requested, out string? problem)
+    /// <summary>
+    /// The full path of the folder, created if need be; null with the reason when it cannot be used (a file in its
+    /// place, no right to create it, a name no file system takes). There is no fallback folder: a shared one
+    /// would let other users' runs and files in.
+    /// </summary>
+    public static string? Prepare(string? requested, out string? problem)
     {
         problem = null;
-        string dir = Path.GetFullPath(requested ?? Default());
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(requested ?? Default());
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = $"the data folder '{requested}' is not a usable path ({ex.Message})";
+            return null;
+        }
+        if (File.Exists(dir))
+        {
+            problem = $"the data folder {dir} is a file, not a folder";
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(dir);
             return dir;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            string fallback = Path.Combine(Path.GetTempPath(), "Wingway");
-            Directory.CreateDirectory(fallback);
-            problem = $"Data folder {dir} cannot be used ({ex.Message}); using {fallback}";
-            return fallback;
+            problem = $"the data folder {dir} cannot be created ({ex.Message})";
+            return null;
         }
     }
 }

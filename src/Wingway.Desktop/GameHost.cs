@@ -12,21 +12,42 @@ public sealed class GameHost : IDisposable
 {
     public const float HeadlessFrame = 1f / 60f;
 
-    private GameHost(Runtime runtime, ScriptRunner? script)
+    private readonly DataFolderLock? _folderLock;
+
+    private GameHost(Runtime runtime, ScriptRunner? script, DataFolderLock? folderLock)
     {
         Runtime = runtime;
         Script = script;
+        _folderLock = folderLock;
     }
 
     public Runtime Runtime { get; }
     public ScriptRunner? Script { get; }
 
+    /// <summary>
+    /// The run, or null after one line on <paramref name="errors"/> (exit code 2): a <c>--data-dir</c> that cannot
+    /// be used, a data folder another instance holds, an unreadable script. When the default folder cannot be
+    /// used, the game runs on an in-memory store and says so on screen.
+    /// </summary>
     public static GameHost? Create(HostOptions options, TextWriter errors)
     {
-        string dataDir = DataFolder.Prepare(options.DataDir, out var problem);
+        string? dataDir = DataFolder.Prepare(options.DataDir, out var problem);
+        if (dataDir is null && options.DataDir is not null)
+        {
+            errors.WriteLine(LogText.Escape($"wingway: {problem}"));
+            return null;
+        }
+        DataFolderLock? folderLock = null;
+        string? lockWarning = null;
+        if (dataDir is not null && (folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem, out lockWarning)) is null)
+        {
+            errors.WriteLine(LogText.Escape($"wingway: {lockProblem}"));
+            return null;
+        }
         var log = new Log { EchoToConsole = true };
-        log.AddFile(Path.Combine(dataDir, "wingway.log"));
-        if (problem is not null) log.Error(problem);
+        if (dataDir is not null) log.AddFile(Path.Combine(dataDir, "wingway.log"));
+        if (problem is not null) log.Error($"Data folder: {problem}; progress is kept in memory for this run only");
+        if (lockWarning is not null) log.Warning($"Data folder: {lockWarning}");
 
         ScriptRunner? script = null;
         if (options.Script is { } path)
@@ -37,24 +58,33 @@ public sealed class GameHost : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"Cannot read script {path}: {ex.Message}");
+                errors.WriteLine(LogText.Escape($"Cannot read script {path}: {ex.Message}"));
                 log.Dispose();
+                folderLock?.Dispose();
                 return null;
             }
         }
 
-        var store = SqliteStore.Open(dataDir, log);
-        var runtime = new Runtime(store, log, dataDir);
-        runtime.Preferences = PreferencesFile.Load(Path.Combine(dataDir, Preferences.FileName), log);
-        log.Info($"Wingway starting; data folder {dataDir}");
+        IKeyValueStore store = dataDir is null ? new MemoryStore() : SqliteStore.Open(dataDir, log);
+        var runtime = new Runtime(store, log, dataDir ?? "") { StorageWarning = StorageWarning(store) };
+        if (dataDir is not null) runtime.Preferences = PreferencesFile.Load(Path.Combine(dataDir, Preferences.FileName), log);
+        log.Info($"Wingway starting; data folder {dataDir ?? "(none)"}");
         GameSetup.Configure(runtime);
         ApplyOptions(runtime, options);
         if (script is not null)
         {
             foreach (var f in script.Failures) log.Error($"Script {f}");
         }
-        return new GameHost(runtime, script);
+        return new GameHost(runtime, script, folderLock);
     }
+
+    /// <summary>What the screen says when progress is not being saved.</summary>
+    private static string? StorageWarning(IKeyValueStore store) => store switch
+    {
+        MemoryStore => "Progress is not being saved: the data folder cannot be used (see the log).",
+        SqliteStore { IsReadOnly: true } => "Progress will not be saved: the store is read-only.",
+        _ => null,
+    };
 
     /// <summary>Options that switch subsystems: the promotion feed and the offline switch.</summary>
     private static void ApplyOptions(Runtime runtime, HostOptions options)
@@ -99,6 +129,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Reports the script's failures; exit code 1 when there were any.</summary>
     public int Finish()
     {
+        // Memory checks read this line (the high-water mark of the resident set, as the OS counts it).
+        Runtime.Log.Info($"Peak memory {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         if (Script is null || Script.Failures.Count == 0)
         {
             if (Script is not null) Runtime.Log.Info("Script passed");
@@ -113,5 +145,6 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Dispose();
         Runtime.Log.Dispose();
+        _folderLock?.Dispose();
     }
 }

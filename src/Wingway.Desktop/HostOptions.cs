@@ -50,7 +50,7 @@ public sealed record HostOptions
             }
             switch (a)
             {
-                case "--data-dir": o = o with { DataDir = Next() ?? Missing(a, ref error) }; break;
+                case "--data-dir": o = o with { DataDir = Folder(a, Next(), ref error) }; break;
                 case "--width": o = o with { Width = Int(a, Next(), 320, 16384, ref error) ?? o.Width }; break;
                 case "--height": o = o with { Height = Int(a, Next(), 240, 16384, ref error) ?? o.Height }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
@@ -71,6 +71,13 @@ public sealed record HostOptions
     private static string? Missing(string option, ref string? error)
     {
         error ??= $"{option} needs a value";
+        return null;
+    }
+
+    private static string? Folder(string option, string? text, ref string? error)
+    {
+        if (!string.IsNullOrWhiteSpace(text) && !text.Contains('\0', StringComparison.Ordinal)) return text;
+        error ??= $"{option} needs a folder name";
         return null;
     }
 

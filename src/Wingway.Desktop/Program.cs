@@ -3,8 +3,8 @@ using Wingway.Desktop;
 var options = HostOptions.Parse(args, out var error);
 if (error is not null)
 {
-    Console.Error.WriteLine($"wingway: {error}");
-    Console.Error.WriteLine(HostOptions.Usage);
+    // One line, so a wrapper script sees exactly what was wrong.
+    Console.Error.WriteLine(Wingway.Engine.LogText.Escape($"wingway: {error} (--help lists the options)"));
     return 2;
 }
 if (options.Help)

@@ -15,7 +15,8 @@ public readonly record struct LogLine(DateTime Utc, LogLevel Level, string Text)
 
 /// <summary>
 /// The run's log. Each line goes to every sink as <c>&lt;UTC time&gt; &lt;LEVEL&gt; &lt;text&gt;</c>; the text is kept
-/// exactly as written. Lines are also kept in memory (bounded) so checks can count them. Thread-safe.
+/// as written, except that control characters are escaped (<see cref="LogText"/>), so one event is always one
+/// line. Lines are also kept in memory (bounded) so checks can count them. Thread-safe.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -39,19 +40,24 @@ public sealed class Log : IDisposable
         lock (_gate) _sinks.Add(writer);
     }
 
-    /// <summary>Opens (appends to) a log file, creating its folder; a file that cannot be opened is reported on the console only.</summary>
-    public void AddFile(string path)
+    /// <summary>
+    /// Opens (appends to) a log file, creating its folder; a link in its place is not followed. A file that cannot
+    /// be opened is reported on the console only; returns whether it was opened.
+    /// </summary>
+    public bool AddFile(string path)
     {
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = Storage.DataFiles.OpenAppend(path);
             AddSink(new StreamWriter(stream) { AutoFlush = true });
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot open log file {path}: {ex.Message}");
+            Console.Error.WriteLine(LogText.Escape($"Cannot open log file {path}: {ex.Message}"));
+            return false;
         }
     }
 
@@ -64,6 +70,7 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        text = LogText.Escape(text);
         LogLine line;
         lock (_gate)
         {
@@ -80,8 +87,8 @@ public sealed class Log : IDisposable
             }
             if (EchoToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(formatted);
-                else Console.Out.WriteLine(formatted);
+                try { (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(formatted); }
+                catch (IOException) { /* a closed console is no reason to stop */ }
             }
         }
         if (Written is not { } written) return;
@@ -128,7 +135,12 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            foreach (var s in _sinks) s.Dispose();
+            foreach (var s in _sinks)
+            {
+                // The last flush meets a full disk as readily as any write; the exit goes on.
+                try { s.Dispose(); }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException) { Console.Error.WriteLine($"Log file not fully written: {ex.Message}"); }
+            }
             _sinks.Clear();
         }
     }

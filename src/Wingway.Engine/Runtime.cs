@@ -45,6 +45,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public IKeyValueStore Store { get; }
     public string DataDir { get; }
+
+    /// <summary>Set when progress is not being saved (no usable data folder, a read-only store); the game shows it.</summary>
+    public string? StorageWarning { get; set; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
     public AudioSystem Audio { get; }

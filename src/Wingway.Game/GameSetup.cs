@@ -23,10 +23,12 @@ public static class GameSetup
         var s = runtime.Settings;
         s.Default(canvas_handler.RateUsSetting, "https://play.google.com/store/apps/details?id=com.wingway.game");
         s.Default(canvas_handler.MoreGamesSetting, "https://play.google.com/store/apps/dev?id=wingway");
-        s.LoadFile(Path.Combine(runtime.DataDir, SettingsFile));
+        // A run without a usable data folder has no settings file either.
+        if (runtime.DataDir.Length > 0) s.LoadFile(Path.Combine(runtime.DataDir, SettingsFile));
 
         runtime.Services.Set<IUrlOpener>(runtime.Services.Get<IUrlOpener>() ?? new RecordingUrlOpener());
         runtime.Services.Set<IPluginHost>(runtime.Services.Get<IPluginHost>() ?? new DesktopPluginHost(runtime));
+        StorageWarningBanner.Attach(runtime);
         runtime.Scenes.Register(0, "Start", StartSceneBuilder.Build);
         runtime.Scenes.Register(1, "Game", GameSceneBuilder.Build);
     }

@@ -5,18 +5,19 @@ using Wingway.Engine.Services;
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// Opens web links with the OS opener. The link is passed as a single argument and no shell is involved,
-/// so nothing in it can be run as a command.
+/// Opens web links with the OS opener. Only the parsed absolute form of an http or https link is passed, as a
+/// single argument and with no shell, so nothing in the raw text can be run or read as an option.
 /// </summary>
 public sealed class DesktopUrlOpener(Log log) : IUrlOpener
 {
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsWebLink(url))
+        if (UrlPolicy.Normalize(url) is not { } link)
         {
             log.Warning($"Refused to open link '{url}': only http and https links are opened");
             return false;
         }
+        url = link;
         var start = new ProcessStartInfo(OpenerProgram())
         {
             UseShellExecute = false,

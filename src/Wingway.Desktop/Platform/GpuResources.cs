@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
+using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 using EngineMesh = Wingway.Engine.Rendering.Mesh;
 using EngineRenderTexture = Wingway.Engine.Rendering.RenderTexture;
 using EngineTexture = Wingway.Engine.Rendering.Texture;
@@ -22,6 +25,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<GpuTexture> _textures = [];
     private readonly List<GpuTarget> _targets = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly UploadScratch _scratch = new();
     private long _frame;
 
     public GpuResources(Log log) => _log = log;
@@ -30,16 +34,17 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
-        Sweep(_meshes, m => m.Owner.BackendHandle = null);
+        // A mesh that dropped its arrays cannot be uploaded again, so its GPU copy stays.
+        Sweep(_meshes, m => m.Owner.BackendHandle = null, static m => m.Owner.CpuCopyReleased);
         Sweep(_textures, t => t.Owner.BackendHandle = null);
         Sweep(_targets, t => t.Owner.BackendHandle = null);
     }
 
-    private void Sweep<T>(List<T> list, Action<T> forget) where T : GpuResource
+    private void Sweep<T>(List<T> list, Action<T> forget, Func<T, bool>? keep = null) where T : GpuResource
     {
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (_frame - list[i].LastUsed < KeepUnused) continue;
+            if (_frame - list[i].LastUsed < KeepUnused || keep?.Invoke(list[i]) == true) continue;
             forget(list[i]);
             list[i].Unload();
             list.RemoveAt(i);
@@ -57,11 +62,48 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu.Unload();
             _meshes.Remove(gpu);
         }
-        gpu = GpuMesh.Upload(mesh, Report);
+        if (mesh.CpuCopyReleased) return null;
+        gpu = GpuMesh.Upload(mesh, _scratch, Report);
         gpu.LastUsed = _frame;
         mesh.BackendHandle = gpu;
+        mesh.ReleaseCpuCopy();
         _meshes.Add(gpu);
         return gpu.Chunks.Length > 0 ? gpu : null;
+    }
+
+    private readonly Queue<EngineMesh> _preload = new();
+    private Scene? _preloading;
+
+    /// <summary>
+    /// Uploads, for up to <paramref name="budget"/>, the meshes a scene that is not shown yet will draw (its
+    /// active objects' renderers); true once all are on the GPU.
+    /// </summary>
+    public bool Preload(Scene scene, TimeSpan budget)
+    {
+        if (_preloading != scene)
+        {
+            _preloading = scene;
+            _preload.Clear();
+            var seen = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
+            foreach (var o in scene.AllObjects())
+            {
+                if (!ActiveOnceLive(o)) continue;
+                foreach (var r in o.GetComponents<MeshRenderer>())
+                    if (r.Enabled && r.Mesh is { } m && seen.Add(m)) _preload.Enqueue(m);
+            }
+        }
+        long start = Stopwatch.GetTimestamp();
+        while (_preload.Count > 0 && Stopwatch.GetElapsedTime(start) < budget) Mesh(_preload.Dequeue());
+        if (_preload.Count > 0) return false;
+        _preloading = null;
+        return true;
+    }
+
+    private static bool ActiveOnceLive(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (!p.ActiveSelf) return false;
+        return true;
     }
 
     // ---- textures -------------------------------------------------------------------------------------
@@ -128,6 +170,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _meshes.Clear();
         _textures.Clear();
         _targets.Clear();
+        _scratch.Dispose();
     }
 }
 
@@ -157,17 +200,18 @@ internal sealed unsafe class GpuMesh : GpuResource
     /// <summary>An uploaded piece with its bounding sphere in mesh space (for culling the big static city).</summary>
     public readonly record struct Chunk(Raylib_cs.Mesh Mesh, Vector3 Center, float Radius);
 
-    public static GpuMesh Upload(EngineMesh m, Action<string> report)
+    public static GpuMesh Upload(EngineMesh m, UploadScratch scratch, Action<string> report)
     {
         var pos = m.Positions;
         var idx = m.Indices;
         if (m.Normals.Length < pos.Length || m.Colors.Length < pos.Length || m.Uvs.Length < pos.Length)
             report($"Mesh '{m.Name}' has fewer normals, colours or uvs than positions; defaults fill the gap");
         var chunks = new List<Chunk>();
-        var remap = new int[pos.Length];
-        Array.Fill(remap, -1);
-        var used = new List<int>(Math.Min(pos.Length, MaxChunkVertices));
-        var local = new List<ushort>(Math.Min(idx.Length, MaxChunkVertices * 3));
+        var remap = scratch.Remap(pos.Length);
+        var used = scratch.Used;
+        var local = scratch.Local;
+        used.Clear();
+        local.Clear();
         bool badIndex = false;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -180,7 +224,7 @@ internal sealed unsafe class GpuMesh : GpuResource
             int fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 && b != a ? 1 : 0) + (remap[c] < 0 && c != a && c != b ? 1 : 0);
             if (used.Count + fresh > MaxChunkVertices)
             {
-                chunks.Add(Build(m, used, local));
+                chunks.Add(Build(m, used, local, scratch));
                 foreach (var v in used) remap[v] = -1;
                 used.Clear();
                 local.Clear();
@@ -191,7 +235,8 @@ internal sealed unsafe class GpuMesh : GpuResource
             local.Add(Map(b));
             local.Add(Map(c));
         }
-        if (local.Count > 0) chunks.Add(Build(m, used, local));
+        if (local.Count > 0) chunks.Add(Build(m, used, local, scratch));
+        foreach (var v in used) remap[v] = -1;
         if (badIndex) report($"Mesh '{m.Name}' has indices outside its vertices; those triangles are skipped");
         if (idx.Length % 3 != 0) report($"Mesh '{m.Name}' has an index count that is not a multiple of 3");
         return new GpuMesh(m, [.. chunks]);
@@ -216,17 +261,19 @@ internal sealed unsafe class GpuMesh : GpuResource
         return Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f;
     }
 
-    private static Chunk Build(EngineMesh m, List<int> used, List<ushort> indices)
+    private static Chunk Build(EngineMesh m, List<int> used, List<ushort> indices, UploadScratch scratch)
     {
         int n = used.Count;
+        // The vertex arrays are only read while uploading, so every chunk fills the same scratch memory; fresh
+        // ones per chunk would stay in the C heap after they are freed, as much again as the city itself.
         var mesh = new Raylib_cs.Mesh
         {
             VertexCount = n,
             TriangleCount = indices.Count / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Vertices = scratch.Vertices,
+            Normals = scratch.Normals,
+            TexCoords = scratch.TexCoords,
+            Colors = scratch.Colors,
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
         };
         var min = new Vector3(float.MaxValue);
@@ -249,10 +296,10 @@ internal sealed unsafe class GpuMesh : GpuResource
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
         // The GPU has the vertices now; only the index array must stay (DrawMesh checks it to draw indexed).
-        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         var center = (min + max) * 0.5f;
         return new Chunk(mesh, center, (max - min).Length() * 0.5f);
     }

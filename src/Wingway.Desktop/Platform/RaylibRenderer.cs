@@ -48,6 +48,9 @@ internal sealed class RaylibRenderer : IDisposable
         _ui.Draw(runtime);
     }
 
+    /// <summary>Uploads a scene's meshes before it is shown, a budget at a time (see <see cref="GpuResources.Preload"/>).</summary>
+    public bool Preload(Engine.Scenes.Scene scene, TimeSpan budget) => _gpu.Preload(scene, budget);
+
     public void Dispose()
     {
         _ui.Dispose();

@@ -48,11 +48,34 @@ public sealed class RaylibWindow : IDisposable
     {
         _runtime = runtime;
         runtime.Draw = DrawFrame;
+        runtime.Scenes.BeforeSwitch = PrepareScene;
         runtime.InputSource = new RaylibInputSource(this);
         _audio ??= RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null) runtime.Audio.Backend = _audio;
         UpdateSizes(runtime);
     }
+
+    /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(200);
+
+    private bool PrepareScene(Engine.Scenes.Scene scene)
+    {
+        // Building leaves garbage behind, and the city's meshes drop their arrays once uploaded: that memory
+        // goes back before the uploads fill the driver's buffers, and again after, behind the progress bar.
+        if (_preparing != scene)
+        {
+            _preparing = scene;
+            GiveBackMemory();
+        }
+        if (!_renderer.Preload(scene, PreloadBudget)) return false;
+        _preparing = null;
+        GiveBackMemory();
+        return true;
+    }
+
+    private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    private Engine.Scenes.Scene? _preparing;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
@@ -121,6 +144,7 @@ public sealed class RaylibWindow : IDisposable
         if (_runtime is { } rt)
         {
             if (rt.Draw == DrawFrame) rt.Draw = null;
+            rt.Scenes.BeforeSwitch = null;
             if (rt.InputSource is RaylibInputSource) rt.InputSource = null;
             if (ReferenceEquals(rt.Audio.Backend, _audio)) rt.Audio.Backend = null;
         }

@@ -155,9 +155,9 @@ public sealed class CharacterAnimator : Component
 
         if (IkPass is { } handlers)
         {
-            foreach (var handler in handlers.GetInvocationList())
+            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
             {
-                try { ((Action)handler)(); }
+                try { handler(); }
                 catch (Exception ex) { Log.Error($"IK pass handler failed in {this}: {ex}", Object); }
             }
         }

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal) { ["Horizontal"] = 0, ["Vertical"] = 0, ["Fire1"] = 0 };
+    private readonly List<string> _axisNames = ["Horizontal", "Vertical", "Fire1"];
     private readonly Dictionary<string, float> _held = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
@@ -106,7 +107,11 @@ public sealed class InputState
     /// <summary>Axis value without smoothing (-1, 0 or 1 from keys and buttons).</summary>
     public float GetAxisRaw(string axis) => Math.Clamp(RawTarget(axis), -1f, 1f);
 
-    public void SetAxis(string axis, float value) => _axes[axis] = value;
+    public void SetAxis(string axis, float value)
+    {
+        if (!_axes.ContainsKey(axis)) _axisNames.Add(axis);
+        _axes[axis] = value;
+    }
 
     private float RawTarget(string axis)
     {
@@ -130,7 +135,7 @@ public sealed class InputState
 
     internal void ResolveAxes(float dt)
     {
-        foreach (var axis in _axes.Keys.ToArray())
+        foreach (var axis in _axisNames)
         {
             if (_overrides.TryGetValue(axis, out var pinned))
             {

@@ -1,3 +1,4 @@
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Timing;
 

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Text;
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Services;
+using Wingway.Engine.Services.Reachability;
 
 namespace Wingway.Engine.Net;
 
@@ -9,7 +11,8 @@ namespace Wingway.Engine.Net;
 /// <see cref="IHttpService"/> on <see cref="HttpClient"/>: a time-out per request, size caps that refuse a large
 /// answer before reading it (by its declared length, or as soon as the body passes the cap), and local file
 /// reads for <c>file://</c> URLs. Any other scheme fails at once. Images are decoded on the worker, so a corrupt
-/// one fails like a broken download.
+/// one fails like a broken download; their size is checked before decoding and all decoded images of the run
+/// share one budget. While the run is offline (the <c>--offline</c> switch) nothing goes to the network.
 /// </summary>
 public sealed class HttpService : IHttpService
 {
@@ -29,6 +32,11 @@ public sealed class HttpService : IHttpService
     public long MaxTextBytes { get; set; } = MiB;
 
     public long MaxImageBytes { get; set; } = 4 * MiB;
+
+    public ImageLimits ImageLimits { get; set; } = ImageLimits.Banner;
+
+    /// <summary>Decoded bytes the run's downloaded images may hold in all; banners stay for the run.</summary>
+    public DecodeBudget ImageBudget { get; set; } = new(64 * MiB);
 
     /// <summary>GETs sent over the network so far.</summary>
     public int NetworkRequests => Volatile.Read(ref _networkRequests);
@@ -69,6 +77,10 @@ public sealed class HttpService : IHttpService
             Interlocked.Increment(ref _fileReads);
             Run(download, () => Task.FromResult(ReadFile(path, Cap(kind))));
         }
+        else if (UrlPolicy.IsWebLink(url) && _runtime.Settings.GetBool(OsReachability.OfflineSetting))
+        {
+            download.Finish(new DownloadResult(0, null, null, null, "offline: nothing is fetched from the network"));
+        }
         else if (UrlPolicy.IsWebLink(url))
         {
             Interlocked.Increment(ref _networkRequests);
@@ -100,6 +112,8 @@ public sealed class HttpService : IHttpService
     private void Run(Download download, Func<Task<RawAnswer>> work, CancellationTokenSource? owned = null)
     {
         var kind = download.Kind;
+        var limits = ImageLimits;
+        var budget = ImageBudget;
         string name = Path.GetFileName(download.Url.Split('?')[0]);
         _ = Task.Run(async () =>
         {
@@ -107,7 +121,7 @@ public sealed class HttpService : IHttpService
             try
             {
                 var answer = await work().ConfigureAwait(false);
-                result = Shape(answer, kind, name);
+                result = Shape(answer, kind, name, limits, budget);
             }
             catch (OperationCanceledException)
             {
@@ -128,7 +142,7 @@ public sealed class HttpService : IHttpService
 
     private readonly record struct RawAnswer(int Status, byte[]? Body, string? Error);
 
-    private static DownloadResult Shape(RawAnswer answer, DownloadKind kind, string name)
+    private static DownloadResult Shape(RawAnswer answer, DownloadKind kind, string name, ImageLimits limits, DecodeBudget budget)
     {
         if (answer.Error is not null || answer.Body is null) return new DownloadResult(answer.Status, null, null, null, answer.Error ?? "no answer");
         var body = answer.Body;
@@ -137,7 +151,7 @@ public sealed class HttpService : IHttpService
             case DownloadKind.Text:
                 return new DownloadResult(answer.Status, body, DecodeText(body), null, null);
             case DownloadKind.Image:
-                Texture? texture = ImageDecoder.Decode(body, name, out string? error);
+                Texture? texture = ImageDecoder.Decode(body, name, limits, budget, out string? error);
                 return texture is null
                     ? new DownloadResult(answer.Status, body, null, null, error)
                     : new DownloadResult(answer.Status, body, null, texture, null);
@@ -156,6 +170,7 @@ public sealed class HttpService : IHttpService
     private static RawAnswer ReadFile(string path, long cap)
     {
         var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return new RawAnswer(0, null, "the file is a link, which is not followed");
         if (!info.Exists) return new RawAnswer(0, null, "no such file");
         if (info.Length > cap) return new RawAnswer(0, null, $"the file is larger than {cap} bytes");
         return new RawAnswer(0, File.ReadAllBytes(path), null);

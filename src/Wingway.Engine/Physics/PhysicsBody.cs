@@ -64,6 +64,9 @@ internal sealed class PhysicsBody
     public Vector3 StepStartVelocity;
     public Vector3 StepStartAngularVelocity;
 
+    /// <summary>Created after its rigid body was put to sleep: sleeps once its shapes are on.</summary>
+    public bool EntersAsleep;
+
     /// <summary>Stamp of the trigger pass that last queried this body's overlaps.</summary>
     public int QueryStamp;
 

@@ -32,8 +32,10 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, TriggerPair> _nextOverlaps = [];
     private readonly HashSet<long> _carried = [];
     private readonly List<IDynamicTreeProxy> _queryHits = [];
-    private readonly List<TriggerEvent> _triggerEvents = [];
-    private readonly List<CollisionEvent> _collisionEvents = [];
+    private List<TriggerEvent> _triggerEvents = [];
+    private List<TriggerEvent> _triggerSpare = [];
+    private List<CollisionEvent> _collisionEvents = [];
+    private List<CollisionEvent> _collisionSpare = [];
     private readonly List<ArbiterKey> _begun = [];
     private readonly List<ArbiterKey> _ended = [];
     private readonly Dictionary<ArbiterKey, ArbiterState> _liveArbiters = [];
@@ -41,6 +43,9 @@ public sealed partial class PhysicsWorld
     private int _contactStep;
     private readonly Dictionary<long, int> _touching = [];
     private readonly List<Component> _receivers = [];
+    private readonly List<long> _goneKeys = [];
+    private static readonly TriggerKind[] DeliveryOrder = [TriggerKind.End, TriggerKind.Begin, TriggerKind.Stay];
+    private readonly List<ArbiterKey> _goneArbiters = [];
     private int _queryStamp;
 
     /// <summary>Collider pairs overlapping as triggers after the last step.</summary>
@@ -101,10 +106,10 @@ public sealed partial class PhysicsWorld
 
     private void PruneReleased()
     {
-        List<long>? old = null;
+        _goneKeys.Clear();
         foreach (var (pk, at) in _released)
-            if (_contactStep - at > RetouchSteps) (old ??= []).Add(pk);
-        if (old is not null) foreach (var pk in old) _released.Remove(pk);
+            if (_contactStep - at > RetouchSteps) _goneKeys.Add(pk);
+        foreach (var pk in _goneKeys) _released.Remove(pk);
     }
 
     private static CollisionEvent MakeCollision(Arbiter arbiter, ArbiterState st)
@@ -141,11 +146,10 @@ public sealed partial class PhysicsWorld
     private void ForgetContacts(Collider c)
     {
         if (_liveArbiters.Count == 0) return;
-        List<ArbiterKey>? gone = null;
+        _goneArbiters.Clear();
         foreach (var (key, st) in _liveArbiters)
-            if (st.A == c || st.B == c) (gone ??= []).Add(key);
-        if (gone is null) return;
-        foreach (var key in gone)
+            if (st.A == c || st.B == c) _goneArbiters.Add(key);
+        foreach (var key in _goneArbiters)
         {
             if (_liveArbiters.Remove(key, out var st)) Untouch(st);
         }
@@ -155,11 +159,10 @@ public sealed partial class PhysicsWorld
     private void ForgetTriggerPairs(Collider c)
     {
         if (_overlaps.Count == 0) return;
-        List<long>? gone = null;
+        _goneKeys.Clear();
         foreach (var (key, pair) in _overlaps)
-            if (pair.A == c || pair.B == c) (gone ??= []).Add(key);
-        if (gone is null) return;
-        foreach (var key in gone) _overlaps.Remove(key);
+            if (pair.A == c || pair.B == c) _goneKeys.Add(key);
+        foreach (var key in _goneKeys) _overlaps.Remove(key);
     }
 
     /// <summary>
@@ -240,9 +243,10 @@ public sealed partial class PhysicsWorld
     {
         if (_triggerEvents.Count > 0)
         {
-            var events = _triggerEvents.ToArray();
-            _triggerEvents.Clear();
-            foreach (var kind in (ReadOnlySpan<TriggerKind>)[TriggerKind.End, TriggerKind.Begin, TriggerKind.Stay])
+            // The gathered lists swap with spare ones, so a step with contacts allocates nothing.
+            var events = _triggerEvents;
+            (_triggerEvents, _triggerSpare) = (_triggerSpare, _triggerEvents);
+            foreach (var kind in DeliveryOrder)
             {
                 foreach (var e in events)
                 {
@@ -253,11 +257,12 @@ public sealed partial class PhysicsWorld
                     DeliverTrigger(kind, e.B, e.A);
                 }
             }
+            events.Clear();
         }
         if (_collisionEvents.Count > 0)
         {
-            var events = _collisionEvents.ToArray();
-            _collisionEvents.Clear();
+            var events = _collisionEvents;
+            (_collisionEvents, _collisionSpare) = (_collisionSpare, _collisionEvents);
             foreach (var e in events)
             {
                 if (!Live(e.A) || !Live(e.B)) continue;
@@ -267,6 +272,7 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < flipped.Length; i++) flipped[i] = e.Contacts[i] with { Normal = -e.Contacts[i].Normal };
                 DeliverCollision(e.B, new Collision(e.A, flipped, -e.RelativeVelocity));
             }
+            events.Clear();
         }
     }
 
@@ -284,14 +290,16 @@ public sealed partial class PhysicsWorld
     private void DeliverTrigger(TriggerKind kind, Collider self, Collider other)
     {
         var lc = _runtime.Lifecycle;
-        foreach (var comp in ReceiversOf(self).ToArray())
+        var receivers = ReceiversOf(self);
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var comp = receivers[i];
             if (comp is Collider or Rigidbody || !comp.IsActiveAndEnabled) continue;
             switch (kind)
             {
-                case TriggerKind.Begin: lc.Call(comp, nameof(Component.OnTriggerBegin), x => x.OnTriggerBegin(other)); break;
-                case TriggerKind.Stay: lc.Call(comp, nameof(Component.OnTriggerStay), x => x.OnTriggerStay(other)); break;
-                default: lc.Call(comp, nameof(Component.OnTriggerEnd), x => x.OnTriggerEnd(other)); break;
+                case TriggerKind.Begin: lc.Call(comp, nameof(Component.OnTriggerBegin), other, static (x, o) => x.OnTriggerBegin(o)); break;
+                case TriggerKind.Stay: lc.Call(comp, nameof(Component.OnTriggerStay), other, static (x, o) => x.OnTriggerStay(o)); break;
+                default: lc.Call(comp, nameof(Component.OnTriggerEnd), other, static (x, o) => x.OnTriggerEnd(o)); break;
             }
         }
     }
@@ -299,10 +307,12 @@ public sealed partial class PhysicsWorld
     private void DeliverCollision(Collider self, Collision collision)
     {
         var lc = _runtime.Lifecycle;
-        foreach (var comp in ReceiversOf(self).ToArray())
+        var receivers = ReceiversOf(self);
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var comp = receivers[i];
             if (comp is Collider or Rigidbody || !comp.IsActiveAndEnabled) continue;
-            lc.Call(comp, nameof(Component.OnCollisionBegin), x => x.OnCollisionBegin(collision));
+            lc.Call(comp, nameof(Component.OnCollisionBegin), collision, static (x, c) => x.OnCollisionBegin(c));
         }
     }
 }

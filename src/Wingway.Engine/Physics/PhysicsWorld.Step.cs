@@ -6,13 +6,15 @@ namespace Wingway.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private (int, int) _solverIterations = (6, 4);
+    private readonly List<IPhysicsStepper> _stepperPass = [];
 
     /// <summary>Before the physics callbacks of a step: bodies moved by game code are teleported, the others show
     /// their simulated pose again (not the interpolated one), so that step code reads the true pose.</summary>
     internal void BeginStep()
     {
         if (_disposed) return;
-        Flush();
+        _stepAttachBudget = Math.Max(1, AttachSlice);
+        FlushForStep();
         foreach (var pb in _bodies)
         {
             if (!pb.IsDynamic) continue;
@@ -28,9 +30,9 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
-        Flush();
+        FlushForStep();
         RunSteppers(dt);
-        Flush();
+        FlushForStep();
         SyncStatics();
 
         int iterations = 1;
@@ -65,7 +67,10 @@ public sealed partial class PhysicsWorld
     private void RunSteppers(float dt)
     {
         if (_steppers.Count == 0) return;
-        foreach (var s in _steppers.ToArray())
+        // A stepper may add or remove steppers; it runs over a copy kept from step to step.
+        _stepperPass.Clear();
+        _stepperPass.AddRange(_steppers);
+        foreach (var s in _stepperPass)
         {
             try
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Wingway.Engine.Scenes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Wingway.Engine.Physics;
@@ -24,6 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<IPhysicsStepper> _steppers = [];
     private readonly List<RigidBodyShape> _shapeBuffer = [];
+    private readonly Dictionary<SceneObject, Rigidbody?> _owners = [];
+    private readonly List<Collider> _attaching = [];
     private readonly uint[] _layerIgnore = new uint[32];
     private int _nextColliderId = 1;
     private bool _dirty;
@@ -183,8 +186,26 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void RequestFlush() => _dirty = true;
 
+    /// <summary>
+    /// Most static colliders a physics step attaches while no body can move into the rest. A freshly loaded city
+    /// is thousands of them; attached all at once they stall one frame for half a second. Queries, and any body
+    /// free to move, attach everything first.
+    /// </summary>
+    public int AttachSlice { get; set; } = 1024;
+
+    /// <summary>Colliders waiting to be attached.</summary>
+    public int PendingColliderCount => _pendingColliders.Count;
+
     /// <summary>Applies pending additions: new bodies, colliders to attach, mass to recompute.</summary>
-    internal void Flush()
+    internal void Flush() => Flush(sliced: false);
+
+    /// <summary>A step's flush: static colliders may be attached a slice per step (see <see cref="AttachSlice"/>).</summary>
+    internal void FlushForStep() => Flush(sliced: true);
+
+    /// <summary>Static colliders the current step may still attach.</summary>
+    private int _stepAttachBudget;
+
+    private void Flush(bool sliced)
     {
         if (!_dirty || _disposed) return;
         _dirty = false;
@@ -205,30 +226,62 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (_pendingColliders.Count > 0)
         {
-            var pending = _pendingColliders.ToArray();
+            // Colliders of bodies always attach at once; static ones may wait for a later step.
+            bool slicing = sliced && !AnyBodyMoving();
+            _attaching.AddRange(_pendingColliders);
             _pendingColliders.Clear();
-            foreach (var c in pending)
-                if (c.Registered && c.Body is null) Attach(c);
+            foreach (var c in _attaching)
+            {
+                if (!c.Registered || c.Body is not null) continue;
+                if (slicing && CachedOwner(c.Object) is null && _stepAttachBudget-- <= 0) _pendingColliders.Add(c);
+                else Attach(c);
+            }
+            _attaching.Clear();
+            _owners.Clear();
+            if (_pendingColliders.Count > 0) _dirty = true;
         }
 
         foreach (var pb in _bodies)
         {
-            if (!pb.MassDirty) continue;
-            pb.MassDirty = false;
-            if (pb.IsKinematic) continue;
-            float mass = pb.Owner!.Mass;
-            try
+            if (pb.MassDirty)
             {
-                pb.Body.SetMassInertia(mass);
+                pb.MassDirty = false;
+                if (!pb.IsKinematic) ComputeMass(pb);
             }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            // Last, since adding shapes wakes a body.
+            if (pb.EntersAsleep)
             {
-                Log.Warning($"Mass of '{pb.Transform.Object.Name}' could not be taken from its shapes ({ex.Message}); using a unit inertia.");
-                pb.Body.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.CreateScale(mass, mass, mass), mass, false);
+                pb.EntersAsleep = false;
+                pb.Body.SetActivationState(false);
             }
         }
         // Attaching may have queued more work (a body found colliders to re-home).
-        if (_dirty) Flush();
+        if (_dirty && (!sliced || _pendingColliders.Count == 0 || AnyBodyMoving())) Flush(sliced);
+    }
+
+    /// <summary>A body that could run into a collider not attached yet: free to move, or moved by game code.</summary>
+    private bool AnyBodyMoving()
+    {
+        foreach (var pb in _bodies)
+        {
+            if (pb.MovedByGameCode) return true;
+            if (pb.IsDynamic && pb.Owner!.Constraints != RigidbodyConstraints.FreezeAll) return true;
+        }
+        return false;
+    }
+
+    private void ComputeMass(PhysicsBody pb)
+    {
+        float mass = pb.Owner!.Mass;
+        try
+        {
+            pb.Body.SetMassInertia(mass);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"Mass of '{pb.Transform.Object.Name}' could not be taken from its shapes ({ex.Message}); using a unit inertia.");
+            pb.Body.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.CreateScale(mass, mass, mass), mass, false);
+        }
     }
 
     private void CreateBody(Rigidbody rb)
@@ -249,6 +302,9 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.Velocity = lin.ToJ();
             jb.AngularVelocity = ang.ToJ();
         }
+        bool still = lin == Vector3.Zero && ang == Vector3.Zero && rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero;
+        pb.EntersAsleep = rb.SleepRequested && still;
+        rb.SleepRequested = false;
         jb.BeginCollide += OnBeginCollide;
         jb.EndCollide += OnEndCollide;
         pb.MassDirty = true;
@@ -259,14 +315,32 @@ public sealed partial class PhysicsWorld : IDisposable
     private static Rigidbody? ResolveOwner(Collider c)
     {
         for (var o = c.Object; o is not null; o = o.Parent)
-            foreach (var comp in o.Components)
-                if (comp is Rigidbody { Body: not null } rb && rb.IsActiveAndEnabled) return rb;
+            if (BodyOn(o) is { } rb) return rb;
+        return null;
+    }
+
+    /// <summary>
+    /// <see cref="ResolveOwner"/> remembered per object for one batch of attaching: the city hangs thousands of
+    /// colliders on a few group objects, and looking through each group's components per collider is quadratic.
+    /// </summary>
+    private Rigidbody? CachedOwner(SceneObject o)
+    {
+        if (_owners.TryGetValue(o, out var rb)) return rb;
+        rb = BodyOn(o) ?? (o.Parent is { } p ? CachedOwner(p) : null);
+        _owners[o] = rb;
+        return rb;
+    }
+
+    private static Rigidbody? BodyOn(SceneObject o)
+    {
+        foreach (var comp in o.Components)
+            if (comp is Rigidbody { Body: not null } rb && rb.IsActiveAndEnabled) return rb;
         return null;
     }
 
     private void Attach(Collider c)
     {
-        var owner = ResolveOwner(c);
+        var owner = CachedOwner(c.Object);
         PhysicsBody pb;
         Vector3 relPos;
         Quaternion relRot;

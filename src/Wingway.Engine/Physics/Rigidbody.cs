@@ -197,9 +197,21 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body is { } b && !b.Body.IsActive;
 
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    /// <summary>Asleep from the next step; a body not in the simulation yet enters it asleep.</summary>
+    public void Sleep()
+    {
+        SleepRequested = Body is null;
+        Body?.Body.SetActivationState(false);
+    }
 
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        SleepRequested = false;
+        Body?.Body.SetActivationState(true);
+    }
+
+    /// <summary>Put to sleep before the world created its body; cleared by anything that would wake it.</summary>
+    internal bool SleepRequested { get; set; }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

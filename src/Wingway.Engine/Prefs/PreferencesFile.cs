@@ -23,7 +23,7 @@ public static class PreferencesFile
             var info = new FileInfo(path);
             if (!info.Exists) return prefs;
             if (info.Length > MaxBytes) problems.Add($"larger than {MaxBytes} bytes");
-            else if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) is JsonObject root)
+            else if (JsonNode.Parse(Storage.DataFiles.ReadAllText(path, MaxBytes), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) is JsonObject root)
                 PreferencesReader.Read(root, prefs, problems);
             else problems.Add("not a JSON object");
         }
@@ -42,8 +42,7 @@ public static class PreferencesFile
         string tmp = path + ".tmp";
         try
         {
-            File.WriteAllText(tmp, PreferencesReader.Write(prefs).ToJsonString(Indented));
-            File.Move(tmp, path, overwrite: true);
+            Storage.DataFiles.WriteAllTextAtomically(path, PreferencesReader.Write(prefs).ToJsonString(Indented));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -20,23 +20,48 @@ public sealed class Mesh
     }
 
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Color[] Colors { get; }
-    public Vector2[] Uvs { get; }
-    public int[] Indices { get; }
+    public Vector3[] Positions { get; private set; }
+    public Vector3[] Normals { get; private set; }
+    public Color[] Colors { get; private set; }
+    public Vector2[] Uvs { get; private set; }
+    public int[] Indices { get; private set; }
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Off for geometry that is only ever drawn (the merged city): once the renderer has its own copy it calls
+    /// <see cref="ReleaseCpuCopy"/>, and the arrays here are dropped to save memory.
+    /// </summary>
+    public bool KeepCpuCopy { get; init; } = true;
+
+    /// <summary>The arrays were dropped after upload; bounds and the triangle count stay.</summary>
+    public bool CpuCopyReleased { get; private set; }
+
+    /// <summary>Drops the vertex and index arrays of a mesh that does not keep its CPU copy.</summary>
+    public void ReleaseCpuCopy()
+    {
+        if (KeepCpuCopy || CpuCopyReleased) return;
+        _triangles = TriangleCount;
+        CpuCopyReleased = true;
+        Positions = [];
+        Normals = [];
+        Colors = [];
+        Uvs = [];
+        Indices = [];
+    }
+
+    private int _triangles;
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount => CpuCopyReleased ? _triangles : Indices.Length / 3;
 
     /// <summary>What the renderer keeps for this mesh (its uploaded buffers).</summary>
     public object? BackendHandle { get; set; }
 
     public void MarkChanged()
     {
+        if (CpuCopyReleased) return; // nothing left to upload again
         RecomputeBounds();
         Version++;
     }

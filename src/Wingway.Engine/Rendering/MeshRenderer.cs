@@ -25,7 +25,7 @@ public sealed class MeshRenderer : Component
         if (IsVisible)
         {
             IsVisible = false;
-            RenderWorld.Notify(this, false);
+            Runtime.Rendering.Notify(this, false);
         }
         VisibilityKnown = false;
     }

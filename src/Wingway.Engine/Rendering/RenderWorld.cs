@@ -7,6 +7,8 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _pass = [];
+    private readonly Stack<List<Component>> _notifyPool = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -39,7 +41,10 @@ public sealed class RenderWorld
     /// <summary>Frame step 6: which renderers any camera can see, with visible/hidden callbacks on change.</summary>
     internal void UpdateVisibility(Runtime runtime)
     {
-        foreach (var r in _renderers.ToArray())
+        // Callbacks may add or remove renderers: the pass runs over a copy kept from frame to frame.
+        _pass.Clear();
+        _pass.AddRange(_renderers);
+        foreach (var r in _pass)
         {
             if (r.Mesh is null) continue;
             bool visible = r.Static;
@@ -67,9 +72,26 @@ public sealed class RenderWorld
         }
     }
 
-    internal static void Notify(MeshRenderer r, bool visible)
+    internal void Notify(MeshRenderer r, bool visible)
     {
-        foreach (var c in r.Object.Components.ToArray())
+        // A callback may change the object's components; it is told from a copy (pooled, since one callback
+        // may hide another renderer and so notify again).
+        var components = _notifyPool.Count > 0 ? _notifyPool.Pop() : [];
+        components.AddRange(r.Object.Components);
+        try
+        {
+            NotifyEach(r, components, visible);
+        }
+        finally
+        {
+            components.Clear();
+            _notifyPool.Push(components);
+        }
+    }
+
+    private static void NotifyEach(MeshRenderer r, List<Component> components, bool visible)
+    {
+        foreach (var c in components)
         {
             if (c.IsDestroyed) continue;
             try

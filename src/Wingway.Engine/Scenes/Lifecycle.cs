@@ -175,11 +175,14 @@ internal sealed class Lifecycle
         list.Holes = 0;
     }
 
-    public void Call(Component c, string what, Action<Component> call)
+    public void Call(Component c, string what, Action<Component> call) => Call(c, what, call, static (x, f) => f(x));
+
+    /// <summary>A callback with an argument, for static lambdas that capture nothing (no allocation per call).</summary>
+    public void Call<T>(Component c, string what, T arg, Action<Component, T> call)
     {
         try
         {
-            call(c);
+            call(c, arg);
         }
         catch (Exception ex)
         {

@@ -46,6 +46,13 @@ public sealed class SceneManager
     /// <summary>When set, a background load takes exactly one builder step per frame (deterministic runs).</summary>
     public bool OneStepPerFrame { get; set; }
 
+    /// <summary>
+    /// Asked at the end of each frame once a background load is built, before it replaces the current scene:
+    /// the switch waits until it returns true. A window uploads the new scene's meshes here, behind the progress
+    /// bar, rather than on the first frame that draws them. Unset headless, so the switch frame stays fixed.
+    /// </summary>
+    public Func<Scene, bool>? BeforeSwitch { get; set; }
+
     public int LoadCount { get; private set; }
 
     public event Action<Scene>? Loaded;
@@ -137,10 +144,25 @@ public sealed class SceneManager
             load.Progress = Math.Clamp(load.Steps!.Current, load.Progress, 0.9f);
             if (OneStepPerFrame || sw.Elapsed > BackgroundBudget) return;
         }
+        if (!ReadyToSwitch(load.Scene!)) return;
         _background = null;
         Switch(load.Scene!);
         load.Progress = 1f;
         load.IsDone = true;
+    }
+
+    private bool ReadyToSwitch(Scene next)
+    {
+        if (BeforeSwitch is not { } ready) return true;
+        try
+        {
+            return ready(next);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Error($"Preparing scene {next.Index} failed: {ex}");
+            return true;
+        }
     }
 
     private void LoadNow(int index)

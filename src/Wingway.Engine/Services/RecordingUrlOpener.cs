@@ -1,6 +1,6 @@
 namespace Wingway.Engine.Services;
 
-/// <summary>Keeps the links it was asked to open (headless runs and tests open nothing).</summary>
+/// <summary>Keeps the links it was asked to open, in the form the OS opener would get (headless runs and tests open nothing).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = [];
@@ -9,8 +9,8 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.IsWebLink(url)) return false;
-        _opened.Add(url);
+        if (UrlPolicy.Normalize(url) is not { } link) return false;
+        _opened.Add(link);
         return true;
     }
 }

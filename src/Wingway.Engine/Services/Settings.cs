@@ -36,24 +36,30 @@ public sealed class Settings
         obj[parts[^1]] = value?.DeepClone();
     }
 
-    /// <summary>Merges a JSON file over the current values.</summary>
+    /// <summary>The largest settings file read; a larger one is refused whole.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    /// <summary>Merges a JSON file over the current values. A link, a file over the cap or a malformed one is refused whole.</summary>
     public void LoadFile(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Storage.DataFiles.IsLink(path)) return;
+        string text;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj)
-            {
-                _log.Error($"Settings file {path} is not a JSON object; using defaults");
-                return;
-            }
-            Merge(_root, obj);
-            _log.Info($"Settings read from {path}");
+            text = Storage.DataFiles.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Settings file {path} could not be read ({ex.Message}); using defaults");
+            return;
         }
+        if (JsonText.Parse(text, out string? error) is not JsonObject obj)
+        {
+            _log.Error($"Settings file {path} is not a JSON object{(error is null ? "" : $" ({error})")}; using defaults");
+            return;
+        }
+        Merge(_root, obj);
+        _log.Info($"Settings read from {path}");
     }
 
     private static void Merge(JsonObject into, JsonObject from)

@@ -1,76 +1,96 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Wingway.Engine.Storage;
 
 /// <summary>
 /// The persistent store on an SQLite file, <c>store.db</c> in the data folder, one row per key in the table
 /// <c>keys</c>. Each write is its own committed transaction in WAL mode with <c>synchronous=FULL</c>, so it is on
-/// disk when the call returns and survives a killed process or a power cut. One connection and prepared
-/// commands are kept open because the game reads and writes from its frame loop. Main thread only.
+/// disk when the call returns and survives a killed process or a power cut. The table is read once at open and
+/// mirrored in memory, so reads never wait on the disk. Main thread only.
 /// </summary>
 /// <remarks>
-/// A write the disk refuses is logged and kept in memory, so the run still sees it; it is written again with
-/// the next write that succeeds.
+/// A write waits at most <see cref="BusyWait"/> for a lock held by another process, so a locked or full store
+/// costs a frame at most. A refused write is logged once, kept in memory (the run still sees it) and retried
+/// every <see cref="RetryInterval"/> without waiting; what is still unwritten at exit is tried once more and
+/// then named in the log. A file or folder that cannot be written opens read-only: the player keeps what was
+/// earned before, with a warning that nothing new is saved.
 /// </remarks>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "store.db";
 
+    /// <summary>The longest a healthy write waits for another process's lock.</summary>
+    public static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(15);
+
+    /// <summary>How often held writes are tried again while the store refuses them.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>How long the last try at exit may wait for a lock.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+
     private const int SqliteError = 1;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    private const string UpsertSql = "INSERT INTO keys (name, value) VALUES (?1, ?2) ON CONFLICT (name) DO UPDATE SET value = excluded.value";
 
     private readonly Log _log;
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _selectName;
-    private readonly SqliteParameter _upsertName;
-    private readonly SqliteParameter _upsertValue;
+    private readonly sqlite3_stmt? _upsert;
+    private readonly Dictionary<string, double> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _unsaved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _onDisk = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _clampReported = new(StringComparer.Ordinal);
+    private readonly Stopwatch _sinceRetry = new();
     private bool _failing;
     private bool _disposed;
 
-    private SqliteStore(string filePath, Log log)
+    private SqliteStore(string filePath, Log log, bool readOnly, bool immutable = false)
     {
         FilePath = filePath;
         _log = log;
+        IsReadOnly = readOnly;
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // An immutable open reads a file in a folder where SQLite cannot make its lock files.
+            DataSource = immutable ? new Uri(filePath).AbsoluteUri + "?immutable=1" : filePath,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and a corrupt file must be movable.
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = 1,
         };
         _connection = new SqliteConnection(builder.ToString());
         try
         {
             _connection.Open();
-            string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
-            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
-            Scalar("PRAGMA synchronous=FULL");
+            raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
+            if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+                throw new SqliteException("the file is read-only", SqliteReadOnly);
+            if (!readOnly)
+            {
+                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
+                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
+                Scalar("PRAGMA synchronous=FULL");
+            }
             string check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
-            Scalar("CREATE TABLE IF NOT EXISTS keys (name TEXT PRIMARY KEY NOT NULL, value INTEGER) WITHOUT ROWID");
-
-            _select = _connection.CreateCommand();
-            _select.CommandText = "SELECT value FROM keys WHERE name = $name";
-            _selectName = _select.Parameters.Add("$name", SqliteType.Text);
-            _select.Prepare();
-
-            _upsert = _connection.CreateCommand();
-            _upsert.CommandText = "INSERT INTO keys (name, value) VALUES ($name, $value) " +
-                                  "ON CONFLICT (name) DO UPDATE SET value = excluded.value";
-            _upsertName = _upsert.Parameters.Add("$name", SqliteType.Text);
-            _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
-            _upsert.Prepare();
+            if (!readOnly)
+            {
+                Scalar("CREATE TABLE IF NOT EXISTS keys (name TEXT PRIMARY KEY NOT NULL, value INTEGER) WITHOUT ROWID");
+                int rc = raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out var upsert);
+                if (rc != raw.SQLITE_OK) throw new SqliteException(ErrorMessage(), rc);
+                _upsert = upsert;
+            }
+            LoadAll();
         }
         catch
         {
-            _select?.Dispose();
             _upsert?.Dispose();
             _connection.Dispose();
             throw;
@@ -80,10 +100,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The file could only be opened for reading: values written in this run stay in memory.</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>Writes held in memory because the store refused them.</summary>
+    public int UnsavedCount => _unsaved.Count;
+
     /// <summary>
     /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable database is
-    /// moved aside as <c>store.db.corrupt-&lt;UTC time&gt;</c> and a fresh store starts; a folder that cannot be
-    /// created or written gives an in-memory store. Either way an error line is logged and the game runs on.
+    /// moved aside as <c>store.db.corrupt-&lt;UTC time&gt;</c> and a fresh store starts; a file or folder that
+    /// cannot be written opens read-only; a folder that cannot be used at all, or a store file that is a link,
+    /// gives an in-memory store. Each of these logs one line and the game runs on.
     /// </summary>
     public static IKeyValueStore Open(string dataDir, Log log)
     {
@@ -98,10 +125,20 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             log.Error($"Store: cannot create the data folder '{dataDir}' ({ex.Message}); progress is kept in memory for this run only.");
             return new MemoryStore();
         }
+        foreach (string suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+        {
+            if (!DataFiles.IsLink(path + suffix)) continue;
+            log.Error($"Store: '{path + suffix}' is a link, which the game does not follow; progress is kept in memory for this run only.");
+            return new MemoryStore();
+        }
 
         try
         {
-            return new SqliteStore(path, log);
+            return new SqliteStore(path, log, readOnly: false);
+        }
+        catch (SqliteException ex) when (IsNotWritable(ex) && File.Exists(path))
+        {
+            return OpenReadOnly(path, ex.Message, log);
         }
         catch (SqliteException ex) when (IsUnreadable(ex))
         {
@@ -115,7 +152,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
         try
         {
-            return new SqliteStore(path, log);
+            return new SqliteStore(path, log, readOnly: false);
         }
         catch (SqliteException ex)
         {
@@ -124,30 +161,44 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    private static IKeyValueStore OpenReadOnly(string path, string reason, Log log)
+    {
+        foreach (bool immutable in (ReadOnlySpan<bool>)[false, true])
+        {
+            try
+            {
+                var store = new SqliteStore(path, log, readOnly: true, immutable);
+                log.Warning($"Store: '{path}' cannot be written ({reason}); it is read, but progress made in this run will not be saved.");
+                return store;
+            }
+            catch (SqliteException)
+            {
+                // Without write access to the folder SQLite may not open the file normally; the immutable open may.
+            }
+        }
+        log.Error($"Store: '{path}' can be neither written nor read ({reason}); progress is kept in memory for this run only.");
+        return new MemoryStore();
+    }
+
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue)
     {
-        if (_unsaved.TryGetValue(key, out double held)) return (int)held;
-        return Read(key) switch
-        {
-            long l => (int)Math.Clamp(l, int.MinValue, int.MaxValue),
-            double d when !double.IsNaN(d) => (int)Math.Clamp(d, int.MinValue, int.MaxValue),
-            _ => defaultValue,
-        };
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.TryGetValue(key, out double v)) return defaultValue;
+        if (v is >= int.MinValue and <= int.MaxValue) return (int)v;
+        int clamped = v > 0 ? int.MaxValue : int.MinValue;
+        if (_clampReported.Add(key))
+            _log.Warning($"Store: '{key}' holds {v.ToString(CultureInfo.InvariantCulture)}, outside the range of a whole number; it is read as {clamped}.");
+        return clamped;
     }
 
     public void SetInt(string key, int value) => Write(key, value);
 
     public float GetFloat(string key, float defaultValue)
     {
-        if (_unsaved.TryGetValue(key, out double held)) return (float)held;
-        return Read(key) switch
-        {
-            long l => l,
-            double d => (float)d,
-            _ => defaultValue,
-        };
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out double v) ? (float)v : defaultValue;
     }
 
     public void SetFloat(string key, float value)
@@ -161,7 +212,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Write(key, value);
     }
 
-    public bool HasKey(string key) => _unsaved.ContainsKey(key) || Read(key) is not null;
+    public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Reads one pragma of the open connection (tests check the journal and sync settings).</summary>
     internal string Pragma(string name) =>
@@ -170,28 +221,44 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        if (_unsaved.Count > 0 && !IsReadOnly)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle, (int)ExitWait.TotalMilliseconds);
+            RetryHeld();
+        }
         _disposed = true;
         if (_unsaved.Count > 0)
-            _log.Error($"Store: {_unsaved.Count} value(s) could not be written to '{FilePath}' and are lost at exit.");
-        _select.Dispose();
-        _upsert.Dispose();
+        {
+            var names = string.Join(", ", _unsaved.Keys.Order(StringComparer.Ordinal).Take(20).Select(k => $"{k}={_unsaved[k].ToString(CultureInfo.InvariantCulture)}"));
+            _log.Error($"Store: {_unsaved.Count} value(s) could not be written to '{FilePath}' and are lost at exit: {names}");
+        }
+        _upsert?.Dispose();
         _connection.Dispose();
     }
 
-    /// <summary>The stored value (long or double, DBNull for a NULL), or null when the key has no row.</summary>
-    private object? Read(string key)
+    private void LoadAll()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_disposed) return null;
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT name, value FROM keys";
+        SqliteDataReader reader;
         try
         {
-            _selectName.Value = key;
-            return _select.ExecuteScalar();
+            reader = command.ExecuteReader();
         }
-        catch (SqliteException ex)
+        catch (SqliteException) when (IsReadOnly)
         {
-            Failed($"cannot read '{key}'", ex);
-            return null;
+            return; // a read-only file that never had the table holds nothing yet
+        }
+        using (reader)
+        {
+            while (reader.Read())
+            {
+                string name = reader.GetString(0);
+                object value = reader.GetValue(1);
+                if (value is long l) _values[name] = _onDisk[name] = l;
+                else if (value is double d && double.IsFinite(d)) _values[name] = _onDisk[name] = d;
+                else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
+            }
         }
     }
 
@@ -203,60 +270,59 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             _log.Error($"Store: '{key}' was written after the store closed; it is not saved.");
             return;
         }
-        if (TryUpsert(key, value))
+        // The run sees its own writes whatever the disk does with them.
+        _values[key] = value;
+        if (IsReadOnly || _failing)
         {
-            _unsaved.Remove(key);
-            if (_failing) Recovered();
+            // A value the file already holds is not lost by staying unwritten.
+            if (_onDisk.TryGetValue(key, out double there) && there == value) _unsaved.Remove(key);
+            else _unsaved[key] = value;
+            if (_failing && _sinceRetry.Elapsed >= RetryInterval) RetryHeld();
+            return;
         }
-        else
-        {
-            _unsaved[key] = value;
-        }
+        if (TryUpsert(key, value, out string? error)) return;
+        _unsaved[key] = value;
+        _failing = true;
+        _sinceRetry.Restart();
+        // Held writes are retried without waiting, so a lock held elsewhere costs nothing per frame.
+        raw.sqlite3_busy_timeout(_connection.Handle, 0);
+        _log.Error($"Store: cannot write '{key}' in '{FilePath}' ({error}); values are kept in memory and written once the store takes them.");
     }
 
-    private bool TryUpsert(string key, double value)
+    private bool TryUpsert(string key, double value, out string? error)
     {
-        try
+        error = null;
+        var statement = _upsert!;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_bind_text(statement, 1, key);
+        // Whole numbers go in as integers so the game's ints stay exact; the minimap's float goes in as REAL.
+        if (value == Math.Floor(value) && value is >= int.MinValue and <= int.MaxValue) raw.sqlite3_bind_int64(statement, 2, (long)value);
+        else raw.sqlite3_bind_double(statement, 2, value);
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc == raw.SQLITE_DONE)
         {
-            _upsertName.Value = key;
-            // Whole numbers go in as integers so the game's ints stay exact; the minimap's float goes in as REAL.
-            if (value == Math.Floor(value) && value is >= int.MinValue and <= int.MaxValue)
-            {
-                _upsertValue.SqliteType = SqliteType.Integer;
-                _upsertValue.Value = (long)value;
-            }
-            else
-            {
-                _upsertValue.SqliteType = SqliteType.Real;
-                _upsertValue.Value = value;
-            }
-            _upsert.ExecuteNonQuery();
+            _onDisk[key] = value;
             return true;
         }
-        catch (SqliteException ex)
-        {
-            Failed($"cannot write '{key}'", ex);
-            return false;
-        }
+        error = ErrorMessage();
+        return false;
     }
 
-    private void Failed(string what, SqliteException ex)
+    private void RetryHeld()
     {
-        // One line per outage: a full disk must not flood the log from the frame loop.
-        if (_failing) return;
-        _failing = true;
-        _log.Error($"Store: {what} in '{FilePath}' ({ex.Message}); values are kept in memory until the disk takes them.");
-    }
-
-    private void Recovered()
-    {
-        // Still marked as failing while the held values go in, so a value that fails again logs nothing new.
+        _sinceRetry.Restart();
         foreach (var (key, value) in _unsaved.ToArray())
-            if (TryUpsert(key, value)) _unsaved.Remove(key);
-        if (_unsaved.Count > 0) return;
+        {
+            if (!TryUpsert(key, value, out _)) return;
+            _unsaved.Remove(key);
+        }
         _failing = false;
+        raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
         _log.Info($"Store: '{FilePath}' is written again; nothing held in memory is left unsaved.");
     }
+
+    private string ErrorMessage() => raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? "unknown error";
 
     private object? Scalar(string sql)
     {
@@ -264,6 +330,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+
+    private static bool IsNotWritable(SqliteException ex) => ex.SqliteErrorCode is SqliteReadOnly or SqliteCantOpen;
 
     private static bool IsUnreadable(SqliteException ex) =>
         ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError;

@@ -1,3 +1,5 @@
+using Wingway.Engine.Storage;
+
 namespace Wingway.Game.Flow;
 
 // Coins and the rewarded-video requests that car, fuel and coin rewards share.
@@ -8,7 +10,7 @@ public sealed partial class canvas_handler
     /// <summary>Adds coins to the stored count and shows it on both coin labels.</summary>
     public void UpdateCash(int amount)
     {
-        Runtime.Store.SetInt("Cash", Runtime.Store.GetInt("Cash", 10) + amount);
+        Runtime.Store.AddSaturating("Cash", 10, amount);
         ShowCash();
     }
 
@@ -18,7 +20,7 @@ public sealed partial class canvas_handler
     /// <summary>Pays a coin video. Coin videos do not count towards unlocking cars.</summary>
     public void RewardedCoins()
     {
-        Runtime.Store.SetInt("Cash", Runtime.Store.GetInt("Cash", 10) + CoinVideoReward);
+        Runtime.Store.AddSaturating("Cash", 10, CoinVideoReward);
         ShowCash();
     }
 

@@ -1,5 +1,6 @@
 using Wingway.Engine.Audio;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Flow;
 
@@ -156,7 +157,7 @@ public sealed partial class canvas_handler
         CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
         VideoIconFor2xFuel.SetActive(false);
-        Runtime.Store.SetInt("TotalWatchedVideos", Runtime.Store.GetInt("TotalWatchedVideos", 0) + 1);
+        Runtime.Store.AddSaturating("TotalWatchedVideos", 0, 1);
     }
 
     /// <summary>A new Play fills the tank: a fuel end under way (the panel, or the second before it) is called off.</summary>

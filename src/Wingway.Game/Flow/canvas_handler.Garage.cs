@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Garage;
 using Wingway.Game.Vehicle;
@@ -241,7 +242,7 @@ public sealed partial class canvas_handler
     /// <summary>Pays a car video: one more watched video, and the garage shows the new count at once.</summary>
     public void RewardForCar()
     {
-        Runtime.Store.SetInt("TotalWatchedVideos", Runtime.Store.GetInt("TotalWatchedVideos", 0) + 1);
+        Runtime.Store.AddSaturating("TotalWatchedVideos", 0, 1);
         OpenGarage(PlayerToSelect);
     }
 

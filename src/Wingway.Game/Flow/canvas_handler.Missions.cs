@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
@@ -154,7 +155,7 @@ public sealed partial class canvas_handler
     public void MissionEnd(bool Complete, float WaitForSecond, string Title)
     {
         if (!mission_continue) return;
-        Runtime.Store.SetInt("MissionPlayed", Runtime.Store.GetInt("MissionPlayed", 0) + 1);
+        Runtime.Store.AddSaturating("MissionPlayed", 0, 1);
         mission_continue = false;
         StopTimerForM();
         HideMiniMap();

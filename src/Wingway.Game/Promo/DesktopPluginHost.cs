@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Wingway.Engine;
 using Wingway.Engine.Services;
+using Wingway.Engine.Storage;
 
 namespace Wingway.Game.Promo;
 
@@ -94,7 +95,7 @@ public sealed class DesktopPluginHost : IPluginHost
     {
         IEnumerable<string> lines;
         var file = new FileInfo(PackagesFile);
-        if (file.Exists)
+        if (_runtime.DataDir.Length > 0 && (file.Exists || file.LinkTarget is not null))
         {
             if (file.Length > MaxPackagesFileBytes)
             {
@@ -103,7 +104,7 @@ public sealed class DesktopPluginHost : IPluginHost
             }
             try
             {
-                lines = File.ReadAllLines(file.FullName);
+                lines = DataFiles.ReadAllText(file.FullName, MaxPackagesFileBytes).Split('\n');
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

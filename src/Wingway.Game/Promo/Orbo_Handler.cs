@@ -90,7 +90,7 @@ public sealed class Orbo_Handler : Component
         if (!ListReady) return;
         string link = Manager!.GetAdURL(bannerID, backscreen_ad);
         if (link.Length == 0) return;
-        if (!UrlPolicy.IsWebLink(link))
+        if (UrlPolicy.Normalize(link) is not { } normalized)
         {
             Log.Warning($"Promotion link not opened: \"{link}\" is not an http or https URL");
             return;
@@ -100,6 +100,6 @@ public sealed class Orbo_Handler : Component
             Log.Warning("Promotion link not opened: no URL opener in this run");
             return;
         }
-        opener.Open(link);
+        opener.Open(normalized);
     }
 }

@@ -1,6 +1,8 @@
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Net;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Services;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Promo;
@@ -9,6 +11,11 @@ public sealed partial class Orbo_Manager
 {
     /// <summary>Thirty days in ticks of 100 ns: a cache file not used for this long is deleted.</summary>
     public const long CacheLifetimeTicks = 25_920_000_000_000;
+
+    private BannerCacheManifest? _manifest;
+
+    /// <summary>The banner files this game wrote, read from the data folder at first use.</summary>
+    private BannerCacheManifest Manifest => _manifest ??= BannerCacheManifest.Load(Runtime.DataDir, Log);
 
     /// <summary>What an image load hands back to its sequence.</summary>
     private sealed class ImageLoad
@@ -19,7 +26,8 @@ public sealed partial class Orbo_Manager
     /// <summary>
     /// Loads a banner image: from memory when this run already holds it with the same stamp, else from its cache
     /// file, else from the network (writing the file). A cache file that fails to load is deleted and the image
-    /// fetched again. Every load ends with a texture; a failed download gives the placeholder.
+    /// fetched again; a file of that name the cache did not write is left alone, neither deleted nor replaced.
+    /// Every load ends with a texture; a failed download gives the placeholder.
     /// </summary>
     private IEnumerator<Wait> LoadImage(string imageUrl, bool backscreen, ImageLoad result)
     {
@@ -36,11 +44,13 @@ public sealed partial class Orbo_Manager
             var name = CacheFileName.For(key, stamp);
             string? localName = null;
             bool fileExists = false;
+            bool ours = false;
             bool needToRewrite = false;
             if (name is not null && Runtime.DataDir.Length > 0)
             {
                 localName = Runtime.DataDir + "/" + name.FileName;
                 fileExists = !fileUnreadable && File.Exists(localName);
+                ours = Manifest.Contains(name.FileName);
                 if (backscreen)
                 {
                     Log.Info("Filename: " + name.BaseName);
@@ -70,7 +80,8 @@ public sealed partial class Orbo_Manager
                     yield break;
                 }
                 request = HttpService.For(Runtime).Get(imageUrl, DownloadKind.Image);
-                needToRewrite = localName is not null;
+                // A file of that name that the cache did not write is the user's: it is never replaced.
+                needToRewrite = localName is not null && (ours || !File.Exists(localName));
             }
 
             yield return Wait.For(request);
@@ -78,14 +89,16 @@ public sealed partial class Orbo_Manager
             if (!request.Succeeded && readingFile)
             {
                 request.Release();
-                // Gone now, so the next pass fetches over the network; if it cannot be deleted, skip it instead.
-                if (!TryDelete(localName!)) fileUnreadable = true;
+                // Gone now, so the next pass fetches over the network; a file that is not ours, or that cannot be
+                // deleted, is skipped instead.
+                if (ours && TryDelete(localName!)) Manifest.Remove(name!.FileName);
+                else fileUnreadable = true;
                 continue;
             }
             if (request.Succeeded)
             {
-                if (needToRewrite) WriteCacheFile(localName!, request.Bytes!);
-                else if (readingFile) Touch(localName!);
+                if (needToRewrite && WriteCacheFile(localName!, request.Bytes!)) Manifest.Add(name!.FileName);
+                else if (readingFile && ours) Touch(localName!);
             }
 
             result.Texture = request.Texture ?? ImageDecoder.Placeholder();
@@ -119,49 +132,56 @@ public sealed partial class Orbo_Manager
         CachedURLs[URL] = TimeStamp;
     }
 
-    /// <summary>Deletes the cache files in the data folder not used for 30 days; runs once per run.</summary>
+    /// <summary>
+    /// Deletes the banner files this game wrote (its list of them) that were not used for 30 days; runs once per
+    /// run. No other file in the data folder is looked at.
+    /// </summary>
     public void CleanOldCacheData()
     {
         CacheCleanedThisSession = true;
         string folder = Runtime.DataDir;
         if (string.IsNullOrEmpty(folder)) return;
         long now = DateTime.UtcNow.Ticks;
-        try
+        var gone = new List<string>();
+        foreach (string name in Manifest.Names)
         {
-            foreach (var path in Directory.EnumerateFiles(folder))
+            string path = Path.Combine(folder, name);
+            try
             {
-                if (!CacheFileName.IsCacheFile(Path.GetFileName(path))) continue;
-                try
+                if (!File.Exists(path)) gone.Add(name);
+                else if (File.GetLastWriteTimeUtc(path).Ticks + CacheLifetimeTicks <= now)
                 {
-                    if (File.GetLastWriteTimeUtc(path).Ticks + CacheLifetimeTicks <= now) File.Delete(path);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    // A file in use stays for the next run's clean-up.
+                    File.Delete(path);
+                    gone.Add(name);
                 }
             }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A file in use stays for the next run's clean-up.
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // No folder yet means nothing to clean.
-        }
+        Manifest.RemoveAll(gone);
     }
 
-    private static void WriteCacheFile(string path, byte[] bytes)
+    private static bool WriteCacheFile(string path, byte[] bytes)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, bytes);
+            using var file = DataFiles.OpenCreate(path);
+            file.Write(bytes);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The image is still shown; it is fetched again next run.
+            return false;
         }
     }
 
     private static void Touch(string path)
     {
+        if (DataFiles.IsLink(path)) return;
         try
         {
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);

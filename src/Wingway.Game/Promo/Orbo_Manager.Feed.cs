@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wingway.Engine.Net;
 using Wingway.Engine.Services;
@@ -50,19 +49,9 @@ public sealed partial class Orbo_Manager
             yield return Wait.RealSeconds(wait);
         }
 
-        JsonNode? parsed = null;
-        string detail = "";
-        try
+        if (JsonText.Parse(text, out string? detail) is not JsonObject document)
         {
-            parsed = JsonNode.Parse(text);
-        }
-        catch (JsonException ex)
-        {
-            detail = ": " + ex.Message;
-        }
-        if (parsed is not JsonObject document)
-        {
-            Log.Error($"Promotion feed ({list}) from {url} is not a JSON object{detail}", Object);
+            Log.Error($"Promotion feed ({list}) from {url} is malformed: the text is not a JSON object{(detail is null ? "" : ": " + detail)}", Object);
             yield break;
         }
         result.Document = document;

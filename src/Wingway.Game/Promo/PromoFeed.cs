@@ -7,6 +7,9 @@ public static class PromoFeed
 {
     private static readonly string[] Keys = ["slotid", "adurl", "imgurl"];
 
+    /// <summary>The most entries a feed may list; the maker has a handful of apps, a few screens each.</summary>
+    public const int MaxEntries = 256;
+
     /// <summary>
     /// A copy of the feed whose "slots" array runs from its last entry to its first. A feed without "slots" gives
     /// an empty array; a "slots" of another type is kept so that reading it reports the fault.
@@ -39,6 +42,12 @@ public static class PromoFeed
         if (slots is not JsonArray array)
         {
             error = "\"slots\" is not an array";
+            return null;
+        }
+
+        if (array.Count > MaxEntries)
+        {
+            error = $"\"slots\" has {array.Count} entries, more than the {MaxEntries} a feed may have";
             return null;
         }
 

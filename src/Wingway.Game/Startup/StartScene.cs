@@ -13,8 +13,12 @@ public sealed class StartScene : Component
 
     protected override void OnStart() => LoadNextScene();
 
+    /// <summary>The start scene has nothing else to do: the load may take most of each frame.</summary>
+    public static readonly TimeSpan LoadBudget = TimeSpan.FromMilliseconds(200);
+
     public void LoadNextScene()
     {
+        Runtime.Scenes.BackgroundBudget = LoadBudget;
         _async = Runtime.Scenes.LoadInBackground(1);
         LoadingPanel.SetActive(true);
         VideoPanel.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
+using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Vehicle;
@@ -113,7 +114,7 @@ public sealed partial class ControlsSwitcher
         _coinsToCount--;
         Log.Info(a.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var store = Runtime.Store;
-        store.SetInt("Cash", store.GetInt("Cash", 0) + 1);
+        store.AddSaturating("Cash", 0, 1);
         if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
     }
 
@@ -140,10 +141,19 @@ public sealed partial class ControlsSwitcher
     {
         var ch = Controller;
         if (ch is null) return;
-        string cash = Runtime.Store.GetInt("Cash", 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (ch.CashTextGamePlay is not null) ch.CashTextGamePlay.Text = cash;
-        if (ch.CashText is not null) ch.CashText.Text = cash;
+        int value = Runtime.Store.GetInt("Cash", 10);
+        // Formatted only when the amount changes: this runs every frame.
+        if (_cashText is null || value != _cashShown)
+        {
+            _cashShown = value;
+            _cashText = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (ch.CashTextGamePlay is not null) ch.CashTextGamePlay.Text = _cashText;
+        if (ch.CashText is not null) ch.CashText.Text = _cashText;
     }
+
+    private int _cashShown;
+    private string? _cashText;
 
     protected override void OnCollisionBegin(Collision collision)
     {

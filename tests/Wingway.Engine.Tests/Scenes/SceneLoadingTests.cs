@@ -65,6 +65,50 @@ public sealed class SceneLoadingTests
         Assert.All(rt.FindAll<Probe>(), p => Assert.Equal("wake", p.Calls[0]));
     }
 
+    [Theory]
+    [InlineData(0, 5)] // no hook: the frame after the last build step
+    [InlineData(3, 8)] // the hook holds the built scene back three frames
+    public void BackgroundLoad_SwitchesOnceTheBeforeSwitchHookIsReady(int holdFrames, int switchFrame)
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.Load(0);
+        int asked = 0;
+        Scene? offered = null;
+        if (holdFrames > 0)
+        {
+            rt.Scenes.BeforeSwitch = s =>
+            {
+                offered = s;
+                return ++asked > holdFrames;
+            };
+        }
+        var load = rt.Scenes.LoadInBackground(1);
+        int frames = 0;
+        while (!load.IsDone && frames < 100)
+        {
+            rt.Frame(1f / 60);
+            frames++;
+            if (!load.IsDone) Assert.Equal(0, rt.Scenes.Current!.Index);
+        }
+
+        Assert.Equal(switchFrame, frames);
+        Assert.Equal(1, rt.Scenes.Current!.Index);
+        if (holdFrames > 0) Assert.Same(rt.Scenes.Current, offered);
+    }
+
+    [Fact]
+    public void BackgroundLoad_SwitchesAnyway_WhenTheBeforeSwitchHookThrows()
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.Load(0);
+        rt.Scenes.BeforeSwitch = _ => throw new InvalidOperationException("no GPU");
+        var load = rt.Scenes.LoadInBackground(1);
+        for (int i = 0; i < 10 && !load.IsDone; i++) rt.Frame(1f / 60);
+
+        Assert.True(load.IsDone);
+        Assert.Equal(1, rt.Log.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void ObjectsKeptAcrossLoads_Survive()
     {

@@ -55,6 +55,37 @@ public sealed class CoinTests
         Assert.Equal((500 + coins).ToString(), ch.CashTextGamePlay.Text);
     }
 
+    // A count at the top of the int range stays there: before, 2,147,483,645 + 5 wrapped negative and locked every car.
+    [Theory]
+    [InlineData("car")]
+    [InlineData("fuel")]
+    [InlineData("coins")]
+    [InlineData("mission")]
+    public void AtTheLargestCount_EachPayoutStopsThere(string kind)
+    {
+        const int nearTop = int.MaxValue - 2;
+        using var game = RosterScene.Start(s =>
+        {
+            s.SetInt("Cash", nearTop);
+            s.SetInt("TotalWatchedVideos", int.MaxValue);
+        });
+        var ch = game.Controller;
+        game.PlayAndWait();
+        if (kind == "car") game.Click("GarageBtn");
+        switch (kind)
+        {
+            case "car": ch.RewardForCar(); break;
+            case "fuel": ch.RewardedFuel(); break;
+            case "coins": ch.RewardedCoins(); break;
+            default: ch.UpdateCash(30); break;
+        }
+
+        int cash = kind is "coins" or "mission" ? int.MaxValue : nearTop;
+        Assert.Equal(cash, game.Store.GetInt("Cash"));
+        Assert.Equal(int.MaxValue, game.Store.GetInt("TotalWatchedVideos"));
+        Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CashTextGamePlay.Text);
+    }
+
     public static TheoryData<string, int, int, int> Requests => new()
     {
         { nameof(canvas_handler.WatchVideoAdForFreeCar), 1, 0, 0 },

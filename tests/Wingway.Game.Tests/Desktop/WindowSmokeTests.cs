@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Wingway.Engine.Net;
+using Wingway.Engine.Imaging;
 
 namespace Wingway.Game.Tests.Desktop;
 
@@ -46,7 +46,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(p.ExitCode == 0, output);
         Assert.True(File.Exists(shot), output);
 
-        var image = PngDecoder.Decode(File.ReadAllBytes(shot), 8192, out var error);
+        var image = ImageDecoder.DecodePixels(File.ReadAllBytes(shot), new ImageLimits(8192, 256 * ImageLimits.MiB), null, out var error);
         Assert.True(image is not null, error);
         Assert.True(image.Width >= 1280 && image.Height >= 720, $"{image.Width}x{image.Height}");
         var colours = new HashSet<int>();

@@ -189,21 +189,41 @@ public sealed class BannerSlotTests : IDisposable
         Assert.Equal([FeedJson.StoreLink("com.x.b")], run.Opener.Opened);
     }
 
+    /// <summary>A main list whose one banner links to <paramref name="link"/>, ready, with its slot pressed.</summary>
+    private PromoRun PressBannerWithLink(string link)
+    {
+        var feed = new FeedJson(_server.BaseUrl).AddRaw("1a", link, _server.Url("/img/x.png"));
+        _server.ServeText("/ad/1.json", feed.ToString());
+        var run = new PromoRun(_server.Url("/ad/1.json"), content: Slots);
+        run.WaitMainReady();
+        run.Frames(2);
+        run.Runtime.Ui.Click("PromoBanner1");
+        return run;
+    }
+
     [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd?id=x")]
     [InlineData("market://details?id=com.x.b")]
     public void ALinkOfAnotherScheme_IsLoggedAndNotOpened(string link)
     {
-        var feed = new FeedJson(_server.BaseUrl).AddRaw("1a", link, _server.Url("/img/x.png"));
-        _server.ServeText("/ad/1.json", feed.ToString());
-        using var run = new PromoRun(_server.Url("/ad/1.json"), content: Slots);
-        run.WaitMainReady();
-        run.Frames(2);
-        run.Runtime.Ui.Click("PromoBanner1");
+        using var run = PressBannerWithLink(link);
 
         Assert.Empty(run.Opener.Opened);
         Assert.Contains(run.Log.Lines, l => l.Text.Contains("not opened", StringComparison.Ordinal) && l.Text.Contains(link, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\nhttp://x/a\n--help", null)]
+    [InlineData("https://s.example/d?id=com.x.b\r\n--new-window", null)]
+    [InlineData(" https://s.example/d?id=com.x.b ", "https://s.example/d?id=com.x.b")]
+    [InlineData("HTTPS://S.Example/d?id=com.x.b two", "https://s.example/d?id=com.x.b%20two")]
+    public void ALinkFromTheFeed_GoesToTheOpenerOnlyAsItsParsedAbsoluteForm(string link, string? opened)
+    {
+        using var run = PressBannerWithLink(link);
+
+        Assert.Equal(opened is null ? [] : [opened], run.Opener.Opened);
+        Assert.All(run.Log.Lines, l => Assert.DoesNotContain('\n', l.Text));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Net;
 using Wingway.Game.Promo;
 
@@ -44,6 +45,14 @@ public sealed class ImageCacheTests : IDisposable
 
     private string CacheFile(string name) => Path.Combine(_dir, name);
 
+    /// <summary>A banner file an earlier run of the cache wrote: the file and its line in the cache's list.</summary>
+    private void PlantCacheFile(string name, byte[] bytes, DateTime? written = null)
+    {
+        File.WriteAllBytes(CacheFile(name), bytes);
+        if (written is { } w) File.SetLastWriteTimeUtc(CacheFile(name), w);
+        File.AppendAllText(CacheFile(BannerCacheManifest.FileName), name + "\n");
+    }
+
     [Fact]
     public void TheFirstDownload_WritesTheFileNamedByImageAndStamp_WithTheBytesAsDownloaded()
     {
@@ -61,8 +70,7 @@ public sealed class ImageCacheTests : IDisposable
     [Fact]
     public void AMatchingCacheFile_IsReadInsteadOfTheNetwork_AndItsTimeRenewed()
     {
-        File.WriteAllBytes(CacheFile("banner_1700.png"), Blue);
-        File.SetLastWriteTimeUtc(CacheFile("banner_1700.png"), DateTime.UtcNow.AddDays(-10));
+        PlantCacheFile("banner_1700.png", Blue, DateTime.UtcNow.AddDays(-10));
         _server.Serve("/img/banner.png", Red, "image/png");
         using var run = Run(Feed());
 
@@ -145,7 +153,7 @@ public sealed class ImageCacheTests : IDisposable
     [Fact]
     public void WithCachingOff_TheFirstLoadDownloads_AndRewritesTheFile()
     {
-        File.WriteAllBytes(CacheFile("banner_1700.png"), Blue);
+        PlantCacheFile("banner_1700.png", Blue);
         _server.Serve("/img/banner.png", Red, "image/png");
         using var run = Run(Feed(), m => m.UseCaching = false);
 
@@ -157,7 +165,7 @@ public sealed class ImageCacheTests : IDisposable
     [Fact]
     public void ACorruptCacheFile_IsDeleted_AndTheImageFetchedAgainInTheSameLoad()
     {
-        File.WriteAllBytes(CacheFile("banner_1700.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        PlantCacheFile("banner_1700.png", [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
         _server.Serve("/img/banner.png", Red, "image/png");
         using var run = Run(Feed());
 
@@ -204,22 +212,26 @@ public sealed class ImageCacheTests : IDisposable
         var old = DateTime.UtcNow.AddDays(-30);
         var young = DateTime.UtcNow.AddDays(-29);
         var ancient = DateTime.UtcNow.AddDays(-400);
-        (string Name, DateTime Written, bool Survives)[] files =
+        (string Name, DateTime Written, bool Listed, bool Survives)[] files =
         [
-            ("stale_5.png", old, false),
-            ("stale_7.jpg", ancient, false),
-            ("fresh_5.png", young, true),
-            ("store.db", ancient, true),
-            ("wingway.log", ancient, true),
-            ("analytics.jsonl", ancient, true),
-            ("settings.json", ancient, true),
-            ("installed-packages.txt", ancient, true),
-            ("notes_1.txt", ancient, true),
-            ("banner.png", ancient, true),
+            ("stale_5.png", old, true, false),
+            ("stale_7.jpg", ancient, true, false),
+            ("fresh_5.png", young, true, true),
+            // Named like cache files, but the cache never wrote them: the user's own pictures.
+            ("holiday_2019.jpg", ancient, false, true),
+            ("scan_20240101.png", ancient, false, true),
+            ("store.db", ancient, false, true),
+            ("wingway.log", ancient, false, true),
+            ("analytics.jsonl", ancient, false, true),
+            ("settings.json", ancient, false, true),
+            ("installed-packages.txt", ancient, false, true),
+            ("notes_1.txt", ancient, false, true),
+            ("banner.png", ancient, false, true),
         ];
-        foreach (var (name, written, _) in files)
+        foreach (var (name, written, listed, _) in files)
         {
-            File.WriteAllBytes(CacheFile(name), [1]);
+            if (listed) PlantCacheFile(name, [1], written);
+            else File.WriteAllBytes(CacheFile(name), [1]);
             File.SetLastWriteTimeUtc(CacheFile(name), written);
         }
         Directory.CreateDirectory(CacheFile("sub"));
@@ -230,9 +242,52 @@ public sealed class ImageCacheTests : IDisposable
         using var run = Run(Feed());
 
         Assert.True(run.Manager.CacheCleanedThisSession);
-        foreach (var (name, _, survives) in files) Assert.True(File.Exists(CacheFile(name)) == survives, name);
+        foreach (var (name, _, _, survives) in files) Assert.True(File.Exists(CacheFile(name)) == survives, name);
         Assert.True(File.Exists(CacheFile("sub/nested_1.png")));
         Assert.True(File.Exists(CacheFile("banner_1700.png")));
+        var kept = File.ReadAllLines(CacheFile(BannerCacheManifest.FileName)).Where(l => l.Length > 0).ToArray();
+        Assert.Equal(["banner_1700.png", "fresh_5.png"], kept);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileTheCacheDidNotWrite_IsNeitherDeletedNorReplaced_EvenWhenItIsNoImage(bool useCaching)
+    {
+        byte[] mine = "my own notes, not a picture"u8.ToArray();
+        File.WriteAllBytes(CacheFile("banner_1700.png"), mine);
+        _server.Serve("/img/banner.png", Red, "image/png");
+        using var run = Run(Feed(), m => m.UseCaching = useCaching);
+
+        Assert.Equal(mine, File.ReadAllBytes(CacheFile("banner_1700.png")));
+        Assert.Equal(4, run.Manager.Main_BannerTextures[0].Width);
+        Assert.False(File.Exists(CacheFile(BannerCacheManifest.FileName)));
+    }
+
+    [Fact]
+    public void ACacheFileFromBeforeTheList_IsStillRead()
+    {
+        File.WriteAllBytes(CacheFile("banner_1700.png"), Blue);
+        _server.Serve("/img/banner.png", Red, "image/png");
+        using var run = Run(Feed());
+
+        Assert.Equal(0, _server.Hits("/img/banner.png"));
+        Assert.Equal(6, run.Manager.Main_BannerTextures[0].Width);
+    }
+
+    [Fact]
+    public void ALinkPlantedWhereABannerFileGoes_IsNotFollowed()
+    {
+        string target = CacheFile("elsewhere.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(CacheFile("banner_1700.png"), target);
+        File.AppendAllText(CacheFile(BannerCacheManifest.FileName), "banner_1700.png\n");
+        _server.Serve("/img/banner.png", Red, "image/png");
+        // Caching off: the download is written where the file is, the link's place.
+        using var run = Run(Feed(), m => m.UseCaching = false);
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(4, run.Manager.Main_BannerTextures[0].Width);
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.PixelFormats;
+using Wingway.Engine.Imaging;
 using Wingway.Engine.Net;
 
 namespace Wingway.Game.Tests.Promo;
@@ -31,8 +34,9 @@ public sealed class ImageDecoderTests
             [10, 20, 30, 255, 15, 25, 35, 255, 11, 21, 31, 255, 16, 26, 36, 255] },
         { "rgb 8, average and paeth", TestImages.Png(2, 2, 8, 2, [3, 10, 20, 30, 5, 5, 5, 4, 1, 1, 1, 1, 1, 1]),
             [10, 20, 30, 255, 10, 15, 20, 255, 11, 21, 31, 255, 12, 16, 21, 255] },
+        // 16-bit samples scale to 8 bits as value / 257, rounded: 0xFF00 is 254.
         { "rgba 16", TestImages.Png(2, 1, 16, 6, [0, 0xFF, 0x00, 0x80, 0x00, 0x40, 0x00, 0xFF, 0xFF, 0x10, 0, 0x20, 0, 0x30, 0, 0x00, 0x00]),
-            [255, 128, 64, 255, 16, 32, 48, 0] },
+            [254, 128, 64, 255, 16, 32, 48, 0] },
     };
 
     [Theory]
@@ -81,14 +85,19 @@ public sealed class ImageDecoderTests
     }
 
     [Fact]
-    public void AWholeJpeg_IsHandedToTheRendererEncoded_WithItsFrameSize()
+    public void AJpeg_IsDecodedToRgbaOfItsFrameSize()
     {
-        var jpeg = TestImages.JpegShell(640, 200);
-        var texture = ImageDecoder.Decode(jpeg, "photo", out string? error);
+        using var picture = new Image<Rgba32>(64, 20, new Rgba32(200, 40, 40));
+        using var encoded = new MemoryStream();
+        picture.SaveAsJpeg(encoded);
+        var texture = ImageDecoder.Decode(encoded.ToArray(), "photo", out string? error);
 
-        Assert.Null(error);
-        Assert.Equal((640, 200), (texture!.Width, texture.Height));
-        Assert.Same(jpeg, texture.Encoded);
+        Assert.True(texture is not null, error);
+        Assert.Equal((64, 20), (texture.Width, texture.Height));
+        Assert.Null(texture.Encoded);
+        Assert.InRange(texture.Rgba[0], 180, 220);
+        Assert.InRange(texture.Rgba[1], 20, 60);
+        Assert.Equal(255, texture.Rgba[3]);
     }
 
     [Fact]

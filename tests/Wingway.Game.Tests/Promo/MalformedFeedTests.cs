@@ -17,12 +17,12 @@ public sealed class MalformedFeedTests : IDisposable
     /// <summary>Feeds that break a rule of both lists.</summary>
     public static TheoryData<string, string> BrokenForBoth => new()
     {
-        { "not json at all", "is not a JSON object" },
-        { "", "is not a JSON object" },
-        { "[1,2,3]", "is not a JSON object" },
-        { "\"slots\"", "is not a JSON object" },
-        { "null", "is not a JSON object" },
-        { """{"slots":[""", "is not a JSON object" },
+        { "not json at all", "is malformed: the text is not a JSON object" },
+        { "", "is malformed: the text is not a JSON object" },
+        { "[1,2,3]", "is malformed: the text is not a JSON object" },
+        { "\"slots\"", "is malformed: the text is not a JSON object" },
+        { "null", "is malformed: the text is not a JSON object" },
+        { """{"slots":[""", "is malformed: the text is not a JSON object" },
         { """{"slots":5}""", "\"slots\" is not an array" },
         { """{"slots":{"slotid":"1a"}}""", "\"slots\" is not an array" },
         { """{"slots":[5]}""", "entry 0 is not an object" },
@@ -35,6 +35,13 @@ public sealed class MalformedFeedTests : IDisposable
         { One("""{"slotid":"a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
         { One("""{"slotid":"xa","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
         { One("""{"slotid":"\u0661a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "without a screen digit" },
+        { """{"slots":[],"slots":[]}""", "is malformed" },
+        { One("""{"slotid":"1a","slotid":"2a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "is malformed" },
+        { "{\"slots\":" + new string('[', 40) + new string(']', 40) + "}", "is malformed" },
+        { "{\"x\":" + string.Concat(Enumerable.Repeat("{\"y\":", 30)) + "1" + new string('}', 31), "is malformed" },
+        { "{\"slots\":[" + string.Join(",", Enumerable.Repeat("""{"slotid":"1a","adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}""", 300)) + "]}", "more than the 256" },
+        { One("""{"slotid":true,"adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "\"slotid\" that is not a string" },
+        { One("""{"slotid":{"a":1},"adurl":"https://s/d?id=a","imgurl":"http://h/a.png"}"""), "\"slotid\" that is not a string" },
     };
 
     /// <summary>Feeds whose entries are fine for the backscreen list but break the main list's screen order (rebuilt order).</summary>

@@ -44,6 +44,34 @@ public static class TestImages
         return output.ToArray();
     }
 
+    /// <summary>A PNG signature followed by exactly these chunks, each with its right CRC.</summary>
+    public static byte[] FromChunks(params (string Type, byte[] Data)[] chunks)
+    {
+        using var output = new MemoryStream();
+        output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        foreach (var (type, data) in chunks) Chunk(output, type, data);
+        return output.ToArray();
+    }
+
+    /// <summary>The 13 bytes of an IHDR chunk.</summary>
+    public static byte[] Header(uint width, uint height, byte bitDepth = 8, byte colorType = 0, byte interlace = 0)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), height);
+        header[8] = bitDepth;
+        header[9] = colorType;
+        header[12] = interlace;
+        return header;
+    }
+
+    public static byte[] Zlib(byte[] data)
+    {
+        using var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(data);
+        return compressed.ToArray();
+    }
+
     private static void Chunk(Stream output, string type, byte[] data)
     {
         var word = new byte[4];

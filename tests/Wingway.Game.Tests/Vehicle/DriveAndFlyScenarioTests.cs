@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Vehicles;
-using Wingway.Game.Content.Cars;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle;
 
@@ -16,23 +15,7 @@ public sealed class DriveAndFlyScenarioTests
         using var game = new GameHarness();
         var ch = game.Controller;
         game.Store.SetInt("Tutorial", 1);
-        var scene = game.Runtime.Scenes.Current!;
-        // A straight test road of our own, well away from the city.
-        var road = scene.Create("TestRoad");
-        road.Transform.LocalPosition = new Vector3(5000, -0.5f, -1000);
-        road.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 2400) });
-        var ground = scene.Create("TestRoadGround");
-        ground.Transform.LocalPosition = new Vector3(5000, 0.75f, -1000);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(60, 1.5f, 2400), IsTrigger = true });
-        var spawn = scene.Create("TestSpawn");
-        spawn.Transform.LocalPosition = new Vector3(5000, 0.4f, 0);
-        ch.position_to_creat = spawn.Transform;
-        ch.Player_to_creat = [CarTemplate.Create(CarLook.Default)];
-        ch.PlayerToSelect = 0;
-
-        ch.Play();
-        game.Seconds(2.5);
-        var car = ch.Player!;
+        var car = TestRoad.Play(game);
         var cs = car.GetComponent<ControlsSwitcher>()!;
         var rb = car.GetComponent<Rigidbody>()!;
         Assert.Same(cs, ch.CS);

@@ -222,11 +222,14 @@ public sealed class ParticleSystem : Component
         Emit(n);
     }
 
+    // Made once: a looping system sorts its bursts at every loop.
+    private static readonly Comparer<ParticleBurst> ByTime = Comparer<ParticleBurst>.Create(static (a, b) => a.Time.CompareTo(b.Time));
+
     private void RestartBursts()
     {
         if (_bursts.Length != Bursts.Count) _bursts = new ParticleBurst[Bursts.Count];
         Bursts.CopyTo(_bursts);
-        Array.Sort(_bursts, static (a, b) => a.Time.CompareTo(b.Time));
+        Array.Sort(_bursts, ByTime);
         _nextBurst = 0;
     }
 

@@ -129,7 +129,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     {
         try
         {
-            File.AppendAllText(FilePath, line + "\n");
+            using var file = Storage.DataFiles.OpenAppend(FilePath);
+            file.Write(Encoding.UTF8.GetBytes(line + "\n"));
             WrittenCount++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -144,7 +145,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         try
         {
             Directory.CreateDirectory(_folder);
-            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            using (Storage.DataFiles.OpenAppend(FilePath)) { }
             return DependencyStatus.Available;
         }
         catch (UnauthorizedAccessException)

@@ -27,7 +27,8 @@ internal sealed class GeometryBuffer(string name)
     private void Flush()
     {
         if (_pos.Count == 0) return;
-        _done.Add(new Mesh($"{name}-{_done.Count}", [.. _pos], [.. _nrm], [.. _col], new Vector2[_pos.Count], [.. _idx]));
+        // Only ever drawn: the renderer may drop the arrays once it has uploaded them.
+        _done.Add(new Mesh($"{name}-{_done.Count}", [.. _pos], [.. _nrm], [.. _col], new Vector2[_pos.Count], [.. _idx]) { KeepCpuCopy = false });
         _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear();
     }
 

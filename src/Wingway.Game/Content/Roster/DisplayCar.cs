@@ -8,15 +8,21 @@ namespace Wingway.Game.Content.Roster;
 /// <summary>A garage display car: the body, wheels and all six wing sets spread, with the <see cref="WingsData"/> that browses them.</summary>
 public static class DisplayCar
 {
+    // One disc for every car, scaled to each: fifteen copies of it would be fifteen uploads.
+    private static readonly Lazy<Mesh> ShadowDisc = new(static () =>
+    {
+        var mb = new MeshBuilder();
+        mb.Cylinder(new Vector3(0, 0.012f, 0), 1f, 0.01f, Color.Hex("#07090F"), 32);
+        return mb.Build("display-shadow");
+    });
+
     public static SceneObject Build(SceneObject parent, CarModel model)
     {
         var car = parent.AddChild($"DisplayCar{model.Index + 1}");
         AddLooks(car, model);
         var shadow = car.AddChild("Shadow");
-        var mb = new MeshBuilder();
-        mb.Cylinder(new Vector3(0, 0.012f, 0), 1f, 0.01f, Color.Hex("#07090F"), 32);
         shadow.Transform.LocalScale = new Vector3(model.Design.HalfWidth + 0.55f, 1f, model.Design.Length * 0.5f + 0.45f);
-        shadow.AddComponent(new MeshRenderer { Mesh = mb.Build("display-shadow"), Material = Material.Lit(), CastShadow = false });
+        shadow.AddComponent(new MeshRenderer { Mesh = ShadowDisc.Value, Material = Material.Lit(), CastShadow = false });
 
         var sets = new SceneObject[model.WingSets.Length];
         for (int k = 0; k < sets.Length; k++)

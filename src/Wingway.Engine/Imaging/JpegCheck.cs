@@ -1,17 +1,17 @@
 using System.Buffers.Binary;
 
-namespace Wingway.Engine.Net;
+namespace Wingway.Engine.Imaging;
 
 /// <summary>
-/// Checks that bytes are a whole JPEG file (start and end markers, a frame header with a size) without decoding
-/// it; the renderer decodes JPEG when it uploads the texture.
+/// Checks that bytes are a whole JPEG file (start and end markers, a frame header with a size that fits the
+/// limits) before the decoder makes any buffer for it.
 /// </summary>
-public static class JpegProbe
+public static class JpegCheck
 {
     public static bool HasSignature(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
     /// <summary>The frame size, or null with the reason when the file is not a complete JPEG.</summary>
-    public static (int Width, int Height)? Probe(ReadOnlySpan<byte> data, int maxSide, out string? error)
+    public static ImageSize? Check(ReadOnlySpan<byte> data, ImageLimits limits, out string? error)
     {
         error = null;
         if (!HasSignature(data)) return Fail("has no start marker", out error);
@@ -36,8 +36,8 @@ public static class JpegProbe
                 int height = BinaryPrimitives.ReadUInt16BigEndian(data[(pos + 3)..]);
                 int width = BinaryPrimitives.ReadUInt16BigEndian(data[(pos + 5)..]);
                 if (width == 0 || height == 0) return Fail("has no size in its frame header", out error);
-                if (width > maxSide || height > maxSide) return Fail($"is {width} x {height}, larger than {maxSide} on a side", out error);
-                return (width, height);
+                if (limits.Refusal(width, height) is { } refusal) return Fail("refused: " + refusal, out error);
+                return new ImageSize(width, height);
             }
             pos += length;
         }
@@ -52,7 +52,7 @@ public static class JpegProbe
         return end >= 4 && data[end - 2] == 0xFF && data[end - 1] == 0xD9;
     }
 
-    private static (int, int)? Fail(string why, out string? error)
+    private static ImageSize? Fail(string why, out string? error)
     {
         error = "JPEG " + why;
         return null;
