@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Wingway.Engine.Net;
 using Wingway.Engine.Services;
+using Wingway.Engine.Services.Reachability;
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Promo;
@@ -26,7 +27,8 @@ public sealed partial class Orbo_Manager
     /// <summary>
     /// GETs a feed and parses it. A request that fails is tried again after a wait that doubles from 30 seconds to
     /// 5 minutes of real time (so it goes on while the game is paused); a new download starts from 30 seconds
-    /// again. A URL that is not http or https, or an answer that is not a JSON object, ends with one error line.
+    /// again. A run kept offline does not try again. A URL that is not http or https, or an answer that is not a
+    /// JSON object, ends with one error line.
     /// </summary>
     private IEnumerator<Wait> DownloadFeed(string url, string list, FeedResult result)
     {
@@ -44,6 +46,8 @@ public sealed partial class Orbo_Manager
             string error = request.Error ?? "";
             request.Release();
             if (text is not null) break;
+            // A run kept off the network (--offline) stays off it: there is nothing to wait for.
+            if (Runtime.Settings.GetBool(OsReachability.OfflineSetting)) yield break;
             float wait = FeedRetrySeconds(failures);
             Log.Info($"Promotion feed ({list}) not downloaded from {url} ({error}); trying again in {wait.ToString(CultureInfo.InvariantCulture)} s");
             yield return Wait.RealSeconds(wait);
