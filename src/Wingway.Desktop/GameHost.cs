@@ -143,6 +143,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        foreach (var autosave in Runtime.FindAll<Game.Startup.PreferencesAutosave>(includeInactive: true)) autosave.Flush();
         Runtime.Dispose();
         Runtime.Log.Dispose();
         _folderLock?.Dispose();

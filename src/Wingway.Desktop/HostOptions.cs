@@ -8,6 +8,9 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>--width or --height was given: the window opens at that size whatever the preferences say.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
     public double ScreenshotAt { get; init; } = 3;
@@ -51,8 +54,8 @@ public sealed record HostOptions
             switch (a)
             {
                 case "--data-dir": o = o with { DataDir = Folder(a, Next(), ref error) }; break;
-                case "--width": o = o with { Width = Int(a, Next(), 320, 16384, ref error) ?? o.Width }; break;
-                case "--height": o = o with { Height = Int(a, Next(), 240, 16384, ref error) ?? o.Height }; break;
+                case "--width": o = o with { Width = Int(a, Next(), 320, 16384, ref error) ?? o.Width, SizeGiven = true }; break;
+                case "--height": o = o with { Height = Int(a, Next(), 240, 16384, ref error) ?? o.Height, SizeGiven = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--screenshot": o = o with { Screenshot = Next() ?? Missing(a, ref error) }; break;
                 case "--screenshot-at": o = o with { ScreenshotAt = Num(a, Next(), ref error) ?? o.ScreenshotAt }; break;

@@ -11,8 +11,12 @@ public static class WindowedRun
     public static int Run(GameHost host, HostOptions options)
     {
         var rt = host.Runtime;
-        using var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
+        var display = rt.Preferences.Display;
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
+        using var window = new RaylibWindow(new WindowOptions(width, height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
         window.Attach(rt);
+        rt.Services.Set<IDisplayModes>(new RaylibDisplayModes());
+        var applier = new PreferencesApplier(window, options, rt.Log);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
         if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
@@ -32,6 +36,7 @@ public static class WindowedRun
         bool first = true;
         while (!window.ShouldClose && !rt.QuitRequested)
         {
+            applier.Apply(rt);
             // The first frame has no real frame time yet; a 60 Hz step keeps start-up smooth.
             rt.Frame(first ? 1f / 60f : window.FrameTime);
             first = false;

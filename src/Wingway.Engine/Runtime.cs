@@ -104,6 +104,7 @@ public sealed class Runtime : IDisposable
             Input.BeginFrame();
             InputSource?.Poll(this);
             Ui.ProcessPointer();
+            Ui.ProcessFocus();
             Input.ResolveAxes(Clock.RealDelta);
 
             // 3. Fixed steps on scaled time.

@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private RaylibAudioBackend(Log log) => _log = log;
 
+    /// <summary>The player's volumes, under the listener volume.</summary>
+    public AudioMix Mix { get; set; } = AudioMix.Full;
+
     /// <summary>Opens the audio device; null (and one log line) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
@@ -48,11 +51,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
-            SyncSource(source, listener);
+            float level = listener * Mix.Gain(source.Category);
+            SyncSource(source, level);
             var shots = source.OneShotsThisFrame;
             for (int k = 0; k < shots.Count; k++)
             {
-                float volume = source.Mute ? 0f : Clamp01(shots[k].Volume) * Clamp01(source.Volume) * listener;
+                float volume = source.Mute ? 0f : Clamp01(shots[k].Volume) * Clamp01(source.Volume) * level;
                 PlayOneShot(shots[k].Clip, volume, source.Pitch);
             }
         }
@@ -71,7 +75,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_voices.Remove(source, out var voice)) voice.Unload();
     }
 
-    private void SyncSource(AudioSource source, float listener)
+    private void SyncSource(AudioSource source, float level)
     {
         bool want = source.IsPlaying && source.Clip is not null;
         _voices.TryGetValue(source, out var voice);
@@ -94,7 +98,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             voice.Stamp = source.PlayStamp;
             voice.Start();
         }
-        voice.SetLevels(source.Mute ? 0f : Clamp01(source.Volume) * listener, Math.Clamp(source.Pitch, 0.05f, 4f));
+        voice.SetLevels(source.Mute ? 0f : Clamp01(source.Volume) * level, Math.Clamp(source.Pitch, 0.05f, 4f));
         voice.Update();
     }
 

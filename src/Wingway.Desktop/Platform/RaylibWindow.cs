@@ -43,6 +43,12 @@ public sealed class RaylibWindow : IDisposable
 
     public bool ScreenshotPending => _screenshotPath is not null;
 
+    /// <summary>The sound device, when there is one.</summary>
+    internal RaylibAudioBackend? Audio => _audio;
+
+    /// <summary>Draws the frames-per-second counter over everything.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Sets the runtime's drawing, input source, audio back end and screen sizes.</summary>
     public void Attach(Runtime runtime)
     {
@@ -80,8 +86,17 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
 
+    /// <summary>F11: with a run attached it flips the display preference (saved, applied with the others).</summary>
     public void ToggleFullscreen()
     {
+        if (_runtime is { } rt)
+        {
+            var d = rt.Preferences.Display;
+            d.Mode = WindowModes.Current == Engine.Prefs.WindowMode.Windowed ? Engine.Prefs.WindowMode.Borderless : Engine.Prefs.WindowMode.Windowed;
+            rt.Preferences.Touch();
+            WindowModes.Apply(d.Mode, d.Width, d.Height, _log);
+            return;
+        }
         Raylib.ToggleBorderlessWindowed();
         _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
     }
@@ -102,6 +117,7 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (ShowFps) FpsCounter.Draw(runtime.Ui.Scale);
         }
         catch (Exception ex)
         {

@@ -50,6 +50,7 @@ internal sealed class UiRenderer : IDisposable
                 var root = canvases[i].Object;
                 if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time);
             }
+            DrawFocusRing(ui, time);
         }
         catch (Exception ex)
         {
@@ -96,6 +97,23 @@ internal sealed class UiRenderer : IDisposable
                 case Label label: _text.Draw(label, rect, scale, shade, 1f); break;
             }
         }
+    }
+
+    // The focused button sits in the topmost focus scope, so drawing its ring last keeps it above its own screen.
+    private void DrawFocusRing(UiSystem ui, float time)
+    {
+        if (!ui.Focus.Visible) return;
+        // A click this frame may have opened another screen since the focus keys were read.
+        ui.Focus.Refresh();
+        if (ui.Focus.Focused is not { IsActiveAndEnabled: true, Rect: { } rect } button) return;
+        float s = ui.Scale;
+        // The ring breathes a little outwards, so it catches the eye without ever fading.
+        float gap = (4f + 2f * (0.5f + 0.5f * MathF.Sin(time * 5f))) * s, width = MathF.Max(2f, 5f * s);
+        var r = Canvas2D.Inset(ui.ScreenRect(rect), -gap);
+        float radius = (button.Object.GetComponent<Panel>()?.CornerRadius ?? 12f) * s + gap;
+        // A dark edge so the ring reads on light buttons, then the gold ring itself; nothing covers the button.
+        _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 2f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)220));
+        _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, (byte)255));
     }
 
     private static bool IsPressed(SceneObject o)

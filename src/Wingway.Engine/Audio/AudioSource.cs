@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
     public bool PlayOnWake { get; set; }
 
+    /// <summary>The player's music or effects volume scales this source.</summary>
+    public AudioCategory Category { get; set; }
+
     /// <summary>Whether the main clip is playing.</summary>
     public bool IsPlaying { get; private set; }
 

@@ -84,6 +84,22 @@ public static class Ui
         return o.AddComponent(new Image { Color = fill, TrackColor = track, FillMethod = method, Shape = ImageShape.Rounded, CornerRadius = size.Y * 0.5f });
     }
 
+    /// <summary>A slider: a gauge track with a round knob, dragged or stepped; <paramref name="onChange"/> gets each new value.</summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, Color track,
+        Color knob, float min, float max, float step, float value, Action<float>? onChange = null)
+    {
+        var o = Element(parent, name, anchor, position, size);
+        var gauge = Gauge(o, "Track", Anchor.Center, Vector2.Zero, new Vector2(size.X, size.Y * 0.32f), fill, track);
+        var k = Image(o, "Knob", Anchor.Left, Vector2.Zero, new Vector2(size.Y * 0.8f, size.Y * 0.8f), knob, shape: ImageShape.Circle);
+        var kr = k.Rect!;
+        kr.Pivot = new Vector2(0.5f, 0.5f);
+        o.AddComponent(new Button { PressScale = 1f });
+        var slider = o.AddComponent(new Slider { Min = min, Max = max, Step = step, Fill = gauge, Knob = kr });
+        slider.Value = value;
+        if (onChange is not null) slider.Changed += onChange;
+        return slider;
+    }
+
     /// <summary>A rounded button with an optional icon and caption; <paramref name="onClick"/> runs on click.</summary>
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         string text = "", string icon = "", Action? onClick = null, float fontSize = 26f, Color? textColor = null)

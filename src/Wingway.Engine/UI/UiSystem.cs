@@ -17,7 +17,14 @@ public sealed class UiSystem
     private readonly List<Button> _buttons = [];
     private readonly Dictionary<int, Button> _pressedByTouch = [];
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the topmost focus scope.</summary>
+    public UiFocus Focus { get; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -105,6 +112,7 @@ public sealed class UiSystem
             switch (t.Phase)
             {
                 case TouchPhase.Began:
+                    Focus.Visible = false;
                     if (IsOverUi(t.Position)) input.MarkTouchOverUi(t.Id);
                     if (ButtonAt(t.Position) is { } b)
                     {
@@ -128,6 +136,9 @@ public sealed class UiSystem
             if (b.IsPressed && b.Object.GetComponent<AxisButton>() is { } axis) input.HoldAxis(axis.Axis, axis.Value);
         }
     }
+
+    /// <summary>Frame step 2, after the pointer: focus keys move, adjust and press.</summary>
+    internal void ProcessFocus() => Focus.Process(_runtime.Input);
 
     /// <summary>The active button whose object has this name.</summary>
     public Button? FindButton(string name)

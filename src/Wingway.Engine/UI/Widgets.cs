@@ -164,6 +164,13 @@ public sealed class RawImage : UiGraphic
 public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Keyboard and gamepad focus can land here; off for full-screen tap catchers behind a dialog.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>How far the element shrinks while held (press feedback); 1 for one the pointer drags along.</summary>
+    public float PressScale { get; set; } = 0.94f;
+
     public bool IsPressed { get; private set; }
     public int ClickCount { get; private set; }
 
@@ -185,7 +192,7 @@ public sealed class Button : Component
     {
         if (!Interactable || IsPressed) return;
         IsPressed = true;
-        if (Rect is { } r) r.Scale = 0.94f;
+        if (Rect is { } r) r.Scale = PressScale;
         Invoke(Pressed, "press");
     }
 

@@ -7,6 +7,7 @@ using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Garage;
 using Wingway.Game.Content.Screens;
+using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Flow;
 using Wingway.Game.Promo;
 using Wingway.Game.Startup;
@@ -31,8 +32,9 @@ public static class GameSceneBuilder
 
         var controllerObject = scene.Create(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>();
+        controllerObject.AddComponent<PreferencesAutosave>();
         ch.Source = controllerObject.AddComponent(new AudioSource());
-        ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true });
+        ch.MusicSource = controllerObject.AddComponent(new AudioSource { Loop = true, Category = AudioCategory.Music });
         ch.btn_click = Sounds.Click();
         ch.PickupAudio = Sounds.Pickup();
         ch.MessageBeep = Sounds.MessageBeep();
@@ -58,6 +60,8 @@ public static class GameSceneBuilder
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
         PlacePromotion(scene, ch);
+        ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
+        ch.HelpPanel = HelpScreen.Build(canvas, ch);
         ch.ConsentPanel = ConsentScreen.Build(canvas).Object;
         yield return 0.95f;
     }

@@ -157,7 +157,8 @@ public sealed partial class canvas_handler : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(Key.Escape)) BackKey();
+        if (ActionPressed(Engine.Prefs.GameAction.Back)) BackKey();
+        else if (ActionPressed(Engine.Prefs.GameAction.Help)) HelpKey();
 
         if (Fill_fuel_start)
         {
@@ -174,6 +175,7 @@ public sealed partial class canvas_handler : Component
         // A full-screen ad takes the key for itself, as the phone's ad screen would: it never reaches the game.
         if (TakeBackKeyForAd()) return;
         if (ConsentPanel is { ActiveInHierarchy: true }) return;
+        if (CloseTopScreen()) return;
         if (loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy) return;
         if (Quit_Panel.ActiveInHierarchy)
         {
@@ -222,8 +224,9 @@ public sealed partial class canvas_handler : Component
     public void Pause_Resume()
     {
         // The pause key reaches this from any screen: it pauses only play itself, and never under a dialog, the
-        // loading panel or an ad.
-        if (Quit_Panel.ActiveInHierarchy || FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy) return;
+        // loading panel or an ad; nor does it resume play under the settings or the help opened over the pause.
+        if (Quit_Panel.ActiveInHierarchy || FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy ||
+            SettingsPanel is { ActiveInHierarchy: true } || HelpPanel is { ActiveInHierarchy: true }) return;
         if (!Pause_Panel.ActiveInHierarchy && (!GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy)) return;
         Click();
         if (Pause_Panel.ActiveInHierarchy)

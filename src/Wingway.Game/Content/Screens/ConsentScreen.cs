@@ -22,7 +22,7 @@ public static class ConsentScreen
     {
         var (screen, card) = Dialogs.Modal(canvas, "AdsPersonlize", "YOUR ADS, YOUR CHOICE", new Vector2(820, 560));
         // Taps on the backdrop must not reach the menu underneath.
-        screen.AddComponent<Button>();
+        screen.AddComponent(new Button { Focusable = false });
 
         Ui.Label(card, "Intro", "Wingway is free thanks to ads. How should they be chosen for you?", Anchor.Top, new Vector2(0, 92),
             new Vector2(740, 40), 24, Theme.TextDim, bold: false);
@@ -62,8 +62,8 @@ public static class ConsentScreen
             consent.Manage, 22);
         Ui.Button(card, PrivacyPolicyButton, Anchor.BottomLeft, new Vector2(222, -34), new Vector2(230, 64), Theme.CardLight, "Privacy policy",
             "", consent.OnClickPrivacyPolicy, 22);
-        Ui.Button(card, ConfirmButton, Anchor.BottomRight, new Vector2(-36, -34), new Vector2(250, 72), Theme.Go, "CONFIRM", "check",
-            consent.Continue, 28);
+        screen.GetComponent<FocusScope>()!.Default = Ui.Button(card, ConfirmButton, Anchor.BottomRight, new Vector2(-36, -34), new Vector2(250, 72),
+            Theme.Go, "CONFIRM", "check", consent.Continue, 28);
 
         consent.StorePrivacyPolicyLink = canvas.Runtime?.Settings.GetString(AdsSettings.PrivacyPolicyLink) ?? "";
         screen.SetActive(true);

@@ -8,12 +8,16 @@ namespace Wingway.Game.Content.Screens;
 /// <summary>Building blocks for the modal screens: a dimmed backdrop with a centred card.</summary>
 public static class Dialogs
 {
-    /// <summary>A full-screen dimmer that swallows touches, with a card in the middle; returns (screen, card).</summary>
+    /// <summary>
+    /// A full-screen dimmer that swallows touches and takes the keyboard focus, with a card in the middle;
+    /// returns (screen, card).
+    /// </summary>
     public static (SceneObject Screen, SceneObject Card) Modal(SceneObject canvas, string name, string title, Vector2 cardSize, Color? accent = null)
     {
         var screen = Ui.Fill(canvas, name);
         screen.AddComponent(new Panel { Color = Theme.Shade, Style = PanelStyle.Flat });
         screen.AddComponent<TouchBlocker>();
+        screen.AddComponent<FocusScope>();
         var card = Ui.Panel(screen, "Card", Anchor.Center, Vector2.Zero, cardSize, Theme.Card, 26);
         var panel = card.GetComponent<Panel>()!;
         panel.Shadow = 12;

@@ -22,6 +22,7 @@ public static class FuelAndMissionScreens
         var panel = Ui.Fill(canvas, "fuelEndPanel");
         panel.AddComponent(new Panel { Color = Theme.Shade, Style = PanelStyle.Flat });
         panel.AddComponent<TouchBlocker>();
+        panel.AddComponent<FocusScope>();
         // The second child must be the continue button.
         var card = Ui.Panel(panel, "Card", Anchor.Center, new Vector2(0, -40), new Vector2(600, 340), Theme.Card, 26);
         var cp = card.GetComponent<Panel>()!;
@@ -87,7 +88,8 @@ public static class FuelAndMissionScreens
         Ui.Image(coins, "Coin", Anchor.Left, new Vector2(10, 0), new Vector2(30, 30), Theme.Gold, "coin");
         Ui.Label(coins, "Caption", "COINS", Anchor.Left, new Vector2(48, 0), new Vector2(80, 40), 18, Theme.TextDim, TextAlign.Left);
         ch.CoinsMC = Ui.Label(coins, "CoinsMC", "", Anchor.Right, new Vector2(-16, 0), new Vector2(110, 42), 26, Theme.Text, TextAlign.Right);
-        Ui.Button(card, "ContinueMissionBtn", Anchor.Bottom, new Vector2(0, -22), new Vector2(300, 72), Theme.Go, "CONTINUE", "play", ch.Continue, 30);
+        window.GetComponent<FocusScope>()!.Default =
+            Ui.Button(card, "ContinueMissionBtn", Anchor.Bottom, new Vector2(0, -22), new Vector2(300, 72), Theme.Go, "CONTINUE", "play", ch.Continue, 30);
         ch.MissionEndWindow = window;
     }
 

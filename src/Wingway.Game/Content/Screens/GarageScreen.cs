@@ -20,6 +20,7 @@ public static class GarageScreen
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var panel = Ui.Fill(canvas, "VehicleSelectionPanel");
+        var focus = panel.AddComponent<FocusScope>();
         // A soft floor shade so the cards read over the showroom.
         var shade = Ui.Element(panel, "Shade", Anchor.Bottom, new Vector2(0, 0), new Vector2(1280, 300));
         var shadeRect = shade.GetComponent<UiRect>()!;
@@ -45,6 +46,7 @@ public static class GarageScreen
         BuildActions(panel, ch);
         BuildLock(panel, ch);
         BuildHint(panel, ch);
+        focus.Default = ch.PlayBtnGarage.GetComponent<Button>();
 
         panel.SetActive(false);
         return panel;

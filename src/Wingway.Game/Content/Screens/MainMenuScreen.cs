@@ -12,6 +12,7 @@ public static class MainMenuScreen
     {
         var panel = Ui.Fill(canvas, "MainMenuPanel");
         panel.AddComponent<TouchBlocker>();
+        var focus = panel.AddComponent<FocusScope>();
         // Darken the left side so the title reads over the city.
         var shade = Ui.Element(panel, "Shade", Anchor.Left, Vector2.Zero, new Vector2(620, 0));
         shade.GetComponent<UiRect>()!.AnchorMin = new Vector2(0, 0);
@@ -26,11 +27,11 @@ public static class MainMenuScreen
 
         CoinCounter(panel, "MenuCoins", Anchor.TopRight, new Vector2(-40, 40), out ch.CashText);
 
-        Ui.Button(panel, "PlayBtn", Anchor.BottomLeft, new Vector2(70, -250), new Vector2(360, 96), Theme.Go, "PLAY", "play", ch.Play, 40);
+        focus.Default = Ui.Button(panel, "PlayBtn", Anchor.BottomLeft, new Vector2(70, -250), new Vector2(360, 96), Theme.Go, "PLAY", "play", ch.Play, 40);
         Ui.Button(panel, "GarageBtnMenu", Anchor.BottomLeft, new Vector2(70, -140), new Vector2(360, 80), Theme.Sky, "GARAGE", "garage",
             ch.MainMenuToGarage, 32);
 
-        // Bottom row: sound, rate, more games, controls side, quit.
+        // Bottom row: sound, settings, rate, more games, quit; the controls side at the right.
         var sound = Ui.Button(panel, "SoundBtn", Anchor.BottomLeft, new Vector2(70, -40), new Vector2(150, 64), Theme.CardLight, "", "", ch.SetSound);
         ch.SoundOnPng = Ui.Image(sound.Object, "SoundOn", Anchor.Left, new Vector2(14, 0), new Vector2(40, 40), Theme.Text, "sound-on").Object;
         Ui.Image(sound.Object, "SoundOffIcon", Anchor.Left, new Vector2(14, 0), new Vector2(40, 40), Theme.TextDim, "sound-off")
@@ -38,9 +39,10 @@ public static class MainMenuScreen
         ch.SoundText = Ui.Label(sound.Object, "SoundText", "ON", Anchor.Right, new Vector2(-16, 0), new Vector2(70, 50), 26, Theme.Text, TextAlign.Right);
         sound.Object.AddComponent<SoundIconSwap>();
 
-        Ui.Button(panel, "RateBtn", Anchor.BottomLeft, new Vector2(236, -40), new Vector2(64, 64), Theme.CardLight, "", "star", ch.RateUs);
-        Ui.Button(panel, "MoreGamesBtn", Anchor.BottomLeft, new Vector2(316, -40), new Vector2(64, 64), Theme.CardLight, "", "car", ch.MoreGames);
-        Ui.Button(panel, "QuitBtnMenu", Anchor.BottomLeft, new Vector2(396, -40), new Vector2(64, 64), Theme.Danger, "", "close", ch.Quit);
+        Ui.Button(panel, "SettingsBtn", Anchor.BottomLeft, new Vector2(236, -40), new Vector2(64, 64), Theme.CardLight, "", "gear", ch.OpenSettings);
+        Ui.Button(panel, "RateBtn", Anchor.BottomLeft, new Vector2(316, -40), new Vector2(64, 64), Theme.CardLight, "", "star", ch.RateUs);
+        Ui.Button(panel, "MoreGamesBtn", Anchor.BottomLeft, new Vector2(396, -40), new Vector2(64, 64), Theme.CardLight, "", "car", ch.MoreGames);
+        Ui.Button(panel, "QuitBtnMenu", Anchor.BottomLeft, new Vector2(476, -40), new Vector2(64, 64), Theme.Danger, "", "close", ch.Quit);
 
         var side = Ui.Panel(panel, "ControlsSide", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(300, 64), Theme.Card, 20);
         Ui.Label(side, "Caption", "Steering", Anchor.Left, new Vector2(18, 0), new Vector2(120, 50), 22, Theme.TextDim, TextAlign.Left, bold: false);

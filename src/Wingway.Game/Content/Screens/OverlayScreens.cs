@@ -11,17 +11,20 @@ public static class OverlayScreens
 {
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
-        var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 430));
-        Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 120), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
-        Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 222), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
-        Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 312), new Vector2(186, 64), Theme.CardLight, "SOUND", "sound-on", ch.SetSound, 22);
-        Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 312), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
+        var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 480));
+        pause.GetComponent<FocusScope>()!.Default =
+            Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 100), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
+        Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 196), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
+        Ui.Button(pauseCard, "SettingsBtn", Anchor.Top, new Vector2(0, 280), new Vector2(380, 64), Theme.CardLight, "SETTINGS", "gear", ch.OpenSettings, 24);
+        Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 356), new Vector2(186, 64), Theme.CardLight, "SOUND", "sound-on", ch.SetSound, 22);
+        Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 356), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
         ch.Pause_Panel = pause;
 
         var (quit, quitCard) = Dialogs.Modal(canvas, "Quit_Panel", "LEAVING SO SOON?", new Vector2(620, 330), Theme.Danger);
         Ui.Label(quitCard, "Question", "Do you really want to quit the game?", Anchor.Top, new Vector2(0, 110), new Vector2(560, 50), 28, Theme.TextDim, bold: false);
         Ui.Button(quitCard, "QuitYesBtn", Anchor.Bottom, new Vector2(-130, -40), new Vector2(220, 80), Theme.Danger, "YES", "check", ch.Quit_Yes, 30);
-        Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        quit.GetComponent<FocusScope>()!.Default =
+            Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
         ch.Quit_Panel = quit;
 
         ch.LoadingPanel = BuildLoading(canvas);
@@ -46,6 +49,8 @@ public static class OverlayScreens
         var panel = Ui.Fill(canvas, "LoadingPanel");
         panel.AddComponent(new Panel { Color = Theme.Night, Style = PanelStyle.Gradient, GradientBottom = Color.Hex("#24407A") });
         panel.AddComponent<TouchBlocker>();
+        // No buttons: while it shows, focus keys reach nothing underneath.
+        panel.AddComponent<FocusScope>();
         Ui.Label(panel, "Title", "WINGWAY", Anchor.Center, new Vector2(0, -90), new Vector2(800, 110), 92, Theme.Accent);
         Dialogs.Spinner(panel, Anchor.Center, new Vector2(0, 40), 90);
         Ui.Label(panel, "Caption", "Getting the car ready...", Anchor.Center, new Vector2(0, 130), new Vector2(700, 44), 28, Theme.TextDim, bold: false);

@@ -49,7 +49,8 @@ public sealed class FullScreenAdView : Component
         var root = Ui.Fill(layer, "FullScreenAd");
         // A button over everything takes every tap the ad's own buttons do not, so nothing reaches the game.
         root.AddComponent(new Panel { Color = Color.Black, Style = PanelStyle.Flat, BlocksTouches = true });
-        root.AddComponent<Button>();
+        root.AddComponent(new Button { Focusable = false });
+        root.AddComponent<FocusScope>();
         HouseAdArt.Backdrop(root);
 
         var view = new FullScreenAdView

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Wingway.Engine.UI;
+
+/// <summary>
+/// Picks the rectangle a focus move lands on: one lying in the pressed direction, preferring those that share the
+/// source's row or column (its beam), then the nearest by edge distance along the move and centre offset across it.
+/// </summary>
+public static class FocusNavigator
+{
+    /// <summary>Index of the best candidate for a move from <paramref name="from"/> in <paramref name="direction"/>, or -1.</summary>
+    public static int Nearest(Rect from, IReadOnlyList<Rect> candidates, Vector2 direction)
+    {
+        int best = -1;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (!Lies(from, candidates[i], direction)) continue;
+            if (best < 0 || Beats(from, candidates[i], candidates[best], direction)) best = i;
+        }
+        return best;
+    }
+
+    // A candidate in the beam wins, except going up or down past one wholly beyond the source's edge that ends nearer.
+    private static bool Beats(Rect from, Rect a, Rect b, Vector2 d)
+    {
+        bool aBeam = InBeam(from, a, d), bBeam = InBeam(from, b, d);
+        if (aBeam != bBeam)
+        {
+            var (beam, other) = aBeam ? (a, b) : (b, a);
+            if (d.X != 0 || Major(from, other, d) < 0 || Major(from, beam, d) < MajorFar(from, other, d)) return aBeam;
+        }
+        return Score(from, a, d) < Score(from, b, d);
+    }
+
+    private static float Score(Rect from, Rect to, Vector2 d)
+    {
+        float major = MathF.Max(0f, Major(from, to, d));
+        float minor = d.X != 0 ? to.Center.Y - from.Center.Y : to.Center.X - from.Center.X;
+        return 13f * major * major + minor * minor;
+    }
+
+    // The candidate must start beyond the source's near edge and reach past its far edge in that direction.
+    private static bool Lies(Rect from, Rect to, Vector2 d)
+    {
+        if (d.X > 0) return from.X < to.X && from.Right < to.Right;
+        if (d.X < 0) return from.Right > to.Right && from.X > to.X;
+        if (d.Y > 0) return from.Y < to.Y && from.Bottom < to.Bottom;
+        return from.Bottom > to.Bottom && from.Y > to.Y;
+    }
+
+    private static bool InBeam(Rect from, Rect to, Vector2 d) =>
+        d.X != 0 ? to.Y < from.Bottom && to.Bottom > from.Y : to.X < from.Right && to.Right > from.X;
+
+    private static float MajorFar(Rect from, Rect to, Vector2 d)
+    {
+        if (d.X > 0) return to.Right - from.Right;
+        if (d.X < 0) return from.X - to.X;
+        if (d.Y > 0) return to.Bottom - from.Bottom;
+        return from.Y - to.Y;
+    }
+
+    private static float Major(Rect from, Rect to, Vector2 d)
+    {
+        if (d.X > 0) return to.X - from.Right;
+        if (d.X < 0) return from.X - to.Right;
+        if (d.Y > 0) return to.Y - from.Bottom;
+        return from.Y - to.Bottom;
+    }
+}

@@ -1,0 +1,97 @@
+using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.Scenes;
+using Wingway.Engine.Services.Ads.Local;
+using Wingway.Game.Ads;
+
+namespace Wingway.Game.Flow;
+
+/// <summary>The settings screen and the help overlay: opened over the menu, the pause panel or play, closed by the back key one at a time.</summary>
+public sealed partial class canvas_handler
+{
+    public SceneObject SettingsPanel = null!;
+    public SceneObject HelpPanel = null!;
+
+    /// <summary>Ads, the quit dialog, loading and the consent screen come first; nothing opens over them.</summary>
+    private bool OverlaysHeldBack =>
+        Quit_Panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy || loading_advert_panel.ActiveInHierarchy ||
+        Runtime.FindActive<FullScreenAdView>() is not null || Runtime.FindActive<AdsPersonlize>() is not null;
+
+    public void OpenSettings()
+    {
+        if (SettingsPanel is null || SettingsPanel.ActiveSelf || OverlaysHeldBack) return;
+        Click();
+        SettingsPanel.SetActive(true);
+    }
+
+    public void CloseSettings()
+    {
+        if (SettingsPanel is null || !SettingsPanel.ActiveSelf) return;
+        Click();
+        SettingsPanel.SetActive(false);
+    }
+
+    /// <summary>Shows the help overlay; from play it pauses first, so the car waits while the player reads.</summary>
+    public void OpenHelp()
+    {
+        if (HelpPanel is null || HelpPanel.ActiveSelf || OverlaysHeldBack) return;
+        if (GamePlay.ActiveInHierarchy && HasCar) Pause_Resume();
+        Click();
+        HelpPanel.SetActive(true);
+    }
+
+    public void CloseHelp()
+    {
+        if (HelpPanel is null || !HelpPanel.ActiveSelf) return;
+        Click();
+        HelpPanel.SetActive(false);
+    }
+
+    /// <summary>
+    /// Plays the first-run tutorial again: at once when a car is driven (resuming a paused game), else on the next
+    /// Play, which shows it as on a first run.
+    /// </summary>
+    public void ReplayTutorial()
+    {
+        HelpPanel?.SetActive(false);
+        SettingsPanel?.SetActive(false);
+        if (HasCar && Pause_Panel.ActiveInHierarchy) Pause_Resume();
+        else Click();
+        if (HasCar && GamePlay.ActiveInHierarchy && _tutorial is { } t)
+        {
+            foreach (var marker in new[] { t.Gas, t.Brake, t.Steer, t.Fly, t.Cam, t.Reset, t.Garag }) marker.SetActive(false);
+            t.Object.SetActive(false);
+            t.Object.SetActive(true);
+            t.StartTutorial();
+            Log.Info("Tutorial replayed");
+            return;
+        }
+        Runtime.Store.SetInt("Tutorial", 0);
+        Log.Info("Tutorial will play on the next drive");
+    }
+
+    /// <summary>The back key closes the help overlay, then the settings screen, before anything under them.</summary>
+    private bool CloseTopScreen()
+    {
+        if (HelpPanel is { ActiveInHierarchy: true })
+        {
+            CloseHelp();
+            return true;
+        }
+        if (SettingsPanel is { ActiveInHierarchy: true })
+        {
+            CloseSettings();
+            return true;
+        }
+        return false;
+    }
+
+    private bool ActionPressed(GameAction action) =>
+        InputBindings.WasPressed(Runtime.Input, Runtime.Preferences.Controls.Bindings.GetValueOrDefault(action));
+
+    private void HelpKey()
+    {
+        if (HelpPanel is { ActiveSelf: true }) CloseHelp();
+        else OpenHelp();
+    }
+}

@@ -1,0 +1,34 @@
+using Wingway.Engine.Input;
+using Wingway.Engine.Services.Ads;
+using Wingway.Engine.Services.Ads.Local;
+using Wingway.Game.Tests.Ads;
+
+namespace Wingway.Game.Tests.Menus;
+
+[Collection("GameScene")]
+public sealed class AdCrossingTests
+{
+    [Fact]
+    public void OverAVideo_SettingsAndHelpStayShut_AndTheAdHoldsTheFocus()
+    {
+        using var run = new AdsRun(rt =>
+        {
+            rt.Settings.Set(LocalAdNetwork.LoadSecondsSetting, 0.1);
+            rt.Store.SetInt("PolicyCheck", 1);
+        }, scripted: false);
+        var network = (LocalAdNetwork)run.Game.Runtime.Services.Get<IAdsService>()!;
+        run.PumpUntil(() => run.Manager.IsVideoAdReady0() || run.Manager.IsVideoAdReady1() || run.Manager.IsVideoAdReady2(), "a rewarded video to load");
+
+        run.Controller.RewardCoins();
+        Assert.NotNull(network.Showing);
+        run.Controller.OpenSettings();
+        run.Game.Tap(Key.F1);
+        Assert.False(run.Controller.SettingsPanel.ActiveInHierarchy);
+        Assert.False(run.Controller.HelpPanel.ActiveInHierarchy);
+
+        // Enter presses the ad's own button (closing the video early), not the menu's PLAY underneath.
+        run.Game.Tap(Key.Enter);
+        Assert.Null(network.Showing);
+        Assert.False(run.Controller.LoadingPanel.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,89 @@
+using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.UI;
+using Wingway.Game.Content.Screens;
+using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
+
+namespace Wingway.Game.Tests.Menus;
+
+[Collection("GameScene")]
+public sealed class HelpOverlayTests
+{
+    private static string Cell(GameHarness game, string name) => game.Runtime.FindObject(name, activeOnly: true)!.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void F1_ShowsTheBindingsFromThePreferences_AndARebindingAtOnce()
+    {
+        using var game = MenuRun.Start();
+        game.Tap(Key.F1);
+        Assert.True(game.Controller.HelpPanel.ActiveInHierarchy);
+        Assert.Equal("F", Cell(game, "FlyKeys"));
+        Assert.Equal("Y", Cell(game, "FlyPad"));
+        Assert.Equal("Left Shift, Right Shift", Cell(game, "BoostKeys"));
+
+        var prefs = game.Runtime.Preferences;
+        prefs.Controls.Bindings[GameAction.Fly] = ["G", "Pad.South"];
+        prefs.Touch();
+        game.Frames(1);
+        Assert.Equal("G", Cell(game, "FlyKeys"));
+        Assert.Equal("A", Cell(game, "FlyPad"));
+
+        game.Tap(Key.F1);
+        Assert.False(game.Controller.HelpPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void HelpFromPlay_PausesTheGame_AndEscapeLeavesItPaused()
+    {
+        using var game = MenuRun.Start();
+        var ch = game.Controller;
+        game.PlayAndWait();
+        game.Tap(Key.F1);
+        Assert.True(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal(0f, game.Runtime.Clock.Scale);
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal(0f, game.Runtime.Clock.Scale);
+    }
+
+    [Fact]
+    public void HelpFromSettings_ClosesBackToSettings()
+    {
+        using var game = MenuRun.Start();
+        game.Click("SettingsBtn");
+        game.Click("SettingsHelpBtn");
+        Assert.True(game.Controller.HelpPanel.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        Assert.False(game.Controller.HelpPanel.ActiveInHierarchy);
+        Assert.True(game.Controller.SettingsPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ReplayTutorial_RunsItNowInPlay_OrOnTheNextDriveFromTheMenu()
+    {
+        using var game = MenuRun.Start();
+        var ch = game.Controller;
+        game.Tap(Key.F1);
+        game.Click(HelpScreen.TutorialButton);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        Assert.Equal(0, game.Store.GetInt("Tutorial"));
+
+        game.PlayAndWait();
+        Assert.True(ch._tutorial!.Object.ActiveInHierarchy);
+        game.Seconds(23);
+        Assert.False(ch._tutorial.Object.ActiveInHierarchy);
+
+        game.Click("PauseBtn");
+        game.Tap(Key.F1);
+        game.Click(HelpScreen.TutorialButton);
+        Assert.False(ch.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal(1f, game.Runtime.Clock.Scale);
+        game.Seconds(1.1);
+        Assert.True(ch._tutorial.Gas.ActiveInHierarchy);
+        Assert.Equal(1, game.Store.GetInt("Tutorial"));
+    }
+}
