@@ -12,6 +12,8 @@ public static class OverlayScreens
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
         var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 480));
+        // Raised a little: below it the promotion banner needs room above the bottom ad banner.
+        pauseCard.GetComponent<UiRect>()!.Position = new Vector2(0, -40);
         pause.GetComponent<FocusScope>()!.Default =
             Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 100), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
         Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 196), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
