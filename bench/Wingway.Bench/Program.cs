@@ -11,6 +11,7 @@ public static class Program
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--windowed") return Windowed.WindowedBench.Run(args[1..]);
         return Figures.RunAll(args);
     }
 }

@@ -11,27 +11,8 @@ public static class WindowedRun
     public static int Run(GameHost host, HostOptions options)
     {
         var rt = host.Runtime;
-        var display = rt.Preferences.Display;
-        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
-        using var window = new RaylibWindow(new WindowOptions(width, height, options.Fullscreen, Msaa: options.Screenshot is null), rt.Log);
-        window.Attach(rt);
-        rt.Services.Set<IDisplayModes>(new RaylibDisplayModes());
+        using var window = Open(host, options);
         var applier = new PreferencesApplier(window, options, rt.Log);
-        rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
-        rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
-        if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
-        {
-            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
-            plugins.ScreenDpi = 96f * MathF.Max(dpi.X, 1f);
-            plugins.Density = (int)MathF.Round(160f * MathF.Max(dpi.X, 1f));
-        }
-        if (host.Script is { } script)
-        {
-            script.Screenshot = window.RequestScreenshot;
-            rt.InputSource = new CompositeInput(rt.InputSource, script);
-        }
-
-        GameSetup.Start(rt);
         bool shotRequested = false;
         bool first = true;
         while (!window.ShouldClose && !rt.QuitRequested)
@@ -53,5 +34,33 @@ public static class WindowedRun
             if (host.Script is { Finished: true } && options.Seconds is null && options.Screenshot is null) break;
         }
         return host.Finish();
+    }
+
+    /// <summary>Opens the game's window and wires the run to it and to the desktop's services, then starts the game.</summary>
+    public static RaylibWindow Open(GameHost host, HostOptions options)
+    {
+        var rt = host.Runtime;
+        var display = rt.Preferences.Display;
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (display.Width, display.Height);
+        var window = new RaylibWindow(new WindowOptions(width, height, options.Fullscreen, Msaa: options.Screenshot is null ? null : false,
+            Graphics: rt.Preferences.Graphics), rt.Log);
+        window.Attach(rt);
+        rt.Services.Set<IDisplayModes>(new RaylibDisplayModes());
+        rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
+        rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
+        if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
+        {
+            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
+            plugins.ScreenDpi = 96f * MathF.Max(dpi.X, 1f);
+            plugins.Density = (int)MathF.Round(160f * MathF.Max(dpi.X, 1f));
+        }
+        if (host.Script is { } script)
+        {
+            script.Screenshot = window.RequestScreenshot;
+            rt.InputSource = new CompositeInput(rt.InputSource, script);
+        }
+
+        GameSetup.Start(rt);
+        return window;
     }
 }

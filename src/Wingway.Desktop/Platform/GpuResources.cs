@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
@@ -89,7 +88,13 @@ internal sealed unsafe class GpuResources : IDisposable
             {
                 if (!ActiveOnceLive(o)) continue;
                 foreach (var r in o.GetComponents<MeshRenderer>())
-                    if (r.Enabled && r.Mesh is { } m && seen.Add(m)) _preload.Enqueue(m);
+                {
+                    if (!r.Enabled || r.Mesh is not { } m) continue;
+                    if (seen.Add(m)) _preload.Enqueue(m);
+                    // The stand-ins too, or the first look from afar would upload them mid-flight.
+                    foreach (var lod in r.Lods)
+                        if (lod.Mesh is { } far && seen.Add(far)) _preload.Enqueue(far);
+                }
             }
         }
         long start = Stopwatch.GetTimestamp();

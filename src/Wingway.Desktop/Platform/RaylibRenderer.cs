@@ -1,6 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Wingway.Engine;
-using Wingway.Engine.Rendering;
 using EngineCamera = Wingway.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 
@@ -11,20 +11,23 @@ internal sealed class RaylibRenderer : IDisposable
 {
     private static readonly RlColor Empty = new(18, 22, 30, 255);
 
+    private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly List<EngineCamera> _targetCameras = [];
 
-    public RaylibRenderer(Log log, string fontDir)
+    public RaylibRenderer(Log log, string fontDir, FrameStats stats)
     {
+        _stats = stats;
         _gpu = new GpuResources(log);
-        _scene = new SceneRenderer(_gpu, log);
+        _scene = new SceneRenderer(_gpu, log, stats);
         _ui = new UiRenderer(_gpu, fontDir, log);
     }
 
     public void Draw(Runtime runtime, int width, int height)
     {
+        long start = Stopwatch.GetTimestamp();
         _gpu.BeginFrame();
         var world = runtime.Rendering;
 
@@ -42,10 +45,14 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         var main = world.MainCamera;
-        if (main is null || !main.IsActiveAndEnabled) Raylib.ClearBackground(Empty);
+        // Behind a full-screen ad or the loading screen nothing of the 3D view would show.
+        if (main is null || !main.IsActiveAndEnabled || runtime.Ui.HidesScene()) Raylib.ClearBackground(Empty);
         else _scene.Draw(runtime, main, width, height);
+        _stats.AddScene(start);
 
+        start = Stopwatch.GetTimestamp();
         _ui.Draw(runtime);
+        _stats.AddUi(start);
     }
 
     /// <summary>Uploads a scene's meshes before it is shown, a budget at a time (see <see cref="GpuResources.Preload"/>).</summary>

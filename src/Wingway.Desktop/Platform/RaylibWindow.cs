@@ -1,11 +1,14 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.Rendering;
 
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// The game window: opens it (resizable, vsync, 4x MSAA, at least 640 x 360), wires a runtime's drawing,
+/// The game window: opens it (resizable, vsync, 4x MSAA as the preferences say, at least 640 x 360), wires a runtime's drawing,
 /// input and audio to raylib, and takes screenshots.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -22,17 +25,56 @@ public sealed class RaylibWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
+        // Whether to multisample depends on the renderer, which only an open window can name: it opens hidden
+        // without, and opens again with multisampling when the preferences want it on this renderer.
+        bool msaa = options.Msaa ?? false;
+        Open(options, msaa, hidden: options.Msaa is null);
+        string? renderer = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (options.Msaa is null)
+        {
+            var graphics = options.Graphics ?? new GraphicsPreferences();
+            msaa = RenderQuality.For(graphics.Quality).Multisample(graphics.Msaa, software);
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                msaa = TryOpenMultisampled(options, log);
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Where the refresh rate cannot be read (a virtual display) the frame rate is left uncapped.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 0);
         if (options.Fullscreen) ToggleFullscreen();
         var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _renderer = new RaylibRenderer(log, fontDir);
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()})");
+        _renderer = new RaylibRenderer(log, fontDir, Stats);
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()}, renderer '{renderer ?? "unknown"}'"
+            + $"{(software ? ", software" : "")}, multisampling {(msaa ? "on" : "off")})");
+    }
+
+    // A driver may refuse a multisampled window it has just opened a plain one for: then the plain one it is.
+    private static bool TryOpenMultisampled(WindowOptions options, Log log)
+    {
+        try
+        {
+            Open(options, msaa: true, hidden: false);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            log.Warning("The window could not be opened with multisampling; it opens without");
+            Open(options, msaa: false, hidden: false);
+            return false;
+        }
+    }
+
+    private static void Open(WindowOptions options, bool msaa, bool hidden)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(Math.Max(options.Width, 640), Math.Max(options.Height, 360), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display or no OpenGL 3.3).");
     }
 
     /// <summary>The window's close button was pressed.</summary>
@@ -42,6 +84,9 @@ public sealed class RaylibWindow : IDisposable
     public float FrameTime => Raylib.GetFrameTime();
 
     public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>The last drawn frame's triangles, draw calls and drawing times.</summary>
+    public FrameStats Stats { get; } = new();
 
     /// <summary>The sound device, when there is one.</summary>
     internal RaylibAudioBackend? Audio => _audio;
@@ -113,6 +158,7 @@ public sealed class RaylibWindow : IDisposable
     private void DrawFrame(Runtime runtime)
     {
         UpdateSizes(runtime);
+        Stats.Begin();
         Raylib.BeginDrawing();
         try
         {
@@ -131,7 +177,9 @@ public sealed class RaylibWindow : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Capture(path);
             }
+            long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            Stats.AddPresent(present);
         }
     }
 

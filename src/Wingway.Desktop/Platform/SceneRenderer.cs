@@ -3,7 +3,6 @@ using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
-using Wingway.Engine.Scenes;
 using EngineCamera = Wingway.Engine.Rendering.Camera;
 using EngineColor = Wingway.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -16,20 +15,24 @@ namespace Wingway.Desktop.Platform;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
     private readonly Log _log;
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _opaque = [];
     private Raylib_cs.Material _material;
     private Texture2D _softDisc;
     private readonly Texture2D _white;
     private int _failures;
     private bool _culling = true;
 
-    public SceneRenderer(GpuResources gpu, Log log)
+    public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
+        _stats = stats;
         _gpu = gpu;
         _log = log;
         _shader = new LitShader();
@@ -45,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Runtime runtime, EngineCamera cam, int width, int height)
     {
+        var quality = RenderQuality.For(runtime.Preferences.Graphics.Quality);
         var world = runtime.Rendering;
         var env = world.Environment;
         float aspect = height > 0 ? width / (float)height : 1f;
@@ -54,10 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = t.Up;
 
         Raylib.ClearBackground(cam.DrawSky ? ToRl(env.FogColor) : ToRl(cam.ClearColor));
-        if (cam.DrawSky) DrawSky(cam, env, width, height, forward);
 
         float near = Math.Clamp(cam.Near, 0.01f, 100f);
-        float far = MathF.Max(cam.Far, near + 1f);
+        float far = MathF.Max(quality.DrawDistanceFor(cam, env), near + 1f);
         Rlgl.SetClipPlanes(near, far);
         var view = new Camera3D
         {
@@ -67,17 +70,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? MathF.Max(cam.OrthographicSize, 0.01f) * 2f : Math.Clamp(cam.FieldOfView, 1f, 170f),
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        if (cam.DrawsToWindow) _stats.View(view, near, far);
         Raylib.BeginMode3D(view);
         try
         {
             _culling = true;
             Rlgl.EnableBackfaceCulling();
-            SetSceneUniforms(world, env, eye, far);
-            var cone = new ViewCone(cam, aspect, far);
-            DrawOpaque(world, cam, cone, aspect, eye);
-            DrawShadows(world, eye);
+            SetSceneUniforms(world, env, quality, eye, far);
+            var frustum = new ViewFrustum(cam, aspect, far);
+            DrawOpaque(world, cam, frustum, quality, aspect, eye);
+            if (cam.DrawSky) DrawSky(cam, env, aspect, far);
+            DrawShadows(world, eye, quality.ShadowDistance);
             DrawTransparent();
-            DrawParticles(world, env, t, eye);
+            DrawParticles(world, quality.FogFor(env), env.FogColor, t, eye, quality.ParticleShare);
         }
         catch (Exception ex)
         {
@@ -95,16 +100,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The sky colour follows each view ray's elevation: the top colour overhead, the horizon colour at the
     // horizon and the fog colour below it, so fogged ground meets the sky without a seam. A coarse grid of
-    // gradient quads is enough, and it stays right when the camera pitches or rolls.
-    private void DrawSky(EngineCamera cam, RenderEnvironment env, int width, int height, Vector3 forward)
+    // gradient quads is enough, and it stays right when the camera pitches or rolls. It hangs just inside the
+    // far plane and is drawn after the opaque meshes, so the depth test skips every pixel they already cover.
+    private void DrawSky(EngineCamera cam, RenderEnvironment env, float aspect, float far)
     {
         const int cells = 12;
         var t = cam.Transform;
+        var forward = t.Forward;
         var right = t.Right;
         var up = t.Up;
         float tanHalf = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f));
-        float aspect = height > 0 ? width / (float)height : 1f;
         bool flat = cam.Orthographic;
+        float depth = far * 0.98f;
+        // Screen x and y (-1..1) to a point on the plane at that depth.
+        var centre = t.Position + forward * depth;
+        var across = flat ? right * (MathF.Max(cam.OrthographicSize, 0.01f) * aspect) : right * (tanHalf * aspect * depth);
+        var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
+        SetCulling(false);
+        Rlgl.DisableDepthMask();
         Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
         Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
         for (int j = 0; j < cells; j++)
@@ -119,16 +132,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     row[k * (cells + 1) + i] = SkyColor(env, elevation);
                 }
             }
-            float y0 = height * j / (float)cells, y1 = height * (j + 1) / (float)cells;
+            float y0 = 1f - 2f * j / cells, y1 = 1f - 2f * (j + 1) / cells;
             for (int i = 0; i < cells; i++)
             {
-                float x0 = width * i / (float)cells, x1 = width * (i + 1) / (float)cells;
-                SkyVertex(x0, y0, row[i]); SkyVertex(x0, y1, row[cells + 1 + i]); SkyVertex(x1, y1, row[cells + 2 + i]);
-                SkyVertex(x0, y0, row[i]); SkyVertex(x1, y1, row[cells + 2 + i]); SkyVertex(x1, y0, row[i + 1]);
+                float x0 = 2f * i / cells - 1f, x1 = 2f * (i + 1) / cells - 1f;
+                var a = centre + across * x0 + upward * y0;
+                var b = centre + across * x0 + upward * y1;
+                var c = centre + across * x1 + upward * y1;
+                var d = centre + across * x1 + upward * y0;
+                SkyVertex(a, row[i]); SkyVertex(b, row[cells + 1 + i]); SkyVertex(c, row[cells + 2 + i]);
+                SkyVertex(a, row[i]); SkyVertex(c, row[cells + 2 + i]); SkyVertex(d, row[i + 1]);
             }
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static RlColor SkyColor(RenderEnvironment env, float elevation)
@@ -137,14 +155,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ToRl(Lerp(env.SkyHorizon, env.SkyTop, MathF.Pow(Math.Clamp(elevation / 0.75f, 0f, 1f), 0.65f)));
     }
 
-    private static void SkyVertex(float x, float y, RlColor c)
+    private static void SkyVertex(Vector3 p, RlColor c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(x, y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, Vector3 eye, float far)
+    private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, RenderQuality quality, Vector3 eye, float far)
     {
         var sun = world.Sun;
         var dir = sun is not null && sun.IsActiveAndEnabled ? sun.Direction : Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
@@ -153,14 +171,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = (sun is not null ? ToVec(sun.Color) : new Vector3(1f, 0.97f, 0.9f)) * intensity * 0.78f;
         var ambient = ToVec(env.Ambient) * 1.05f;
         var ground = ambient * 0.72f + ToVec(env.Ground) * 0.15f;
-        float fogStart = MathF.Max(env.FogStart, 0f);
-        float fogEnd = env.FogEnd > fogStart ? env.FogEnd : far * 2f;
+        var (fogStart, fogEnd) = quality.FogFor(env);
+        if (fogEnd <= fogStart) fogEnd = far * 2f;
         _shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
-    private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewCone cone, float aspect, Vector3 eye)
+    private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
     {
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -168,22 +187,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
             int layer = r.Object.Layer;
             if ((cam.CullingMask & (1 << (layer & 31))) == 0) continue;
-            if (!r.Static)
+            if (r.Static)
+            {
+                if (DrawSelection.StaticMesh(r, frustum, quality) is not { } chosen) continue;
+                mesh = chosen;
+            }
+            else
             {
                 if (!r.IsVisible) continue;
                 var tr = r.Transform;
                 var scale = tr.LossyScale;
                 float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                if (!cam.CanSee(tr.TransformPoint(mesh.BoundsCenter), mesh.BoundsRadius * s, layer, aspect)) continue;
+                var center = tr.TransformPoint(mesh.BoundsCenter);
+                float radius = mesh.BoundsRadius * s;
+                if (!frustum.Sees(center, radius) || !cam.CanSee(center, radius, layer, aspect)) continue;
             }
             var m = r.Material;
             if (m.Transparent || (m.Tint.A < 255))
             {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                _transparent.Add((r, mesh, Vector3.DistanceSquared(eye, r.Transform.Position)));
                 continue;
             }
-            DrawRenderer(r, mesh, cone);
+            var (min, max) = r.WorldBounds(mesh);
+            _opaque.Add((r, mesh, frustum.DistanceTo(min, max)));
         }
+        // Near to far, so that the depth test spares the shading of most hidden pixels.
+        _opaque.Sort(NearFirst);
+        foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
     }
 
     private void DrawTransparent()
@@ -191,12 +221,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        var cone = default(ViewCone);
-        foreach (var (r, _) in _transparent) DrawRenderer(r, r.Mesh!, cone);
+        foreach (var (r, mesh, _) in _transparent) DrawRenderer(r, mesh);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, in ViewCone cone)
+    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh)
     {
         if (_gpu.Mesh(mesh) is not { } gpu) return;
         var m = r.Material;
@@ -212,22 +241,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool mirrored = cullBack && world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         var chunks = gpu.Chunks;
-        bool cull = r.Static && cone.Enabled && chunks.Length > 1;
         for (int i = 0; i < chunks.Length; i++)
         {
-            if (cull && !cone.Sees(Vector3.Transform(chunks[i].Center, world), chunks[i].Radius * MaxScale(world))) continue;
             Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
+            _stats.Mesh(chunks[i].Mesh, transform);
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private void DrawShadows(RenderWorld world, Vector3 eye)
+    private void DrawShadows(RenderWorld world, Vector3 eye, float reach)
     {
         var drawables = world.Drawables;
         bool any = false;
         for (int i = 0; i < drawables.Count; i++)
         {
             if (drawables[i] is not BlobShadow s || !s.IsShown || !s.IsActiveAndEnabled) continue;
+            if (Vector3.DistanceSquared(eye, s.GroundPoint) > reach * reach) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -258,13 +287,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(RenderWorld world, RenderEnvironment env, Engine.Scenes.Transform cam, Vector3 eye)
+    private void DrawParticles(RenderWorld world, (float Start, float End) fogRange, EngineColor fog, Engine.Scenes.Transform cam, Vector3 eye, float share)
     {
         var drawables = world.Drawables;
         var right = cam.Right;
         var up = cam.Up;
-        float fogStart = env.FogStart, fogEnd = MathF.Max(env.FogEnd, env.FogStart + 1f);
-        var fog = env.FogColor;
+        float fogStart = fogRange.Start, fogEnd = MathF.Max(fogRange.End, fogRange.Start + 1f);
+        // A lower preset draws every second particle, each a little bigger, so a plume keeps its body.
+        int stride = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.05f)));
+        float grow = 1f + 0.15f * (stride - 1);
         bool started = false;
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -279,8 +310,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Canvas2D.BeginBatch(DrawMode.Quads, 4, _softDisc.Id);
             var toWorld = ps.LocalSpace ? ps.Transform.WorldMatrix : Matrix4x4.Identity;
+            int index = 0;
             foreach (ref readonly var p in ps.Particles)
             {
+                if (index++ % stride != 0) continue;
                 var pos = ps.LocalSpace ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var color = ps.ColorOf(p);
                 if (color.A == 0) continue;
@@ -291,7 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     color = ps.Additive ? color.WithAlpha(color.Af * (1f - fogK)) : EngineColor.Lerp(color, fog.WithAlpha(color.Af), fogK);
                     if (color.A == 0) continue;
                 }
-                float half = ps.SizeOf(p) * 0.5f;
+                float half = ps.SizeOf(p) * 0.5f * grow;
                 float cos = MathF.Cos(p.Rotation) * half, sin = MathF.Sin(p.Rotation) * half;
                 var ax = right * cos + up * sin;
                 var ay = up * cos - right * sin;
@@ -325,14 +358,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static float MaxScale(in Matrix4x4 m)
-    {
-        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return MathF.Max(sx, MathF.Max(sy, sz));
-    }
-
     public static RlColor ToRl(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 ToVec(EngineColor c) => new(c.Rf, c.Gf, c.Bf);
@@ -347,39 +372,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
-    }
-
-    /// <summary>The camera's view cone for culling chunks of the static city.</summary>
-    private readonly struct ViewCone
-    {
-        private readonly Vector3 _eye;
-        private readonly Vector3 _forward;
-        private readonly float _far;
-        private readonly float _halfDiagonal;
-        private readonly bool _orthographic;
-
-        public ViewCone(EngineCamera cam, float aspect, float far)
-        {
-            var t = cam.Transform;
-            _eye = t.Position;
-            _forward = t.Forward;
-            _far = far;
-            _orthographic = cam.Orthographic;
-            float halfV = Math.Clamp(cam.FieldOfView, 1f, 170f) * 0.5f * (MathF.PI / 180f);
-            _halfDiagonal = MathF.Atan(MathF.Tan(halfV) * MathF.Sqrt(1f + aspect * aspect));
-            Enabled = true;
-        }
-
-        public bool Enabled { get; }
-
-        public bool Sees(Vector3 center, float radius)
-        {
-            var to = center - _eye;
-            float dist = to.Length();
-            if (dist - radius > _far) return false;
-            if (dist <= radius || _orthographic) return true;
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / dist, _forward), -1f, 1f));
-            return angle - MathF.Asin(MathF.Min(1f, radius / dist)) <= _halfDiagonal;
-        }
     }
 }

@@ -78,6 +78,37 @@ public sealed class UiSystem
                 yield return d;
     }
 
+    /// <summary>
+    /// Whether an opaque panel covers the whole window (a full-screen ad, the loading screen), so that nothing
+    /// of the 3D view would show and it need not be drawn.
+    /// </summary>
+    public bool HidesScene()
+    {
+        var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var root = _canvases[i].Object;
+            if (_canvases[i].IsActiveAndEnabled && Covers(root, root, screen)) return true;
+        }
+        return false;
+    }
+
+    private bool Covers(SceneObject o, SceneObject root, Rect screen)
+    {
+        if (!o.ActiveInHierarchy || (o != root && o.GetComponent<Canvas>() is not null)) return false;
+        if (o.GetComponent<Panel>() is { Enabled: true } p && IsOpaque(p) && o.GetComponent<UiRect>() is { } r)
+        {
+            var area = ScreenRect(r);
+            if (area.X <= screen.X + 0.5f && area.Y <= screen.Y + 0.5f && area.Right >= screen.Right - 0.5f && area.Bottom >= screen.Bottom - 0.5f) return true;
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+            if (Covers(o.GetChild(i), root, screen)) return true;
+        return false;
+    }
+
+    private static bool IsOpaque(Panel p) =>
+        p.Color.A == 255 && (p.Style != PanelStyle.Gradient || p.GradientBottom.A is 0 or 255);
+
     /// <summary>The topmost active, interactable button under a window point, or null.</summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {

@@ -1,7 +1,7 @@
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Game.Flow;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Ads;
 

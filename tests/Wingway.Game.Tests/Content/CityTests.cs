@@ -2,7 +2,9 @@ using System.Numerics;
 using Wingway.Engine;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.Content;
 
@@ -28,18 +30,54 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void BuildingTheSameMapAgain_GivesTheSameGeometryAndColliders()
+    public void BuildingTheSameMapAgain_SharesItsGeometry_AndGivesTheSameColliders()
     {
-        using var rt = new Runtime();
-        var map = CityBuilder.Plan();
-        rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
-        rt.Scenes.Load(1);
-        var other = rt.Scenes.Current!.Find("City")!;
-        Assert.Equal(Fingerprint(city.City), Fingerprint(other));
-        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, other.GetComponentsInChildren<Collider>().Count);
+        using var first = new Runtime();
+        using var second = new Runtime();
+        var (a, b) = (BuildCity(first), BuildCity(second));
+        Assert.Equal(Meshes(a), Meshes(b));
+        Assert.Equal(a.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
+        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
     }
 
-    private static long Fingerprint(Wingway.Engine.Scenes.SceneObject root)
+    [Fact]
+    public void GeometryMadeAfresh_IsTheSameAsTheShared()
+    {
+        CityMeshes.Forget(CityBuilder.DefaultSeed);
+        using var rt = new Runtime();
+        var fresh = BuildCity(rt);
+        Assert.NotEqual(Meshes(city.City), Meshes(fresh));
+        Assert.Equal(Fingerprint(city.City), Fingerprint(fresh));
+    }
+
+    [Fact]
+    public void AKeptCity_BuildsAgain_AfterItsMeshesHandedTheirArraysToTheGpu()
+    {
+        // Its own seed: releasing the arrays of the default city's shared meshes would pull them from other tests.
+        const int seed = CityBuilder.DefaultSeed + 7;
+        using var first = new Runtime();
+        var a = BuildCity(first, seed);
+        foreach (var mesh in AllMeshes(a)) mesh.ReleaseCpuCopy();
+        using var second = new Runtime();
+        var b = BuildCity(second, seed);
+        Assert.Equal(AllMeshes(a), AllMeshes(b));
+        Assert.All(AllMeshes(b), m => Assert.True(m.TriangleCount > 0, $"{m.Name} is empty"));
+    }
+
+    private static List<Mesh> AllMeshes(SceneObject city) =>
+        [.. city.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh)).OfType<Mesh>()];
+
+    private static SceneObject BuildCity(Runtime rt, int seed = CityBuilder.DefaultSeed)
+    {
+        var map = CityBuilder.Plan(seed);
+        rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
+        rt.Scenes.Load(1);
+        return rt.Scenes.Current!.Find("City")!;
+    }
+
+    private static List<Mesh> Meshes(SceneObject root) => [.. root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!)];
+
+    private static long Fingerprint(SceneObject root)
     {
         long h = 17;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
@@ -62,16 +100,72 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void City_IsDrawnByFewStaticRenderers_EachWithinSixteenBitIndices()
+    public void City_IsDrawnByStaticPiecesAboutABlockEach_WithinSixteenBitIndices_AndCheaperFarAndDistantVersions()
     {
         var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(renderers.Count, 8, 59);
         Assert.All(renderers, r =>
         {
             Assert.True(r.Static);
-            Assert.InRange(r.Mesh!.Positions.Length, 1, 65535);
+            Assert.All(r.Lods.Select(l => l.Mesh).Prepend(r.Mesh), m => Assert.InRange(m?.Positions.Length ?? 1, 1, 65535));
         });
+        var pieces = renderers.Where(r => r.Lods.Count == 2).ToList();
+        Assert.True(pieces.Count >= 150, $"only {pieces.Count} pieces can be culled and simplified");
+        Assert.All(pieces.Where(r => r.Mesh!.Name.StartsWith("city-buildings", StringComparison.Ordinal)), r =>
+        {
+            var size = r.Mesh!.BoundsMax - r.Mesh.BoundsMin;
+            Assert.True(MathF.Max(size.X, size.Z) < 160f, $"{r.Mesh.Name} spans {size}");
+        });
+        Assert.All(pieces, r => Assert.True(r.Lods[0].From < r.Lods[1].From));
+
+        long near = pieces.Sum(r => (long)r.Mesh!.TriangleCount);
+        long far = pieces.Sum(r => (long)(r.Lods[0].Mesh?.TriangleCount ?? 0));
+        long distant = pieces.Sum(r => (long)(r.Lods[1].Mesh?.TriangleCount ?? 0));
+        Assert.True(far * 4 < near, $"far {far} of {near} triangles");
+        Assert.True(distant * 2 < far, $"distant {distant} of {far} triangles");
         Assert.Single(city.City.GetComponentsInChildren<DirectionalLight>());
+    }
+
+    [Fact]
+    public void AtTheDefaultQuality_NoStreetViewNorFlightAt300m_DrawsMoreThan148kCityTriangles()
+    {
+        // What the renderer would submit of the city for a chase view down every street both ways, and for a
+        // flight at 300 m over a grid of the city in eight headings; the car and loose props come on top.
+        var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
+        var eye = city.Runtime.Scenes.Current!.Create("BudgetEye");
+        var camera = eye.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 2000f });
+        var haze = new RenderEnvironment();
+        CityBuilder.ApplyLook(new RenderWorld { Environment = haze });
+        var quality = RenderQuality.Medium;
+        long Drawn(Vector3 at, Vector3 look)
+        {
+            eye.Transform.Position = at;
+            eye.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+            var view = new ViewFrustum(camera, 16f / 9f, quality.DrawDistanceFor(camera, haze));
+            return renderers.Sum(r => (long)(DrawSelection.StaticMesh(r, view, quality)?.TriangleCount ?? 0));
+        }
+
+        long street = 0, flight = 0;
+        try
+        {
+            foreach (var road in Map.Roads)
+            {
+                var along = Vector3.Normalize(road.End - road.Start);
+                foreach (var d in new[] { along, -along })
+                    street = Math.Max(street, Drawn((road.Start + road.End) * 0.5f - d * 6f + new Vector3(0, 2.5f, 0), d - new Vector3(0, 0.08f, 0)));
+            }
+            for (float x = -600; x <= 600; x += 150)
+                for (float z = -600; z <= 600; z += 150)
+                    for (int h = 0; h < 8; h++)
+                        flight = Math.Max(flight, Drawn(new Vector3(x, 303f, z), new Vector3(MathF.Cos(h * MathF.PI / 4), -0.35f, MathF.Sin(h * MathF.PI / 4))));
+        }
+        finally
+        {
+            // The fixture's city is shared: the eye must not stay in it as a camera.
+            eye.SetActive(false);
+        }
+
+        Assert.InRange(street, 20_000, 148_000);
+        Assert.InRange(flight, 20_000, 148_000);
     }
 
     [Fact]

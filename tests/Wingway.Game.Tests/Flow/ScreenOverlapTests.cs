@@ -8,7 +8,6 @@ using Wingway.Game.Tests.Missions;
 namespace Wingway.Game.Tests.Flow;
 
 /// <summary>Where two screens, timers or inputs meet: the offer chain, pause and quit, fuel end, ads, consent.</summary>
-[Collection("GameScene")]
 public sealed class ScreenOverlapTests
 {
     private const string OfferLog = " Mission no..............";

@@ -5,7 +5,6 @@ using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class DropOffCameraTests
 {
     // The side the passenger gets out on depends on where it boarded: either side, the view keeps clear of the car.

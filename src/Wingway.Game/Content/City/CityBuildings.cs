@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
-using static Wingway.Game.Content.City.CityMetrics;
 
 namespace Wingway.Game.Content.City;
 
@@ -9,10 +8,14 @@ internal static class CityBuildings
 {
     public const float GroundFloor = 4.4f;
 
-    /// <summary>One side of a footprint: from <see cref="Origin"/> along <see cref="Along"/>, seen from outside.</summary>
-    private readonly record struct Face(Vector3 Origin, Vector3 Along, float Width, Vector3 Normal);
+    // Windows stand this far proud of one wall band behind a whole row, instead of piers between them: half the
+    // triangles, and too little to see or to fight over depth before the far version takes over.
+    private const float Proud = 0.05f;
 
-    private static Face[] Faces(CityRect r) =>
+    /// <summary>One side of a footprint: from <see cref="Origin"/> along <see cref="Along"/>, seen from outside.</summary>
+    internal readonly record struct Face(Vector3 Origin, Vector3 Along, float Width, Vector3 Normal);
+
+    internal static Face[] Faces(CityRect r) =>
     [
         new(new Vector3(r.MaxX, 0, r.MinZ), -Vector3.UnitX, r.Width, -Vector3.UnitZ),
         new(new Vector3(r.MinX, 0, r.MaxZ), Vector3.UnitX, r.Width, Vector3.UnitZ),
@@ -22,8 +25,9 @@ internal static class CityBuildings
 
     public static void Build(CityContext ctx, BuildingPlan b)
     {
-        var g = ctx.Meshes.Buildings(b.Footprint.Center());
+        var g = ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Near);
         var rng = ctx.Rng(1000 + b.Index);
+        Color? setback = null;
         switch (b.Style)
         {
             case BuildingStyle.Warehouse:
@@ -43,13 +47,17 @@ internal static class CityBuildings
                 if (b.Style == BuildingStyle.Glass) Fins(g, b.Footprint, b.Base, b.Height, b.Wall);
                 if (b.Upper is { } up)
                 {
-                    Top(g, b, b.Footprint, b.Height, false, rng);
+                    setback = Top(g, b, b.Footprint, b.Height, false, rng, out _);
                     foreach (var f in Faces(up)) Floors(g, b, f, b.Height, b.TopHeight, rng);
                     if (b.Style == BuildingStyle.Glass) Fins(g, up, b.Height, b.TopHeight, b.Wall);
                 }
                 break;
         }
-        Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng);
+        var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng, out bool pad);
+        CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), b, roof, setback);
+        CityBuildingsFar.Box(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Distant), b, roof);
+        // Pilots look for the pads from afar: they stay, coarser and lifted clear of the simpler roofs' depth.
+        if (pad) Helipad(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Afar), b.Roof, b.RoofHeight + 0.25f, 8);
 
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);
@@ -60,7 +68,7 @@ internal static class CityBuildings
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
     private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / 40f));
 
-    private static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
+    internal static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
     {
         var o = f.Origin + f.Along * from + f.Normal * lift;
         g.Wall(o, f.Along, width, y0, y1, Shade(color, y0), Shade(color, y1));
@@ -74,13 +82,12 @@ internal static class CityBuildings
         int bays = Math.Max(1, (int)MathF.Round(f.Width / 5.5f));
         float bay = f.Width / bays, pier = MathF.Min(0.7f, bay * 0.2f);
         var glass = new Color(46, 58, 70);
+        Band(g, f, 0, f.Width, kick, glassTop, b.Wall);
         for (int i = 0; i < bays; i++)
         {
             float x = i * bay;
-            Band(g, f, x, pier * 0.5f, kick, glassTop, b.Wall);
-            var o = f.Origin + f.Along * (x + pier * 0.5f);
+            var o = f.Origin + f.Along * (x + pier * 0.5f) + f.Normal * Proud;
             g.Wall(o, f.Along, bay - pier, kick, glassTop, glass, Color.Lerp(glass, new Color(150, 160, 170), 0.35f));
-            Band(g, f, x + bay - pier * 0.5f, pier * 0.5f, kick, glassTop, b.Wall);
             if (b.Style != BuildingStyle.Office && rng.Chance(0.45f)) Awning(g, f, x + pier * 0.5f, bay - pier, rng.Pick(CityPalette.Awning));
         }
     }
@@ -148,19 +155,17 @@ internal static class CityBuildings
         {
             float y = y0 + k * fh;
             Band(g, f, 0, f.Width, wallFrom, y + sill, b.Wall);
+            Band(g, f, 0, f.Width, y + sill, y + head, b.Wall);
             float x = 0f;
             for (int i = 0; i < n; i++)
             {
-                float p = i == 0 ? pier * 0.5f : pier;
-                Band(g, f, x, p, y + sill, y + head, b.Wall);
-                x += p;
+                x += i == 0 ? pier * 0.5f : pier;
                 var w = CityPalette.Vary(rng, b.Window, 0.06f);
                 if (rng.Chance(0.12f)) w = Color.Lerp(w, new Color(214, 190, 150), 0.45f);
-                var o = f.Origin + f.Along * x;
+                var o = f.Origin + f.Along * x + f.Normal * Proud;
                 g.Wall(o, f.Along, ww, y + sill, y + head, w, Color.Lerp(w, new Color(170, 185, 200), 0.25f));
                 x += ww;
             }
-            Band(g, f, x, f.Width - x, y + sill, y + head, b.Wall);
             wallFrom = y + head;
         }
         Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
@@ -194,8 +199,10 @@ internal static class CityBuildings
     }
 
     /// <summary>The roof: a parapet and plant for ordinary roofs, a clear deck with a landing mark for landable ones.</summary>
-    private static void Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng)
+    /// <returns>The roof's colour.</returns>
+    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
     {
+        pad = false;
         var tar = CityPalette.Vary(rng, rng.Pick(CityPalette.Roofs), 0.06f);
         if (landable)
         {
@@ -203,8 +210,9 @@ internal static class CityBuildings
             g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
             g.Flat(r.Inset(0.4f), h + 0.01f, tar.Scale(1.08f));
             // Only the bigger roofs are painted; a clear flat roof says enough on the small ones.
-            if (MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f))) Helipad(g, r, h + 0.02f);
-            return;
+            pad = MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f));
+            if (pad) Helipad(g, r, h + 0.02f);
+            return tar;
         }
         g.Box(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
         const float t = 0.3f, ph = 0.9f;
@@ -215,7 +223,7 @@ internal static class CityBuildings
         g.Box(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
 
         var inner = r.Inset(2.2f);
-        if (inner.IsEmpty) return;
+        if (inner.IsEmpty) return tar;
         int units = rng.Int(1, 5);
         for (int i = 0; i < units; i++)
         {
@@ -236,6 +244,7 @@ internal static class CityBuildings
             var c = r.Center(h);
             g.Beam(c, c + new Vector3(0, 14f, 0), 0.35f, CityPalette.Steel);
         }
+        return tar;
     }
 
     private static void WaterTank(GeometryBuffer g, Vector3 at)
@@ -248,11 +257,11 @@ internal static class CityBuildings
     }
 
     /// <summary>A yellow ring with an H: the sign that says "land here".</summary>
-    private static void Helipad(GeometryBuffer g, CityRect r, float y)
+    private static void Helipad(GeometryBuffer g, CityRect r, float y, int segments = 24)
     {
         float radius = Math.Clamp(MathF.Min(r.Width, r.Depth) * 0.36f, 4f, 9f);
         var c = r.Center(y);
-        g.Ring(c, radius - 0.6f, radius, 24, CityPalette.PadYellow);
+        g.Ring(c, radius - 0.6f, radius, segments, CityPalette.PadYellow);
         float hh = radius * 0.55f, hw = radius * 0.38f, bar = radius * 0.1f;
         var white = new Color(236, 236, 230);
         g.Flat(c.X - hw - bar, c.Z - hh, c.X - hw + bar, c.Z + hh, y + 0.005f, white);

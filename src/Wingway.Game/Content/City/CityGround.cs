@@ -106,6 +106,8 @@ internal static class CityGround
         float s0 = HalfRoad, s1 = road.Length - HalfRoad;
         if (s1 <= s0) return;
         f.Strip(g, s0, s1, -HalfRoad, HalfRoad, 0f, CityPalette.Vary(rng, CityPalette.Asphalt, 0.04f));
+        // Markings and patches are too thin to see from afar.
+        g = ctx.Meshes.Ground((road.Start + road.End) * 0.5f, CityDetail.Near);
 
         const float zebra = 3.2f, stop = 0.45f;
         float lineFrom = s0 + zebra + 1.4f, lineTo = s1 - zebra - 1.4f;
@@ -144,7 +146,7 @@ internal static class CityGround
         foreach (var b in ctx.Plan.Blocks)
         {
             var g = ctx.Meshes.Ground(b.Rect.Center());
-            Slab(g, b.Rect, rng);
+            Slab(g, ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Near), ctx.Meshes.Ground(b.Rect.Center(), CityDetail.Afar), b.Rect, rng);
             if (b.Kind == BlockKind.Buildings)
                 g.Flat(b.Interior, Kerb, CityPalette.PavementDark);
         }
@@ -157,7 +159,8 @@ internal static class CityGround
         }
     }
 
-    private static void Slab(GeometryBuffer g, CityRect r, CityRng rng)
+    /// <summary>A block's raised slab: kerbs shared, paving slabs in the detailed version, one flat per side in the far one.</summary>
+    private static void Slab(GeometryBuffer g, GeometryBuffer near, GeometryBuffer far, CityRect r, CityRng rng)
     {
         g.Box(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
         const float kerb = 0.3f, walk = Sidewalk;
@@ -187,8 +190,9 @@ internal static class CityGround
                 var tile = alongX
                     ? side with { MinX = side.MinX + i * step, MaxX = side.MinX + (i + 1) * step }
                     : side with { MinZ = side.MinZ + i * step, MaxZ = side.MinZ + (i + 1) * step };
-                g.Flat(tile, Kerb, c);
+                near.Flat(tile, Kerb, c);
             }
+            far.Flat(side, Kerb, baseColour.Scale(0.975f));
         }
     }
 }

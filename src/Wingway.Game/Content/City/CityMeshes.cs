@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
@@ -18,41 +19,80 @@ internal enum CityLayer
     Outskirts,
 }
 
+/// <summary>Which versions of a square a primitive belongs to: the detailed one, the far one, the distant one.</summary>
+[Flags]
+internal enum CityDetail
+{
+    Near = 1,
+    Far = 2,
+    Distant = 4,
+    Afar = Far | Distant,
+    All = Near | Far | Distant,
+}
+
 /// <summary>
-/// The city's geometry, merged per layer and, for the two big layers, per square of the map so the renderer
-/// can skip what is behind the camera. The result is a few dozen static renderers for the whole city.
+/// The city's geometry, merged per layer and, for the two big layers, per square of about a block, so that the
+/// renderer can skip what is out of view. Each square of those layers comes in three versions: detailed; far, from
+/// <see cref="FarFrom"/> metres on (window bands instead of windows, no street furniture, coarse trees); and
+/// distant, from <see cref="DistantFrom"/> on (buildings as boxes in their facades' colours).
 /// </summary>
 internal sealed class CityMeshes
 {
-    private readonly Dictionary<(CityLayer Layer, int Chunk), GeometryBuffer> _buffers = [];
+    // Each seed's finished geometry, shared by every later build in the process (meshes are plain data).
+    private static readonly ConcurrentDictionary<int, CityMeshes> Finished = new();
 
-    public static int ChunkOf(Vector3 p)
+    /// <summary>
+    /// Where the far versions take over at the default quality: far enough that nearby facades keep their windows,
+    /// near enough that a view down the longest avenue stays within its triangle budget.
+    /// </summary>
+    public const float FarFrom = 135f;
+
+    /// <summary>Where the distant versions take over: beyond it a floor is a few pixels tall and the haze has begun.</summary>
+    public const float DistantFrom = 420f;
+
+    private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), GeometryBuffer> _buffers = [];
+
+    public static int CellOf(Vector3 p)
     {
-        int cx = Math.Clamp((int)MathF.Floor((p.X + CityHalf) / ChunkSize), 0, ChunksPerSide - 1);
-        int cz = Math.Clamp((int)MathF.Floor((p.Z + CityHalf) / ChunkSize), 0, ChunksPerSide - 1);
-        return cz * ChunksPerSide + cx;
+        int cx = Math.Clamp((int)MathF.Floor((p.X + CellsHalf) / CellSize), 0, CellsPerSide - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z + CellsHalf) / CellSize), 0, CellsPerSide - 1);
+        return cz * CellsPerSide + cx;
     }
 
-    public GeometryBuffer At(CityLayer layer, Vector3 where)
+    public GeometryBuffer At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.All)
     {
-        int chunk = layer is CityLayer.Ground or CityLayer.Buildings ? ChunkOf(where) : 0;
-        if (!_buffers.TryGetValue((layer, chunk), out var buffer))
+        bool cut = layer is CityLayer.Ground or CityLayer.Buildings;
+        var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
+        if (!_buffers.TryGetValue(key, out var buffer))
         {
-            buffer = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{chunk}");
-            _buffers[(layer, chunk)] = buffer;
+            buffer = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}");
+            _buffers[key] = buffer;
         }
         return buffer;
     }
 
-    public GeometryBuffer Ground(Vector3 where) => At(CityLayer.Ground, where);
-    public GeometryBuffer Buildings(Vector3 where) => At(CityLayer.Buildings, where);
+    public GeometryBuffer Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
+    public GeometryBuffer Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
     public GeometryBuffer Glow => At(CityLayer.Glow, Vector3.Zero);
     public GeometryBuffer Water => At(CityLayer.Water, Vector3.Zero);
     public GeometryBuffer Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
 
     public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
 
-    /// <summary>One static renderer per finished mesh, under <paramref name="parent"/>.</summary>
+    /// <summary>The finished geometry of <paramref name="seed"/>'s city if one was built before, else an empty set.</summary>
+    public static CityMeshes For(int seed) => Finished.TryGetValue(seed, out var done) ? done : new CityMeshes();
+
+    /// <summary>Freezes this geometry, once its renderers' pieces are made, and keeps it for later builds of <paramref name="seed"/>'s city.</summary>
+    public void Keep(int seed)
+    {
+        foreach (var buffer in _buffers.Values) buffer.Freeze();
+        Finished.TryAdd(seed, this);
+    }
+
+    /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
+    internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
+
+    /// <summary>One static renderer per finished piece, under <paramref name="parent"/>.</summary>
     public int CreateRenderers(SceneObject parent)
     {
         var materials = new Dictionary<CityLayer, Material>
@@ -63,17 +103,85 @@ internal sealed class CityMeshes
             [CityLayer.Glow] = Material.Glow(Color.White),
             [CityLayer.Outskirts] = Material.Lit(),
         };
-        int count = 0;
-        foreach (var ((layer, chunk), buffer) in _buffers.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Chunk))
+        // Made once: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged again.
+        _pieces ??= Pieces();
+        foreach (var (layer, mesh, lods) in _pieces)
         {
-            foreach (var mesh in buffer.Finish())
+            parent.AddChild(mesh.Name).AddComponent(new MeshRenderer
             {
-                var o = parent.AddChild(mesh.Name);
-                o.AddComponent(new MeshRenderer { Mesh = mesh, Material = materials[layer], Static = true, CastShadow = false });
-                count++;
-            }
+                Mesh = mesh,
+                Material = materials[layer],
+                Static = true,
+                CastShadow = false,
+                Lods = lods,
+            });
         }
-        _buffers.Clear();
-        return count;
+        return _pieces.Count;
     }
+
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)>? _pieces;
+
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
+    {
+        var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
+        var distant = GroupDistant(bySquare);
+        var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
+        foreach (var ((layer, cell), parts) in bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell))
+        {
+            bool lod = parts.Any(p => p.Detail != CityDetail.All);
+            var near = Version(parts, CityDetail.Near);
+            MeshLod[] lods = lod ? [new(FarFrom, Version(parts, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
+            // A detailed mesh too big for one piece hands over to the stand-ins with its first piece.
+            for (int i = 0; i < near.Count; i++)
+                pieces.Add((layer, near[i], i == 0 ? lods : [.. lods.Select(l => l with { Mesh = null })]));
+        }
+        return pieces;
+    }
+
+    /// <summary>
+    /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls: the group's first
+    /// square draws them all, the others nothing, and all of them measure their distance to the group's box.
+    /// </summary>
+    private static Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, GeometryBuffer Buffer)>> bySquare)
+    {
+        var result = new Dictionary<(CityLayer, int), MeshLod>();
+        var cut = bySquare.Where(kv => kv.Value.Any(p => p.Detail != CityDetail.All)).Select(kv => kv.Key);
+        foreach (var group in cut.GroupBy(k => (k.Layer, Group: GroupOf(k.Cell))))
+        {
+            var cells = group.Select(k => k.Cell).Order().ToList();
+            var merged = new GeometryBuffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
+            foreach (var cell in cells)
+                foreach (var (detail, buffer) in bySquare[(group.Key.Layer, cell)])
+                    if ((detail & CityDetail.Distant) != 0) buffer.CopyInto(merged);
+            var meshes = merged.Finish();
+            if (meshes.Count != 1)
+            {
+                // Too much for one piece (or nothing at all): each square keeps its own.
+                foreach (var cell in cells) result[(group.Key.Layer, cell)] = new MeshLod(DistantFrom, Version(bySquare[(group.Key.Layer, cell)], CityDetail.Distant).FirstOrDefault());
+                continue;
+            }
+            var span = (GroupMin(group.Key.Group), GroupMin(group.Key.Group) + new Vector3(GroupCells * CellSize, 0, GroupCells * CellSize));
+            var box = (Vector3.Min(span.Item1 with { Y = meshes[0].BoundsMin.Y }, meshes[0].BoundsMin), Vector3.Max(span.Item2 with { Y = meshes[0].BoundsMax.Y }, meshes[0].BoundsMax));
+            for (int i = 0; i < cells.Count; i++)
+                result[(group.Key.Layer, cells[i])] = new MeshLod(DistantFrom, i == 0 ? meshes[0] : null) { Span = box };
+        }
+        return result;
+    }
+
+    // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
+    // with others copied in (little: kerbs, streets, park lawns, coarse trees).
+    private static List<Mesh> Version(List<(CityDetail Detail, GeometryBuffer Buffer)> parts, CityDetail version)
+    {
+        var own = parts.FirstOrDefault(p => p.Detail == version).Buffer;
+        var into = own ?? new GeometryBuffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
+        foreach (var (detail, buffer) in parts)
+            if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
+        return into.Finish();
+    }
+
+    private const int GroupCells = 2;
+
+    private static int GroupOf(int cell) => cell / CellsPerSide / GroupCells * 1000 + cell % CellsPerSide / GroupCells;
+
+    private static Vector3 GroupMin(int group) => new(-CellsHalf + group % 1000 * GroupCells * CellSize, 0, -CellsHalf + group / 1000 * GroupCells * CellSize);
 }

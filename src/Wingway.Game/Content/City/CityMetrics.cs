@@ -34,8 +34,10 @@ internal static class CityMetrics
     /// <summary>Land and sea reach this far from the centre, beyond the far clip of the cameras.</summary>
     public const float WorldHalf = 1800f;
 
-    public const int ChunksPerSide = 4;
-    public const float ChunkSize = 2f * CityHalf / ChunksPerSide;
+    /// <summary>The squares the city's meshes are cut into, about a block each, over the city and the land around it.</summary>
+    public const float CellSize = 100f;
+    public const float CellsHalf = 1200f;
+    public const int CellsPerSide = (int)(2f * CellsHalf / CellSize);
 
     /// <summary>Ground triggers stop this far short of their neighbours (see CityColliders).</summary>
     public const float TriggerGap = 3f;

@@ -13,7 +13,7 @@ internal static class CityProps
     /// <summary>A street lamp at <paramref name="at"/> whose arm reaches out along <paramref name="over"/>.</summary>
     public static void Lamp(CityContext ctx, Vector3 at, Vector3 over, float height = 6.5f)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var pole = new Color(70, 76, 84);
         g.Cylinder(at, 0.16f, 0.16f, 0.5f, 6, pole.Scale(0.8f));
         g.Cylinder(at, 0.09f, 0.07f, height, 6, pole, null, false);
@@ -30,7 +30,7 @@ internal static class CityProps
     /// <summary>A signal on a pole with an arm over the road; the lamps face <paramref name="facing"/>.</summary>
     public static void TrafficLight(CityContext ctx, Vector3 at, Vector3 facing, Vector3 arm, bool green)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var metal = new Color(48, 52, 56);
         g.Cylinder(at, 0.12f, 0.1f, 5.6f, 6, metal, null, false);
         var top = at + new Vector3(0, 5.4f, 0);
@@ -59,7 +59,7 @@ internal static class CityProps
 
     public static void Tree(CityContext ctx, Vector3 at, CityRng rng, float scale = 1f)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         float trunk = rng.Range(2.2f, 3.2f) * scale;
         g.Cylinder(at, 0.22f * scale, 0.16f * scale, trunk + 0.8f, 5, CityPalette.Trunk, null, false);
         var leaf = CityPalette.Vary(rng, rng.Pick(CityPalette.Leaves), 0.08f);
@@ -68,12 +68,13 @@ internal static class CityProps
         g.Blob(crown, new Vector3(r, r * 0.85f, r), leaf);
         g.Blob(crown + new Vector3(rng.Range(-0.8f, 0.8f), r * 0.55f, rng.Range(-0.8f, 0.8f)) * scale, new Vector3(r * 0.7f, r * 0.6f, r * 0.7f),
                leaf.Scale(1.08f), 3, 6);
+        FarCrown(ctx, at, crown, new Vector3(r, r * 1.1f, r), leaf);
         Post(ctx, at, 0.5f * scale, trunk + 1f);
     }
 
     public static void Conifer(CityContext ctx, Vector3 at, CityRng rng, float scale = 1f)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         float h = rng.Range(6f, 9f) * scale;
         g.Cylinder(at, 0.25f, 0.2f, 1.4f, 5, CityPalette.Trunk, null, false);
         var leaf = CityPalette.Vary(rng, new Color(52, 96, 60), 0.08f);
@@ -82,13 +83,18 @@ internal static class CityProps
             float y0 = 1.1f + i * h * 0.24f, r = (2.3f - i * 0.55f) * scale;
             g.Cylinder(at + new Vector3(0, y0, 0), r, 0f, h * 0.42f, 7, leaf.Scale(1f + i * 0.05f), null, false);
         }
+        ctx.Meshes.Ground(at, CityDetail.Far).Cylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
         Post(ctx, at, 0.5f, 2f);
     }
+
+    // From afar a tree is its crown: one coarse blob of the same green, trunk and all.
+    private static void FarCrown(CityContext ctx, Vector3 at, Vector3 crown, Vector3 radii, Color leaf) =>
+        ctx.Meshes.Ground(at, CityDetail.Far).Blob(crown, radii, leaf, 2, 4);
 
     /// <summary>A bench whose seat faces <paramref name="facing"/>.</summary>
     public static void Bench(CityContext ctx, Vector3 at, Vector3 facing)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var rot = YawTo(facing);
         Vector3 L(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), rot);
         var wood = CityPalette.Wood;
@@ -101,7 +107,7 @@ internal static class CityProps
 
     public static void Hydrant(CityContext ctx, Vector3 at)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var red = new Color(196, 40, 36);
         g.Cylinder(at, 0.16f, 0.16f, 0.6f, 6, red);
         g.Cylinder(at + new Vector3(0, 0.6f, 0), 0.18f, 0.08f, 0.18f, 6, red.Scale(0.9f));
@@ -110,14 +116,14 @@ internal static class CityProps
 
     public static void Bin(CityContext ctx, Vector3 at)
     {
-        var g = ctx.Meshes.Ground(at);
+        var g = ctx.Meshes.Ground(at, CityDetail.Near);
         g.Cylinder(at, 0.28f, 0.3f, 0.9f, 7, new Color(46, 88, 64), new Color(30, 30, 30));
     }
 
     /// <summary>A railing along an axis-aligned line from a to b at its foot height.</summary>
     public static void Railing(CityContext ctx, Vector3 a, Vector3 b, Color color, float height = 1.1f, bool collide = true)
     {
-        var g = ctx.Meshes.Ground((a + b) * 0.5f);
+        var g = ctx.Meshes.Ground((a + b) * 0.5f, CityDetail.Near);
         var d = b - a;
         float len = d.Length();
         if (len < 0.5f) return;
@@ -173,7 +179,7 @@ internal static class CityProps
                 {
                     var p = start + along * s + inward * 1.8f;
                     if ((s - 8f) % 27f < 1f || !ctx.IsClear(p, 1.2f)) continue;
-                    ctx.Meshes.Ground(p).Flat(p.X - 0.7f, p.Z - 0.7f, p.X + 0.7f, p.Z + 0.7f, y + 0.01f, new Color(86, 70, 54));
+                    ctx.Meshes.Ground(p, CityDetail.Near).Flat(p.X - 0.7f, p.Z - 0.7f, p.X + 0.7f, p.Z + 0.7f, y + 0.01f, new Color(86, 70, 54));
                     Tree(ctx, p, rng, rng.Range(0.85f, 1.1f));
                 }
             }

@@ -1,0 +1,40 @@
+namespace Wingway.Bench.Windowed;
+
+/// <summary>Sums over the measured frames of one state.</summary>
+internal sealed class StateFigures(string name)
+{
+    public string Name { get; } = name;
+    public int Frames { get; private set; }
+    public double Seconds { get; private set; }
+    public long Triangles { get; private set; }
+    public long Draws { get; private set; }
+    public int MostTriangles { get; private set; }
+    public double LogicMs { get; private set; }
+    public double SceneMs { get; private set; }
+    public double UiMs { get; private set; }
+    public double PresentMs { get; private set; }
+
+    public double Fps => Seconds > 0 ? Frames / Seconds : 0;
+    public long TrianglesPerFrame => Frames > 0 ? Triangles / Frames : 0;
+    public long DrawsPerFrame => Frames > 0 ? Draws / Frames : 0;
+
+    public void Add(double frameMs, Desktop.Platform.FrameStats stats)
+    {
+        Frames++;
+        Seconds += frameMs / 1000.0;
+        Triangles += stats.Triangles;
+        MostTriangles = Math.Max(MostTriangles, stats.Triangles);
+        Draws += stats.Draws;
+        SceneMs += stats.SceneMs;
+        UiMs += stats.UiMs;
+        PresentMs += stats.PresentMs;
+        LogicMs += Math.Max(0, frameMs - stats.DrawMs);
+    }
+
+    public string Split()
+    {
+        double n = Math.Max(Frames, 1);
+        return FormattableString.Invariant(
+            $"  {Name} frame {Seconds * 1000 / n:F2} ms: logic {LogicMs / n:F2}, scene {SceneMs / n:F2}, UI {UiMs / n:F2}, present {PresentMs / n:F2} ms; at most {MostTriangles} triangles");
+    }
+}

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Wingway.Desktop;
+using Wingway.Desktop.Platform;
+using Wingway.Engine;
+using Wingway.Game.Content.City;
+using Wingway.Game.Flow;
+
+namespace Wingway.Bench.Windowed;
+
+/// <summary>
+/// Runs the game in a window on the current display, uncapped at the default quality, for a few seconds in
+/// each of the menu, the garage, driving in the densest street and flying at 300 m, and prints frame rate,
+/// triangles and draw calls per state, where the frame time goes, and a plain program's frame rate drawing
+/// the same triangles in the same window for comparison. Options: --seconds N per state (default 5),
+/// --quality low|medium|high, --screenshots DIR (one PNG per state).
+/// </summary>
+public static class WindowedBench
+{
+    public const float FlightAltitude = 300f;
+
+    public static int Run(string[] args)
+    {
+        double seconds = 5;
+        string? shots = null;
+        var quality = Engine.Prefs.QualityLevel.Medium;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
+            else if (args[i] == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out Engine.Prefs.QualityLevel q)) quality = q;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "wingway-bench-windowed-" + Guid.NewGuid().ToString("N"));
+        var options = new HostOptions { DataDir = data, Offline = true };
+        try
+        {
+            using var host = GameHost.Create(options, Console.Error);
+            if (host is null) return 2;
+            host.Runtime.Log.EchoToConsole = false;
+            host.Runtime.Store.SetInt("Tutorial", 1);
+            host.Runtime.Preferences.Graphics.Quality = quality;
+            using var window = WindowedRun.Open(host, options);
+            // Uncapped: no frame-rate target and no waiting for the display's refresh.
+            Raylib.SetTargetFPS(0);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Console.WriteLine($"quality {quality}; an empty frame in this window now runs at {EmptyFps():F0} fps");
+            var figures = new List<StateFigures>();
+            var baselines = new List<string>();
+            foreach (var state in States())
+            {
+                if (!Reach(host.Runtime, window, state)) return 1;
+                var (f, fps) = Measure(host.Runtime, window, state, seconds, shots);
+                figures.Add(f);
+                baselines.Add(FormattableString.Invariant(
+                    $"  {f.Name}: plain program {fps:F1} fps; the game's frame takes {fps / Math.Max(f.Fps, 1e-9):F2}x the plain program's"));
+            }
+            foreach (var f in figures)
+                Console.WriteLine(FormattableString.Invariant($"windowed {f.Name} {f.Fps:F1} fps {f.TrianglesPerFrame} triangles {f.DrawsPerFrame} draws"));
+            foreach (var f in figures) Console.WriteLine(f.Split());
+            Console.WriteLine("baseline: a plain program drawing the same meshes from the same camera, nothing else:");
+            foreach (var line in baselines) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"machine load average while measuring: {LoadAverage()}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static IEnumerable<WindowedState> States()
+    {
+        var street = DensestStreet();
+        var flight = new CityPose(new Vector3(0, FlightAltitude, 380), 0f);
+        yield return new WindowedState("menu", _ => { }, _ => Controller is { MainMenuPanel.ActiveInHierarchy: true });
+        yield return new WindowedState("garage", _ =>
+        {
+            // Straight to the garage, without the ad break the menu's button asks for.
+            Controller!.MainMenuPanel.SetActive(false);
+            Controller.OnClickGarage();
+        }, _ => Controller is { GarageObj.ActiveInHierarchy: true });
+        yield return new WindowedState("driving", rt =>
+        {
+            var spawn = rt.Scenes.Current!.Create("BenchSpawn");
+            spawn.Transform.LocalPosition = street.Position + new Vector3(0, 0.4f, 0);
+            spawn.Transform.LocalRotation = street.Rotation;
+            Controller!.position_to_creat = spawn.Transform;
+            Controller.Play();
+        }, _ => Controller is { GamePlay.ActiveInHierarchy: true, LoadingPanel.ActiveInHierarchy: false, Player: not null });
+        yield return new WindowedState("flying", rt => HoldFlight(flight, fly: true), _ => Controller?.CS is { currentControl: Game.Vehicle.Control.Aeroplane },
+            _ => HoldFlight(flight, fly: false));
+    }
+
+    private static canvas_handler? Controller => canvas_handler.instance;
+
+    // Holds the car level at the given pose with flying speed, so every run and every build sees the same view.
+    private static void HoldFlight(CityPose pose, bool fly)
+    {
+        if (Controller?.Player is not { } car || car.GetComponent<Engine.Physics.Rigidbody>() is not { } body) return;
+        car.Transform.Position = pose.Position;
+        car.Transform.Rotation = pose.Rotation;
+        body.Velocity = pose.Forward * 40f;
+        body.AngularVelocity = Vector3.Zero;
+        if (fly && Controller.CS is { currentControl: not Game.Vehicle.Control.Aeroplane }) Controller.Fly();
+    }
+
+    /// <summary>The street with the most building volume within 200 m, in the right-hand lane, facing along it.</summary>
+    private static CityPose DensestStreet()
+    {
+        var map = CityBuilder.Plan();
+        CityPose best = map.SpawnPoint;
+        double bestScore = -1;
+        foreach (var road in map.Roads)
+        {
+            if (road.IsBridge || road.Length < 40f) continue;
+            var mid = (road.Start + road.End) * 0.5f;
+            double score = 0;
+            foreach (var b in map.Buildings)
+            {
+                var c = b.Center;
+                if (Vector2.Distance(new Vector2(c.X, c.Z), new Vector2(mid.X, mid.Z)) < 200f) score += b.Size.X * b.Size.Y * b.Size.Z;
+            }
+            if (score <= bestScore) continue;
+            bestScore = score;
+            var along = Vector3.Normalize(road.End - road.Start);
+            var right = Vector3.Cross(along, Vector3.UnitY);
+            best = new CityPose(mid with { Y = 0 } + right * 1.5f, CityPose.YawOf(along));
+        }
+        return best;
+    }
+
+    private static bool Reach(Runtime rt, RaylibWindow window, WindowedState state)
+    {
+        state.Enter(rt);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 120 && !window.ShouldClose)
+        {
+            rt.Ui.Click(Game.Content.Screens.ConsentScreen.ConfirmButton);
+            Frame(rt, window);
+            state.Hold?.Invoke(rt);
+            if (!state.Ready(rt)) continue;
+            // A second more for loading panels, camera moves and first uploads to finish.
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 1.5) { state.Hold?.Invoke(rt); Frame(rt, window); }
+            return true;
+        }
+        Console.Error.WriteLine($"windowed {state.Name}: the state was not reached");
+        return false;
+    }
+
+    // The game and the plain replay of its frame take turns every half second, so both see the same load.
+    private static (StateFigures Game, double BaselineFps) Measure(Runtime rt, RaylibWindow window, WindowedState state, double seconds, string? shots)
+    {
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+            window.RequestScreenshot(Path.Combine(shots, state.Name + ".png"));
+            Frame(rt, window);
+        }
+        state.Hold?.Invoke(rt);
+        var recording = Record(rt, window);
+        var figures = new StateFigures(state.Name);
+        double baselineFrames = 0, baselineSeconds = 0;
+        for (double done = 0; done < seconds && !window.ShouldClose; done += Turn)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < Turn && !window.ShouldClose)
+            {
+                state.Hold?.Invoke(rt);
+                long start = Stopwatch.GetTimestamp();
+                Frame(rt, window);
+                figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, window.Stats);
+            }
+            var (frames, took) = BaselineScene.Run(recording, Turn);
+            baselineFrames += frames;
+            baselineSeconds += took;
+        }
+        return (figures, baselineSeconds > 0 ? baselineFrames / baselineSeconds : 0);
+    }
+
+    private const double Turn = 0.5;
+
+    private static FrameRecording Record(Runtime rt, RaylibWindow window)
+    {
+        var recording = new FrameRecording();
+        window.Stats.Recording = recording;
+        Frame(rt, window);
+        window.Stats.Recording = null;
+        return recording;
+    }
+
+    private static void Frame(Runtime rt, RaylibWindow window) => rt.Frame(Math.Clamp(window.FrameTime, 1e-4f, 0.1f));
+
+    private static double EmptyFps()
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        for (; clock.Elapsed.TotalSeconds < 1; frames++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+}

@@ -1,0 +1,116 @@
+using Wingway.Engine.Rendering;
+using static Wingway.Game.Content.City.CityBuildings;
+
+namespace Wingway.Game.Content.City;
+
+/// <summary>
+/// A building as it is seen from a few hundred metres: its walls in their colours with one band per window row,
+/// in the colour the row's windows and piers blend to, and a plain roof. No shop fronts, fins, pilasters or roof
+/// clutter; a tenth of the triangles.
+/// </summary>
+internal static class CityBuildingsFar
+{
+    private static readonly Color ShopGlass = new(46, 58, 70);
+    private static readonly Color Sky = new(190, 205, 220);
+
+    public static void Build(GeometryBuffer g, BuildingPlan b, Color roof, Color? setback)
+    {
+        switch (b.Style)
+        {
+            case BuildingStyle.Warehouse:
+                foreach (var f in Faces(b.Footprint))
+                {
+                    Band(g, f, 0, f.Width, b.Base, b.Height - 3.2f, b.Wall.Scale(0.96f));
+                    Band(g, f, 0, f.Width, b.Height - 3.2f, b.Height - 2.2f, b.Window);
+                    Band(g, f, 0, f.Width, b.Height - 2.2f, b.Height - 0.5f, b.Wall.Scale(0.96f));
+                }
+                break;
+            case BuildingStyle.ParkingDeck:
+                var open = Color.Lerp(new Color(34, 36, 40), b.Wall, 0.12f);
+                foreach (var f in Faces(b.Footprint))
+                {
+                    Band(g, f, 0, f.Width, b.Base, 4f, open);
+                    Band(g, f, 0, f.Width, 4f, 5.2f, b.Wall);
+                    Band(g, f, 0, f.Width, 5.2f, b.Height - 0.5f, open);
+                }
+                break;
+            default:
+                var street = b.Style == BuildingStyle.Glass ? b.Window.Scale(0.55f) : Color.Lerp(b.Wall, ShopGlass, 0.55f);
+                foreach (var f in Faces(b.Footprint))
+                {
+                    Band(g, f, 0, f.Width, b.Base, GroundFloor, street);
+                    Floors(g, b, f, GroundFloor, b.Height);
+                }
+                if (b.Upper is { } up)
+                {
+                    g.Flat(b.Footprint, b.Height, setback ?? roof);
+                    foreach (var f in Faces(up)) Floors(g, b, f, b.Height, b.TopHeight);
+                }
+                break;
+        }
+        Roof(g, b, roof);
+    }
+
+    /// <summary>The building as a box or two in the colours its facades blend to, for the haze at the city's far side.</summary>
+    public static void Box(GeometryBuffer g, BuildingPlan b, Color roof)
+    {
+        var facade = b.Style switch
+        {
+            BuildingStyle.Warehouse => b.Wall.Scale(0.96f),
+            BuildingStyle.ParkingDeck => Color.Lerp(new Color(34, 36, 40), b.Wall, 0.35f),
+            BuildingStyle.Glass => Color.Lerp(b.Window, b.Wall, 0.2f),
+            BuildingStyle.Office => Color.Lerp(b.Window, b.Wall, 0.35f),
+            _ => Color.Lerp(b.Wall, b.Window, 0.22f),
+        };
+        if (b.Upper is { } up && b.Style is not (BuildingStyle.Warehouse or BuildingStyle.ParkingDeck))
+        {
+            g.Box(b.Footprint, b.Base, b.Height, facade);
+            g.Box(up, b.Height, b.TopHeight, facade, roof);
+            return;
+        }
+        g.Box(b.Footprint, b.Base, b.RoofHeight, facade, roof);
+    }
+
+    private static void Roof(GeometryBuffer g, BuildingPlan b, Color roof)
+    {
+        var r = b.Roof;
+        float h = b.RoofHeight;
+        var edge = b.Style is BuildingStyle.Glass or BuildingStyle.Office ? b.Wall : b.Trim;
+        if (b.Landable) g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, roof);
+        else g.Box(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
+    }
+
+    private static void Floors(GeometryBuffer g, BuildingPlan b, Face f, float y0, float y1)
+    {
+        int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / b.FloorHeight));
+        if (floors == 0)
+        {
+            Band(g, f, 0, f.Width, y0, y1, b.Wall);
+            return;
+        }
+        float fh = (y1 - y0) / floors;
+        bool glass = b.Style is BuildingStyle.Glass or BuildingStyle.Office;
+        float spandrel = b.Style == BuildingStyle.Glass ? 0.8f : 1.25f;
+        // Punched windows: the share of a row that is glass sets how much of the window colour the band takes.
+        int n = Math.Max(1, (int)MathF.Round(f.Width / 3.3f));
+        float glassShare = MathF.Min(1.5f, f.Width / n * 0.55f) * n / f.Width;
+        var row = Color.Lerp(b.Wall, b.Window, glassShare);
+        const float sill = 0.95f, head = 2.45f;
+        float wallFrom = y0;
+        for (int k = 0; k < floors; k++)
+        {
+            float y = y0 + k * fh;
+            if (glass)
+            {
+                Band(g, f, 0, f.Width, y, y + spandrel, b.Wall);
+                float t = (y - y0) / MathF.Max(1f, y1 - y0);
+                g.Wall(f.Origin, f.Along, f.Width, y + spandrel, y + fh, b.Window, Color.Lerp(b.Window, Sky, 0.15f + 0.3f * t));
+                continue;
+            }
+            Band(g, f, 0, f.Width, wallFrom, y + sill, b.Wall);
+            g.Wall(f.Origin, f.Along, f.Width, y + sill, y + head, row, Color.Lerp(row, Sky, 0.1f));
+            wallFrom = y + head;
+        }
+        if (!glass) Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
+    }
+}
