@@ -230,9 +230,10 @@ public sealed partial class canvas_handler : Component
     {
         // The pause key reaches this from any screen: it pauses only play itself, and never under a dialog, the
         // loading panel or an ad; nor does it resume play under the settings or the help opened over the pause.
-        if (Quit_Panel.ActiveInHierarchy || FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy ||
-            SettingsPanel is { ActiveInHierarchy: true } || HelpPanel is { ActiveInHierarchy: true }) return;
-        if (!Pause_Panel.ActiveInHierarchy && (!GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy)) return;
+        if (Quit_Panel.ActiveInHierarchy || SettingsPanel is { ActiveInHierarchy: true } || HelpPanel is { ActiveInHierarchy: true }) return;
+        bool pausing = !Pause_Panel.ActiveInHierarchy;
+        if (pausing && (FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy)) return;
+        if (pausing && !IsCityMapOpen && (!GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy)) return;
         Click();
         if (Pause_Panel.ActiveInHierarchy)
         {
