@@ -15,6 +15,7 @@ public static class Figures
         HardeningFigures.Print();
         SceneFrames.PrintMenu();
         PhysicsBench.Print();
+        CityMapBench.Print();
         FrameBytes.Print();
         StartupBench.Print(windowed: false);
         StartupBench.Print(windowed: true);

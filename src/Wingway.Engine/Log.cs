@@ -3,6 +3,7 @@ using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine;
 
+/// <summary>How serious a log line is; written into each line after its time.</summary>
 public enum LogLevel
 {
     Info,

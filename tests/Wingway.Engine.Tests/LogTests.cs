@@ -22,7 +22,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void A_line_with_colour_tags_is_written_to_the_file_exactly_as_given_after_time_and_level()
+    public void A_line_with_color_tags_is_written_to_the_file_exactly_as_given_after_time_and_level()
     {
         var before = DateTime.UtcNow;
         using (var log = new Log())

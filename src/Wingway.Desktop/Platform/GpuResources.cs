@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;

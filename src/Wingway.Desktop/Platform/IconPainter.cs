@@ -17,6 +17,7 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
     private RlColor _color;
     private RlColor _detail;
     private RlColor _light;
+    private Vector2 _turn = Vector2.UnitX;
 
     /// <summary>Icon names this painter knows (aliases included).</summary>
     public static readonly string[] Names =
@@ -24,13 +25,20 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
         "pause", "play", "gear", "settings", "coin", "fuel", "lock", "sound-on", "sound", "sound-off", "mute", "home", "camera",
         "reset", "restart", "garage", "car", "wing", "arrow-left", "arrow-right", "arrow-up", "arrow-down", "boost", "flame",
         "brake", "fly", "plane", "video", "star", "close", "check", "map", "trophy", "person", "passenger", "clock",
-        "plus", "minus", "menu", "heart", "info", "gift", "shop", "cart",
+        "plus", "minus", "menu", "heart", "info", "gift", "shop", "cart", "pointer", "flag",
     ];
 
-    public void Draw(string name, Rect rect, RlColor color)
+    /// <summary>Draws the icon called <paramref name="name"/> into <paramref name="rect"/> in <paramref name="color"/>.</summary>
+    /// <param name="name">One of <see cref="Names"/>.</param>
+    /// <param name="rect">The box the icon fills.</param>
+    /// <param name="color">The icon's colour.</param>
+    /// <param name="rotation">Degrees clockwise about the centre; shapes made of points turn, round ones need not.</param>
+    public void Draw(string name, Rect rect, RlColor color, float rotation = 0f)
     {
         _size = MathF.Min(rect.Width, rect.Height);
         if (_size <= 1f || color.A == 0) return;
+        float rad = rotation * MathF.PI / 180f;
+        _turn = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         _origin = new Vector2(rect.X + (rect.Width - _size) * 0.5f, rect.Y + (rect.Height - _size) * 0.5f);
         _color = color;
         _detail = Shade(color, 0.5f);
@@ -73,6 +81,8 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
             case "info": Circle(0.5f, 0.5f, 0.44f, _color); Line(0.5f, 0.45f, 0.5f, 0.72f, 0.12f, _detail); Circle(0.5f, 0.29f, 0.07f, _detail); break;
             case "gift": Gift(); break;
             case "shop" or "cart": Cart(); break;
+            case "pointer": Pointer(); break;
+            case "flag": Flag(); break;
             default:
                 if (_unknown.Add(name)) log.Warning($"No icon named '{name}'; a dot is drawn instead");
                 Circle(0.5f, 0.5f, 0.2f, _color);
@@ -193,6 +203,19 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
         Line(0.24f, 0.56f, 0.78f, 0.34f, 0.035f, _detail);
     }
 
+    // A navigation arrowhead pointing up, its right half lit.
+    private void Pointer()
+    {
+        canvas.Triangle(P(0.5f, 0.06f), P(0.5f, 0.66f), P(0.13f, 0.9f), _color);
+        canvas.Triangle(P(0.5f, 0.06f), P(0.87f, 0.9f), P(0.5f, 0.66f), _light);
+    }
+
+    private void Flag()
+    {
+        Line(0.24f, 0.1f, 0.24f, 0.92f, 0.08f);
+        Tri(0.27f, 0.1f, 0.88f, 0.3f, 0.27f, 0.52f);
+    }
+
     private void Arrow(int quarterTurns)
     {
         Span<Vector2> head = [Turn(0.5f, 0.2f, quarterTurns), Turn(0.86f, 0.5f, quarterTurns), Turn(0.5f, 0.8f, quarterTurns)];
@@ -309,9 +332,14 @@ internal sealed class IconPainter(Canvas2D canvas, Log log)
 
     // ---- building blocks in unit coordinates ----------------------------------------------------------
 
-    private Vector2 P(float x, float y) => _origin + new Vector2(x, y) * _size;
+    private Vector2 P(float x, float y) => P(new Vector2(x, y));
 
-    private Vector2 P(Vector2 v) => _origin + v * _size;
+    private Vector2 P(Vector2 v)
+    {
+        var c = v - new Vector2(0.5f);
+        var turned = new Vector2(c.X * _turn.X - c.Y * _turn.Y, c.X * _turn.Y + c.Y * _turn.X);
+        return _origin + (turned + new Vector2(0.5f)) * _size;
+    }
 
     private Vector2 Turn(float x, float y, int quarterTurns)
     {

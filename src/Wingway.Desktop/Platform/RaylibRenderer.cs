@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Wingway.Engine;
-using Wingway.Engine.Rendering;
 using EngineCamera = Wingway.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 

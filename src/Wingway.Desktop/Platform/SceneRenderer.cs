@@ -3,7 +3,6 @@ using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
-using Wingway.Engine.Scenes;
 using EngineCamera = Wingway.Engine.Rendering.Camera;
 using EngineColor = Wingway.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;

@@ -219,7 +219,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (img.FillMethod == FillMethod.None || img.FillAmount >= 1f)
         {
-            _icons.Draw(img.Icon, r, color);
+            _icons.Draw(img.Icon, r, color, img.Rotation);
             return;
         }
         // A partly filled icon: the track colour everywhere, the icon colour over the filled part.

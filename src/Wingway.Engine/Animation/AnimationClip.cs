@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Animation;

@@ -48,9 +48,9 @@ public static class TwoBoneSolver
         var elbow = a + dir * along + side * off;
         var hand = a + dir * distance;
 
-        upper.Rotation = Quaternion.Normalize(FromTo(b - a, elbow - a) * upper.Rotation);
+        upper.Rotation = Quaternion.Normalize(MathUtil.FromTo(b - a, elbow - a) * upper.Rotation);
         var bNow = lower.Position;
-        lower.Rotation = Quaternion.Normalize(FromTo(end.Position - bNow, hand - bNow) * lower.Rotation);
+        lower.Rotation = Quaternion.Normalize(MathUtil.FromTo(end.Position - bNow, hand - bNow) * lower.Rotation);
         return reachable;
     }
 
@@ -84,24 +84,6 @@ public static class TwoBoneSolver
         }
         result = p / length;
         return true;
-    }
-
-    /// <summary>The smallest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    internal static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() < Epsilon * Epsilon || to.LengthSquared() < Epsilon * Epsilon) return Quaternion.Identity;
-        var u = Vector3.Normalize(from);
-        var v = Vector3.Normalize(to);
-        float dot = Vector3.Dot(u, v);
-        if (dot > 1f - 1e-7f) return Quaternion.Identity;
-        if (dot < -1f + 1e-6f)
-        {
-            var axis = Vector3.Cross(u, Vector3.UnitX);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(u, Vector3.UnitY);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var cross = Vector3.Cross(u, v);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -14,6 +14,7 @@ public sealed class GamepadState
     public HashSet<GamepadButton> Pressed { get; } = [];
 }
 
+/// <summary>Gamepad buttons by position (South is A on an Xbox pad), whatever the pad prints on them.</summary>
 public enum GamepadButton
 {
     South, East, West, North, LeftBumper, RightBumper, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight,

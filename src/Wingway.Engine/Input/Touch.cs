@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Wingway.Engine.Input;
 
+/// <summary>Where a touch is in its life, as reported for the frame.</summary>
 public enum TouchPhase
 {
     Began,

@@ -71,7 +71,7 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale, Log log);
 
-    /// <summary>Shape placed at <paramref name="center"/> (collider-local, scaled) within the body frame.</summary>
+    /// <summary>Shape placed at <paramref name="localCenter"/> (collider-local, scaled) within the body frame.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation, Vector3 localCenter, Quaternion? extraRotation = null)
     {
         var rot = extraRotation is { } e ? rotation * e : rotation;

@@ -177,7 +177,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Static colliders whose objects were moved by game code follow them.</summary>
     private void SyncStatics()
     {
+        // Static bodies come in runs on one object (the city gathers thousands of colliders on a few): its stamp,
+        // which walks the parent chain, is read once per run. Placing a body reads the transform, never writes it.
+        Transform? last = null;
+        int stamp = 0;
         foreach (var pb in _statics)
-            if (pb.MovedByGameCode) pb.PlaceAtTransform();
+        {
+            if (pb.Transform != last)
+            {
+                last = pb.Transform;
+                stamp = last.Stamp;
+            }
+            if (stamp != pb.WrittenStamp) pb.PlaceAtTransform();
+        }
     }
 }

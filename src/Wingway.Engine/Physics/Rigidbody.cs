@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Physics;

@@ -66,6 +66,24 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The smallest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-10f || to.LengthSquared() < 1e-10f) return Quaternion.Identity;
+        var u = Vector3.Normalize(from);
+        var v = Vector3.Normalize(to);
+        float dot = Vector3.Dot(u, v);
+        if (dot > 1f - 1e-7f) return Quaternion.Identity;
+        if (dot < -1f + 1e-6f)
+        {
+            var axis = Vector3.Cross(u, Vector3.UnitX);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(u, Vector3.UnitY);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(u, v);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float len = v.Length();

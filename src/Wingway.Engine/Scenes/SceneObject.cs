@@ -18,8 +18,10 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>A label that trigger and collision code compares with <see cref="CompareTag"/>; "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Render and cull layer, 0 to 31; cameras hold a cull distance per layer.</summary>
     public int Layer { get; set; }
 
     public Transform Transform { get; }
@@ -27,12 +29,14 @@ public sealed class SceneObject
     /// <summary>The scene that holds this object; null while it is detached (being built from a template).</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The run that owns the object's scene; null while the object is detached.</summary>
     public Runtime? Runtime => Scene?.Runtime;
 
     public SceneObject? Parent { get; private set; }
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Direct children in their order; add and remove them through <see cref="AddChild"/> and <see cref="SetParent"/>.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
     public IReadOnlyList<Component> Components => _components;
@@ -43,6 +47,7 @@ public sealed class SceneObject
     /// <summary>True while the object exists and has not been marked for destruction.</summary>
     public bool IsAlive => !IsDestroyed;
 
+    /// <summary>The object's own active flag; it shows only while its parents are active too (<see cref="ActiveInHierarchy"/>).</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>The object and all its parents are active.</summary>
@@ -52,6 +57,7 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>Turns the object on or off; components below it are enabled or disabled at once, and their sequences and invocations stop when off.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -93,6 +99,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>Attaches <paramref name="component"/>; on an active object in a loaded scene it wakes at once.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
@@ -137,6 +144,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Components of type T on this object and below, depth first; inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -151,6 +159,7 @@ public sealed class SceneObject
             if (includeInactive || c._activeSelf) c.CollectComponents(list, includeInactive);
     }
 
+    /// <summary>This object's component of type T, or the nearest parent's.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
@@ -183,6 +192,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>This object, then every object below it, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;

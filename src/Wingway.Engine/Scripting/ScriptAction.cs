@@ -1,5 +1,6 @@
 namespace Wingway.Engine.Scripting;
 
+/// <summary>What a line of a replay script does (see the script language in the README).</summary>
 public enum ScriptVerb
 {
     Click,

@@ -187,6 +187,15 @@ public sealed class ScriptRunner : IInputSource
         {
             actual = runtime.Log.CountContaining(path[4..]);
         }
+        else if (path.StartsWith("object:", StringComparison.Ordinal))
+        {
+            if (ObjectActive(runtime, path[7..]) is not { } on)
+            {
+                Fail(runtime, a, $"no scene object named '{path[7..]}'");
+                return;
+            }
+            actual = on;
+        }
         else if (path.StartsWith("active:", StringComparison.Ordinal))
         {
             if (!MemberPath.TryRead(runtime, path[7..], out var v, out var err))
@@ -217,6 +226,22 @@ public sealed class ScriptRunner : IInputSource
             Fail(runtime, a, why.Length > 0 ? why : $"expected {op} {expected}, actual {Show(actual)}");
         else
             runtime.Log.Info($"Script line {a.LineNumber} passed: {path} {op} {expected} (actual {Show(actual)})");
+    }
+
+    /// <summary>
+    /// Whether an object of that name is active in the hierarchy (any of them, when several share it); null when
+    /// no object has the name, so that a misspelt name fails instead of reading false.
+    /// </summary>
+    private static bool? ObjectActive(Runtime runtime, string name)
+    {
+        bool found = false;
+        foreach (var o in runtime.AllObjects())
+        {
+            if (o.Name != name || o.IsDestroyed) continue;
+            if (o.ActiveInHierarchy) return true;
+            found = true;
+        }
+        return found ? false : null;
     }
 
     private static string Show(object? v) => v switch

@@ -6,6 +6,7 @@ public interface IWaitRequest
     bool IsDone { get; }
 }
 
+/// <summary>What a step sequence waits for before it resumes.</summary>
 public enum WaitKind
 {
     NextFrame,

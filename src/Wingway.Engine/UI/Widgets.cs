@@ -15,6 +15,7 @@ public abstract class UiGraphic : Component
     public UiRect? Rect => Object.GetComponent<UiRect>();
 }
 
+/// <summary>How a panel fills its rectangle.</summary>
 public enum PanelStyle
 {
     Flat,
@@ -35,6 +36,7 @@ public sealed class Panel : UiGraphic
     public float Shadow { get; set; }
 }
 
+/// <summary>Horizontal placement of a label's text in its rectangle.</summary>
 public enum TextAlign
 {
     Left,
@@ -51,7 +53,9 @@ public class Label : UiGraphic
     public float FontSize { get; set; } = 28f;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; } = true;
+    /// <summary>Wraps the text onto more lines to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }
+    /// <summary>A thin outline round the glyphs; clear draws none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 
     /// <summary>Offset of a darker copy drawn under the text.</summary>
@@ -74,6 +78,7 @@ public sealed class AnimatedLabel : Label
     /// <summary>Seconds the animation takes (real time, so it plays over a paused game too).</summary>
     public float Duration { get; set; } = 0.6f;
 
+    /// <summary>How many times the animation has been started.</summary>
     public int PlayCount { get; private set; }
 
     /// <summary>Sets the text and replays the animation from the start.</summary>
@@ -83,6 +88,7 @@ public sealed class AnimatedLabel : Label
         Replay();
     }
 
+    /// <summary>Starts the animation again from the beginning, keeping the text.</summary>
     public void Replay()
     {
         PlayCount++;
@@ -103,6 +109,7 @@ public sealed class AnimatedLabel : Label
     }
 }
 
+/// <summary>How an image shows its fill amount: not at all, as a bar from one side, or as a sweep round its center.</summary>
 public enum FillMethod
 {
     None,
@@ -111,6 +118,7 @@ public enum FillMethod
     Radial,
 }
 
+/// <summary>The outline an image is drawn in; Icon draws the named built-in icon.</summary>
 public enum ImageShape
 {
     Rect,
@@ -127,6 +135,7 @@ public sealed class Image : UiGraphic
 {
     private float _fill = 1f;
 
+    /// <summary>How much of the image shows, clamped to 0..1 (NaN counts as 0); see <see cref="FillMethod"/>.</summary>
     public float FillAmount
     {
         get => _fill;
@@ -141,6 +150,9 @@ public sealed class Image : UiGraphic
 
     /// <summary>Colour of the unfilled part of a gauge.</summary>
     public Color TrackColor { get; set; } = Color.Clear;
+
+    /// <summary>Degrees clockwise about the centre that an icon is drawn turned by (a waypoint arrow).</summary>
+    public float Rotation { get; set; }
 
     /// <summary>Pulse animation (the low-fuel gauge): the renderer blinks the image while set.</summary>
     public bool Pulsing { get; set; }
@@ -163,6 +175,7 @@ public sealed class RawImage : UiGraphic
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>Off: presses and clicks are ignored (the button still shows).</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Keyboard and gamepad focus can land here; off for full-screen tap catchers behind a dialog.</summary>
@@ -171,11 +184,16 @@ public sealed class Button : Component
     /// <summary>How far the element shrinks while held (press feedback); 1 for one the pointer drags along.</summary>
     public float PressScale { get; set; } = 0.94f;
 
+    /// <summary>Held down now (by the pointer, a touch or a script).</summary>
     public bool IsPressed { get; private set; }
+    /// <summary>Clicks so far.</summary>
     public int ClickCount { get; private set; }
 
+    /// <summary>On the main thread, when the button is released over itself; a failing handler is logged and the others still run.</summary>
     public event Action? Clicked;
+    /// <summary>On the main thread, when the button goes down.</summary>
     public event Action? Pressed;
+    /// <summary>On the main thread, when the button comes up, wherever the pointer is; disabling a held button releases it.</summary>
     public event Action? Released;
 
     public UiRect? Rect => Object.GetComponent<UiRect>();
@@ -188,6 +206,7 @@ public sealed class Button : Component
         Runtime.Ui.Remove(this);
     }
 
+    /// <summary>Holds the button down, as a finger would.</summary>
     public void Press()
     {
         if (!Interactable || IsPressed) return;
@@ -196,6 +215,7 @@ public sealed class Button : Component
         Invoke(Pressed, "press");
     }
 
+    /// <summary>Lets go of a held button.</summary>
     public void Release()
     {
         if (!IsPressed) return;
@@ -204,6 +224,7 @@ public sealed class Button : Component
         Invoke(Released, "release");
     }
 
+    /// <summary>Clicks the button as a tap released over it would.</summary>
     public void Click()
     {
         if (!Interactable) return;
@@ -231,12 +252,15 @@ public sealed class Button : Component
 /// <summary>While its button is held, holds a virtual axis at a value (the on-screen driving controls).</summary>
 public sealed class AxisButton : Component
 {
+    /// <summary>The virtual axis held: "Horizontal", "Vertical" or "Fire1".</summary>
     public string Axis { get; set; } = "Vertical";
+    /// <summary>The value the axis takes while the button is held, -1..1.</summary>
     public float Value { get; set; } = 1f;
 }
 
 /// <summary>Marks a rectangle that swallows touches (so a drag that starts on a panel does not orbit the camera).</summary>
 public sealed class TouchBlocker : Component
 {
+    /// <summary>How far past the element's rectangle the swallowed area reaches.</summary>
     public Vector2 Padding { get; set; }
 }

@@ -3,6 +3,7 @@ using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Vehicles;
 
+/// <summary>Which flight input a control surface follows.</summary>
 public enum ControlSurfaceType
 {
     /// <summary>Moves with roll, opposite on the right wing (give it a negative amount).</summary>

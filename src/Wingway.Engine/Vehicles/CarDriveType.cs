@@ -1,5 +1,6 @@
 namespace Wingway.Engine.Vehicles;
 
+/// <summary>Which wheels the car controller drives.</summary>
 public enum CarDriveType
 {
     FrontWheelDrive,

@@ -17,6 +17,7 @@ public sealed partial class AdmobManager
     public IBannerView? bannerView2;
 
     /// <summary>The slot the next banner request fills.</summary>
+    [ThreadStatic]
     public static int bannerNo;
 
     private int _bannerFailures;

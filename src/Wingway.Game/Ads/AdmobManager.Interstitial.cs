@@ -12,6 +12,7 @@ public sealed partial class AdmobManager
     public IInterstitialAd? interstitial2;
 
     /// <summary>The slot the next interstitial request fills.</summary>
+    [ThreadStatic]
     public static int intersNo;
 
     /// <summary>Replaces and loads the interstitial of slot <see cref="intersNo"/>; shows it at once when asked.</summary>

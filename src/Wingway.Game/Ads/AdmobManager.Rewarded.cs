@@ -11,6 +11,7 @@ public sealed partial class AdmobManager
     public IRewardedAd? rewardBasedVideo2;
 
     /// <summary>The slot the next rewarded request fills.</summary>
+    [ThreadStatic]
     public static int rewardBasedVideoNo;
 
     /// <summary>Unit of the most recent rewarded or rewarded-interstitial request.</summary>

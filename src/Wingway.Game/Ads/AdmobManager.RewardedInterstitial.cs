@@ -10,6 +10,7 @@ public sealed partial class AdmobManager
     public IRewardedInterstitialAd? rewardedInterstitialAd2;
 
     /// <summary>The unit the next rewarded-interstitial request uses.</summary>
+    [ThreadStatic]
     public static int rewardInterBasedVideoNo;
 
     /// <summary>Asks for a rewarded interstitial of unit <see cref="rewardInterBasedVideoNo"/>: configured unit, no extras.</summary>

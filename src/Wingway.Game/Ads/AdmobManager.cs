@@ -34,6 +34,8 @@ public sealed partial class AdmobManager : Component
     public bool testAds;
 
     /// <summary>The live manager.</summary>
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
     public static AdmobManager? instance;
 
     /// <summary>1 asks for non-personalised ads; read once at start-up.</summary>

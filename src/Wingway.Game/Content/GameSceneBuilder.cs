@@ -6,10 +6,10 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Garage;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Flow;
-using Wingway.Game.Promo;
 using Wingway.Game.Startup;
 using Wingway.Game.View;
 
@@ -24,7 +24,7 @@ public static class GameSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
-        Ads.AdsContent.AddTo(persistent);
+        Ads.AdsContent.Build(persistent);
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
         var map = CityBuilder.Plan();
@@ -42,12 +42,12 @@ public static class GameSceneBuilder
 
         BuildCameras(scene, ch, map);
         GarageStage.Build(scene, ch);
-        Content.Roster.Roster.Install(scene, ch);
+        Content.Roster.Roster.Build(scene, ch);
         BuildSpawnPoints(scene, ch, map);
         Props.PropsBuilder.Build(scene, map);
-        RenderDistanceSetup.Install(ch);
-        Driver.DriverModel.Install(ch);
-        Missions.MissionContent.Install(scene, ch, map);
+        RenderDistanceSetup.Build(ch);
+        Driver.DriverModel.Build(ch);
+        Missions.MissionContent.Build(scene, ch, map);
         yield return 0.8f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");
@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         ch.MainMenuPanel.SetActive(false);
         ch.VehicleSelectionPanel = GarageScreen.Build(canvas, ch);
         OverlayScreens.Build(canvas, ch);
+        CityMapScreen.Build(canvas, ch, map, scene.Find("Coins"));
         PlacePromotion(scene, ch);
         ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
         ch.HelpPanel = HelpScreen.Build(canvas, ch);
@@ -69,7 +70,7 @@ public static class GameSceneBuilder
     /// <summary>The cross-promotion manager and its banner slots on the menu, pause, garage and quit screens.</summary>
     private static void PlacePromotion(Scene scene, canvas_handler ch)
     {
-        PromoContent.CreateManager(scene);
+        PromoContent.BuildManager(scene);
         PromoContent.AddMainBannerSlot(ch.MainMenuPanel, 1, Anchor.BottomRight, new Vector2(-40, -124), new Vector2(360, 120));
         PromoContent.AddMainBannerSlot(ch.Pause_Panel, 2, Anchor.Bottom, new Vector2(0, -10), new Vector2(330, 100));
         PromoContent.AddMainBannerSlot(ch.VehicleSelectionPanel, 3, Anchor.TopLeft, new Vector2(104, 24), new Vector2(300, 100));
@@ -82,10 +83,10 @@ public static class GameSceneBuilder
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
         rig.AddComponent<ChaseCamera>();
-        var centre = map.Size.Center;
+        var center = map.Size.Center;
         rig.AddComponent(new MenuFlyover
         {
-            Centre = new Vector3(centre.X, 0, centre.Z),
+            Center = new Vector3(center.X, 0, center.Z),
             Radius = MathF.Min(map.Size.Size.X, map.Size.Size.Z) * 0.3f,
         });
         var pivot = rig.AddChild("CameraPivot");

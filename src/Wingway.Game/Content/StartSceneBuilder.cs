@@ -13,7 +13,7 @@ public static class StartSceneBuilder
     {
         var persistent = scene.Create("Persistent");
         persistent.AddComponent<PersistentSingleton>();
-        Ads.AdsContent.AddTo(persistent);
+        Ads.AdsContent.Build(persistent);
 
         var canvas = Ui.Canvas(scene, "StartCanvas");
         var bg = Ui.Fill(canvas, "Background");

@@ -8,6 +8,7 @@ public static class Theme
     public static readonly Color Night = Color.Hex("#101A33");
     public static readonly Color Card = Color.Hex("#16244AEE");
     public static readonly Color CardLight = Color.Hex("#22356BEE");
+    public static readonly Color CardBorder = Color.Hex("#FFFFFF40");
     public static readonly Color Shade = Color.Hex("#050A18B0");
     public static readonly Color Accent = Color.Hex("#FFB627");
     public static readonly Color AccentDark = Color.Hex("#E08E0B");

@@ -4,7 +4,7 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Vehicles;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Flow;

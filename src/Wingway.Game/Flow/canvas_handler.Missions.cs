@@ -1,6 +1,5 @@
 using System.Globalization;
 using Wingway.Engine.Rendering;
-using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
@@ -126,9 +125,8 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(false);
         yield return Wait.Seconds(WaitForSecond);
         MissionEndStatus.Text = Title;
-        minutes = MathF.Floor(CounterForMission / 60f);
-        seconds = MathF.Floor(CounterForMission - minutes * 60f);
-        niceTime = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        (minutes, seconds) = DriveTime.Split(CounterForMission);
+        niceTime = DriveTime.Format(minutes, seconds);
         DriveTimeText.Text = niceTime;
         RewardText.Text = MissionReward.ToString(CultureInfo.InvariantCulture);
         CoinsMC.Text = CashTextGamePlay.Text;
@@ -173,7 +171,6 @@ public sealed partial class canvas_handler
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
     {
-        _ = MissionCompleteStatus;
         if (mission_continue && HealthFillImg.FillAmount > 0f) HealthFillImg.FillAmount -= Damage;
     }
 

@@ -1,4 +1,4 @@
-using Wingway.Game.Props;
+using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Flow;
 

@@ -35,6 +35,8 @@ public sealed partial class canvas_handler
     public void OpenHelp()
     {
         if (HelpPanel is null || HelpPanel.ActiveSelf || OverlaysHeldBack) return;
+        // From under the city map as from the HUD: back to play, then the pause.
+        CloseCityMap();
         if (GamePlay.ActiveInHierarchy && HasCar) Pause_Resume();
         Click();
         HelpPanel.SetActive(true);

@@ -1,5 +1,4 @@
 using Wingway.Engine.Audio;
-using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;
@@ -63,6 +62,8 @@ public sealed partial class canvas_handler : Component
     public AudioClip? MessageBeep;
 
     /// <summary>The controller of the loaded game scene.</summary>
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
     public static canvas_handler? instance;
 
     public Label PriceVideosText = null!;
@@ -170,7 +171,11 @@ public sealed partial class canvas_handler : Component
     private void BackKey()
     {
         if (CloseTopScreen()) return;
-        if (Pause_Panel.ActiveInHierarchy)
+        if (IsCityMapOpen)
+        {
+            CloseCityMap();
+        }
+        else if (Pause_Panel.ActiveInHierarchy)
         {
             Pause_Resume();
         }
@@ -387,7 +392,7 @@ public sealed partial class canvas_handler : Component
 
     public void Black_screen_off() => blackScreen.SetActive(false);
 
-    // Hooks into subsystems that live in their own partial files; each is a no-op until its subsystem is built.
+    // Hooks into the subsystems that live in their own partial files.
     partial void ResetBrakeOnCar();
     partial void AskForInterstitial();
     partial void RefreshMainBanners();

@@ -19,6 +19,7 @@ public static class MissionScripts
     public static void ParkAtDrop() => Park(m => (m.DropPoint, m.DropPoint.PickPos));
 
     /// <param name="pick">The volume, and its point in the lane (the one the counter shows).</param>
+    /// <param name="back"></param>
     private static void Park(Func<MissionHandler, (ActivateTrigger Volume, Transform Lane)> pick, float back = 0f)
     {
         var ch = canvas_handler.instance;

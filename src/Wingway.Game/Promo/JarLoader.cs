@@ -21,9 +21,14 @@ public sealed class JarLoader : Component
 
     public const string ObjectName = "JarLoaderObj";
 
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
     public static bool LoggingEnabled;
+    [ThreadStatic]
     public static bool ScriptReady;
+    [ThreadStatic]
     public static object? ActivityContext;
+    [ThreadStatic]
     public static object? JavaClass;
 
     protected override void OnWake()

@@ -17,8 +17,12 @@ public sealed partial class Orbo_Manager : Component
     public const string InstalledFamilyA = "com.varnodo.";
     public const string InstalledFamilyB = "com.tandrel.";
 
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
+    private static Orbo_Manager? _instance;
+
     /// <summary>The global instance; the last one to wake.</summary>
-    public static Orbo_Manager? Instance { get; private set; }
+    public static Orbo_Manager? Instance { get => _instance; private set => _instance = value; }
 
     public string BundleID = "";
     public Dictionary<string, int> CachedURLs = [];

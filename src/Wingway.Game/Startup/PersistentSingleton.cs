@@ -5,6 +5,8 @@ namespace Wingway.Game.Startup;
 /// <summary>Keeps its object for the whole run; a later copy (from a reloaded scene) removes itself.</summary>
 public sealed class PersistentSingleton : Component
 {
+    // One per thread: the game runs on its one main thread, and tests run whole games side by side.
+    [ThreadStatic]
     private static PersistentSingleton? instance;
 
     public static PersistentSingleton? Instance => instance;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingway.Engine.Animation;
-using Wingway.Engine.Audio;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
@@ -93,7 +92,8 @@ public sealed partial class ControlsSwitcher : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.WasPressed(switchControlsKey))
+        // The city map pauses play: a key pressed while reading it must not unfold the wings behind it.
+        if (Runtime.Input.WasPressed(switchControlsKey) && Controller?.IsCityMapOpen != true)
             IsFly = currentControl == Control.Car;
 
         if (IsFly)

@@ -23,9 +23,9 @@ public sealed class turbines : Component
         float dt = Clock.Delta;
         if (fire && col < 1f) col += dt * speed;
         if (!fire && col > 0f) col -= dt * speed;
-        var colour = Color.FromFloats(tcol[0], tcol[1], tcol[2], tcol[3]);
-        if (r?.Object.GetComponent<ParticleSystem>() is { } right) right.StartColor = colour;
-        if (l?.Object.GetComponent<ParticleSystem>() is { } left) left.StartColor = colour;
+        var color = Color.FromFloats(tcol[0], tcol[1], tcol[2], tcol[3]);
+        if (r?.Object.GetComponent<ParticleSystem>() is { } right) right.StartColor = color;
+        if (l?.Object.GetComponent<ParticleSystem>() is { } left) left.StartColor = color;
         tcol[3] = col;
         if (audi is not null) audi.Volume = col - nitro;
     }

@@ -13,7 +13,7 @@ public static class RenderDistanceSetup
     public const float PropsDistance = 150f;
     public const float CharactersDistance = 80f;
 
-    public static void Install(canvas_handler ch)
+    public static void Build(canvas_handler ch)
     {
         if (ch.MainCamera?.GetComponentInChildren<Camera>(includeInactive: true) is { } lens) AddTo(lens.Object);
         ch.Player_to_creat = [.. ch.Player_to_creat.Select(WithLimits)];

@@ -43,7 +43,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Frozen_rotation_keeps_a_body_upright_when_pushed_off_centre()
+    public void Frozen_rotation_keeps_a_body_upright_when_pushed_off_center()
     {
         using var w = new TestWorld();
         var (box, rb) = PhysicsScene.Box(w.Scene, new Vector3(0, 10, 0));
@@ -72,7 +72,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Force_at_an_off_centre_point_turns_the_body_and_point_velocity_includes_the_spin()
+    public void Force_at_an_off_center_point_turns_the_body_and_point_velocity_includes_the_spin()
     {
         using var w = new TestWorld();
         var (box, rb) = PhysicsScene.Box(w.Scene, new Vector3(0, 10, 0));
@@ -81,10 +81,10 @@ public sealed class RigidbodyTests
         rb.AddForceAtPosition(new Vector3(0, 0, -1), box.Transform.Position + new Vector3(0.5f, 0, 0), ForceMode.Impulse);
         w.Frames(2);
         Assert.True(MathF.Abs(rb.AngularVelocity.Y) > 0.1f, $"spins about Y: {rb.AngularVelocity}");
-        var centre = rb.GetPointVelocity(rb.WorldCenterOfMass);
+        var center = rb.GetPointVelocity(rb.WorldCenterOfMass);
         var edge = rb.GetPointVelocity(rb.WorldCenterOfMass + new Vector3(0.5f, 0, 0));
-        Assert.True(Vector3.Distance(centre, rb.Velocity) < 1e-4f);
-        Assert.True(Vector3.Distance(edge, centre) > 0.05f);
+        Assert.True(Vector3.Distance(center, rb.Velocity) < 1e-4f);
+        Assert.True(Vector3.Distance(edge, center) > 0.05f);
     }
 
     [Theory]

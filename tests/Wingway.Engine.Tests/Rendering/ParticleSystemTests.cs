@@ -118,7 +118,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void StartColour_ChangedAtRunTime_ColoursOnlyNewParticles()
+    public void StartColor_ChangedAtRunTime_ColorsOnlyNewParticles()
     {
         var exhaust = new Color(255, 140, 40);
         var boost = new Color(80, 160, 255);
@@ -129,9 +129,9 @@ public sealed class ParticleSystemTests : IDisposable
         ps.StartColor = boost;
         RunSeconds(0.5f);
 
-        var colours = ps.Particles.ToArray().Select(p => p.StartColor).ToList();
-        Assert.Equal(old, colours.Count(c => c == exhaust));
-        Assert.True(colours.Count(c => c == boost) >= 14);
+        var colors = ps.Particles.ToArray().Select(p => p.StartColor).ToList();
+        Assert.Equal(old, colors.Count(c => c == exhaust));
+        Assert.True(colors.Count(c => c == boost) >= 14);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void ColourAndSize_FollowLife_FromStartToTransparent()
+    public void ColorAndSize_FollowLife_FromStartToTransparent()
     {
         var ps = AddSystem(p =>
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Input;
 using Wingway.Engine.Rendering;
-using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 
 namespace Wingway.Engine.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Vehicles;
 

@@ -21,8 +21,8 @@ public sealed class WheelAndSoundTests
         var n = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope * MathUtil.Deg2Rad));
         foreach (var wheel in car.Wheels)
         {
-            wheel.GetWorldPose(out var centre, out _);
-            float height = Vector3.Dot(centre, n); // distance above the slope plane through the origin
+            wheel.GetWorldPose(out var center, out _);
+            float height = Vector3.Dot(center, n); // distance above the slope plane through the origin
             Assert.True(height > wheel.Radius - 0.03f, $"slope {slope}: wheel centre {height:F3} above a {wheel.Radius} radius");
             Assert.True(wheel.IsGrounded);
         }

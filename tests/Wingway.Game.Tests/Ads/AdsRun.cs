@@ -15,8 +15,8 @@ internal sealed class SwitchableReachability : IReachability
 }
 
 /// <summary>
-/// The game with the ads wired in. By default the ads service is scripted; pass <paramref name="ads"/> null with
-/// <c>scripted: false</c> to run on the local ad network.
+/// The game with the ads wired in. By default the ads service is scripted; pass <c>scripted: false</c> to run on
+/// the local ad network.
 /// </summary>
 internal sealed class AdsRun : IDisposable
 {
@@ -29,7 +29,6 @@ internal sealed class AdsRun : IDisposable
             if (Ads is not null) rt.Services.Set<IAdsService>(Ads);
             if (analytics is not null) rt.Services.Set(analytics);
             before?.Invoke(rt);
-            AdsScenes.Wire(rt);
         });
         Game.Frames(2);
     }

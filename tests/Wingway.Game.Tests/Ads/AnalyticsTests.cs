@@ -39,7 +39,6 @@ internal sealed class ScriptedAnalytics : IAnalyticsService
     public void Finish(DependencyStatus status) => Task.Run(() => _check.SetResult(status)).Wait();
 }
 
-[Collection("GameScene")]
 public sealed class AnalyticsTests
 {
     private static FireBaseInit Init(AdsRun run) => run.Game.Runtime.FindAll<FireBaseInit>().Single();

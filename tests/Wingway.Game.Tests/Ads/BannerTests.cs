@@ -4,7 +4,6 @@ using Wingway.Game.Ads;
 
 namespace Wingway.Game.Tests.Ads;
 
-[Collection("GameScene")]
 public sealed class BannerTests
 {
     [Theory]

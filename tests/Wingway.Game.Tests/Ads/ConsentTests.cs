@@ -4,7 +4,6 @@ using Wingway.Game.Content.Screens;
 
 namespace Wingway.Game.Tests.Ads;
 
-[Collection("GameScene")]
 public sealed class ConsentTests
 {
     private static AdsPersonlize Screen(AdsRun run) =>

@@ -1,9 +1,7 @@
 using Wingway.Game.Ads;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Ads;
 
-[Collection("GameScene")]
 public sealed class InterstitialTests
 {
     [Fact]

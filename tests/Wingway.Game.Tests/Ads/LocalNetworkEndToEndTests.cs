@@ -1,11 +1,9 @@
 using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Ads.Local;
-using Wingway.Game.Ads;
 
 namespace Wingway.Game.Tests.Ads;
 
 /// <summary>The game with the real local ad network: its worker-thread callbacks, its real-time overlay.</summary>
-[Collection("GameScene")]
 public sealed class LocalNetworkEndToEndTests
 {
     private static AdsRun Start() => new(rt => rt.Settings.Set(LocalAdNetwork.LoadSecondsSetting, 0.1), scripted: false);

@@ -2,7 +2,6 @@ using Wingway.Game.Ads;
 
 namespace Wingway.Game.Tests.Ads;
 
-[Collection("GameScene")]
 public sealed class ManagerLifecycleTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Wingway.Game.Ads;
 namespace Wingway.Game.Tests.Ads;
 
 /// <summary>Which unit and which extras each kind of request carries.</summary>
-[Collection("GameScene")]
 public sealed class RequestRulesTests
 {
     public enum Kind

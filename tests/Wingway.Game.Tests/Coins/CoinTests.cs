@@ -4,7 +4,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Coins;
 
-[Collection("GameScene")]
 public sealed class CoinTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.Content;
 
@@ -29,18 +30,54 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void BuildingTheSameMapAgain_GivesTheSameGeometryAndColliders()
+    public void BuildingTheSameMapAgain_SharesItsGeometry_AndGivesTheSameColliders()
     {
-        using var rt = new Runtime();
-        var map = CityBuilder.Plan();
-        rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
-        rt.Scenes.Load(1);
-        var other = rt.Scenes.Current!.Find("City")!;
-        Assert.Equal(Fingerprint(city.City), Fingerprint(other));
-        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, other.GetComponentsInChildren<Collider>().Count);
+        using var first = new Runtime();
+        using var second = new Runtime();
+        var (a, b) = (BuildCity(first), BuildCity(second));
+        Assert.Equal(Meshes(a), Meshes(b));
+        Assert.Equal(a.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
+        Assert.Equal(city.City.GetComponentsInChildren<Collider>().Count, b.GetComponentsInChildren<Collider>().Count);
     }
 
-    private static long Fingerprint(Wingway.Engine.Scenes.SceneObject root)
+    [Fact]
+    public void GeometryMadeAfresh_IsTheSameAsTheShared()
+    {
+        CityMeshes.Forget(CityBuilder.DefaultSeed);
+        using var rt = new Runtime();
+        var fresh = BuildCity(rt);
+        Assert.NotEqual(Meshes(city.City), Meshes(fresh));
+        Assert.Equal(Fingerprint(city.City), Fingerprint(fresh));
+    }
+
+    [Fact]
+    public void AKeptCity_BuildsAgain_AfterItsMeshesHandedTheirArraysToTheGpu()
+    {
+        // Its own seed: releasing the arrays of the default city's shared meshes would pull them from other tests.
+        const int seed = CityBuilder.DefaultSeed + 7;
+        using var first = new Runtime();
+        var a = BuildCity(first, seed);
+        foreach (var mesh in AllMeshes(a)) mesh.ReleaseCpuCopy();
+        using var second = new Runtime();
+        var b = BuildCity(second, seed);
+        Assert.Equal(AllMeshes(a), AllMeshes(b));
+        Assert.All(AllMeshes(b), m => Assert.True(m.TriangleCount > 0, $"{m.Name} is empty"));
+    }
+
+    private static List<Mesh> AllMeshes(SceneObject city) =>
+        [.. city.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh)).OfType<Mesh>()];
+
+    private static SceneObject BuildCity(Runtime rt, int seed = CityBuilder.DefaultSeed)
+    {
+        var map = CityBuilder.Plan(seed);
+        rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
+        rt.Scenes.Load(1);
+        return rt.Scenes.Current!.Find("City")!;
+    }
+
+    private static List<Mesh> Meshes(SceneObject root) => [.. root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!)];
+
+    private static long Fingerprint(SceneObject root)
     {
         long h = 17;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())

@@ -4,7 +4,6 @@ using Wingway.Engine;
 namespace Wingway.Game.Tests.Desktop;
 
 /// <summary>What the game does with bad options, folders it cannot use and a second instance: real child processes.</summary>
-[Collection("GameScene")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wingway-folder-" + Guid.NewGuid().ToString("N"));

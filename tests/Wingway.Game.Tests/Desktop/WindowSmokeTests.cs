@@ -49,10 +49,10 @@ public sealed class WindowSmokeTests : IDisposable
         var image = ImageDecoder.DecodePixels(File.ReadAllBytes(shot), new ImageLimits(8192, 256 * ImageLimits.MiB), null, out var error);
         Assert.True(image is not null, error);
         Assert.True(image.Width >= 1280 && image.Height >= 720, $"{image.Width}x{image.Height}");
-        var colours = new HashSet<int>();
+        var colors = new HashSet<int>();
         var rgba = image.Rgba;
-        for (int i = 0; i < rgba.Length; i += 4 * 97) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-        Assert.True(colours.Count > 50, $"only {colours.Count} colours: the frame looks blank");
+        for (int i = 0; i < rgba.Length; i += 4 * 97) colors.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colors.Count > 50, $"only {colors.Count} colours: the frame looks blank");
         Assert.Contains("Main menu shown", output, StringComparison.Ordinal);
     }
 }

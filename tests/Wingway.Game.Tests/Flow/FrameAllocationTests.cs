@@ -11,7 +11,7 @@ namespace Wingway.Game.Tests.Flow;
 /// state runs a while first, so that once-a-second work (the fuel tick) has been compiled to its final code:
 /// the runtime allocates a little when it swaps code in.
 /// </summary>
-[Collection("GameScene")]
+[Collection(AllocationCountGroup.Name)]
 public sealed class FrameAllocationTests
 {
     private const int Counted = 600;

@@ -7,7 +7,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
 
-[Collection("GameScene")]
 public sealed class GameControllerTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
 
-[Collection("GameScene")]
 public sealed class RespawnTests
 {
     private static GameHarness Playing()

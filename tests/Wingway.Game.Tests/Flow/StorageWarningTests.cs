@@ -4,7 +4,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
 
-[Collection("GameScene")]
 public sealed class StorageWarningTests
 {
     [Fact]

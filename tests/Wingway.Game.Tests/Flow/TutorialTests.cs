@@ -2,7 +2,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
 
-[Collection("GameScene")]
 public sealed class TutorialTests
 {
     [Fact]

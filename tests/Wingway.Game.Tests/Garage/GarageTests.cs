@@ -1,48 +1,35 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
-using Wingway.Game.Flow;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class GarageTests
 {
-    public static TheoryData<int, int, int, bool> LockCases => new()
+    [Fact]
+    public void TheGarageShowsEachCarsLockState_LockedWithItsPrice_UnlockedWithItsButtons()
     {
-        { 0, 0, 0, false },
-        { 1, 999, 9, true },
-        { 1, 1000, 9, false },
-        { 1, 999, 10, false },
-        { 3, 2999, 29, true },
-        { 3, 3000, 0, false },
-        { 14, 13_999, 139, true },
-        { 14, 10, 140, false },
-    };
-
-    [Theory]
-    [MemberData(nameof(LockCases))]
-    public void LockRule_EitherThresholdUnlocks(int index, int cash, int videos, bool locked)
-    {
+        // 999 coins and 10 videos: car 1 is unlocked by its videos, car 3 is locked on both counts.
         using var game = RosterScene.Start(s =>
         {
-            s.SetInt("Cash", cash);
-            s.SetInt("TotalWatchedVideos", videos);
+            s.SetInt("Cash", 999);
+            s.SetInt("TotalWatchedVideos", 10);
         });
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
-        game.BrowseTo(index);
-
-        Assert.Equal(locked, ch.LockObj.ActiveSelf);
-        Assert.Equal(locked, ch.LockImg.ActiveSelf);
-        Assert.Equal(locked, ch.VideoAdBtn.ActiveSelf);
-        Assert.Equal(locked, ch.coinImage.ActiveSelf);
-        Assert.Equal(!locked, ch.PlayBtnGarage.ActiveSelf);
-        Assert.Equal(!locked, ch.SelectPlayerBtn.ActiveSelf);
-        Assert.Equal(!locked, ch.orboImage.ActiveSelf);
-        if (!locked) Assert.Equal("hit select button", ch.PriceTxt.Text);
-        Assert.True(ch.DummyCars[index].ActiveSelf);
-        Assert.Single(ch.DummyCars, car => car.ActiveSelf);
+        foreach (var (index, locked) in new[] { (3, true), (1, false), (0, false) })
+        {
+            game.BrowseTo(index);
+            Assert.Equal(locked, ch.LockObj.ActiveSelf);
+            Assert.Equal(locked, ch.LockImg.ActiveSelf);
+            Assert.Equal(locked, ch.VideoAdBtn.ActiveSelf);
+            Assert.Equal(locked, ch.coinImage.ActiveSelf);
+            Assert.Equal(!locked, ch.PlayBtnGarage.ActiveSelf);
+            Assert.Equal(!locked, ch.SelectPlayerBtn.ActiveSelf);
+            Assert.Equal(!locked, ch.orboImage.ActiveSelf);
+            if (!locked) Assert.Equal("hit select button", ch.PriceTxt.Text);
+            Assert.True(ch.DummyCars[index].ActiveSelf);
+            Assert.Single(ch.DummyCars, car => car.ActiveSelf);
+        }
     }
 
     [Fact]

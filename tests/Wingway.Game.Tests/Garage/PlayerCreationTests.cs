@@ -1,11 +1,9 @@
 using System.Numerics;
 using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class PlayerCreationTests
 {
     [Fact]

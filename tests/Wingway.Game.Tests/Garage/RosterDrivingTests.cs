@@ -1,14 +1,12 @@
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Roster;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class RosterDrivingTests
 {
     [Fact]
-    public void Roster_HasFifteenCars_EachWithItsOwnShapeAndColours()
+    public void Roster_HasFifteenCars_EachWithItsOwnShapeAndColors()
     {
         var cars = RosterTable.Cars;
         Assert.Equal(15, cars.Count);

@@ -1,16 +1,12 @@
-using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
-using Wingway.Game.Content;
-using Wingway.Game.Content.Garage;
-using Wingway.Game.Content.Roster;
 using Wingway.Game.Flow;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
 /// <summary>
-/// Boots the real game with its garage stage and roster in place (installing them if the scene builder does not
-/// yet), after seeding the store; most scenarios skip the first-run tutorial so the garage button answers.
+/// Boots the real game after seeding the store; most scenarios skip the first-run tutorial so the garage button
+/// answers.
 /// </summary>
 internal static class RosterScene
 {
@@ -18,20 +14,7 @@ internal static class RosterScene
     {
         if (tutorialDone) rt.Store.SetInt("Tutorial", 1);
         seed?.Invoke(rt.Store);
-        rt.Scenes.Register(1, "Game", Build);
     });
-
-    private static IEnumerable<float> Build(Scene scene)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene)) yield return p;
-        var ch = scene.Find(GameSceneBuilder.ControllerName)?.GetComponent<canvas_handler>()
-                 ?? throw new InvalidOperationException("The game scene has no controller.");
-        if (ch.DummyCars.Length == 0)
-        {
-            GarageStage.Build(scene, ch);
-            Roster.Install(scene, ch);
-        }
-    }
 
     /// <summary>Plays and waits out the loading panel; mission offers are held off so play stays on the HUD.</summary>
     public static void PlayAndWait(this GameHarness game, string button = "PlayBtn")

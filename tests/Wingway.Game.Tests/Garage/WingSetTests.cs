@@ -1,10 +1,8 @@
 using Wingway.Engine.Animation;
-using Wingway.Game.Garage;
-using Wingway.Game.Tests.Harness;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Tests.Garage;
 
-[Collection("GameScene")]
 public sealed class WingSetTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Wingway.Game.Tests.Ads;
 
 namespace Wingway.Game.Tests.Menus;
 
-[Collection("GameScene")]
 public sealed class AdCrossingTests
 {
     [Fact]

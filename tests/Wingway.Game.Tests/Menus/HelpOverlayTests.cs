@@ -7,7 +7,6 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
-[Collection("GameScene")]
 public sealed class HelpOverlayTests
 {
     private static string Cell(GameHarness game, string name) => game.Runtime.FindObject(name, activeOnly: true)!.GetComponent<Label>()!.Text;

@@ -4,7 +4,7 @@ using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
-[Collection("GameScene")]
+[Collection(AllocationCountGroup.Name)]
 public sealed class MenuFocusTests
 {
     [Fact]

@@ -3,11 +3,9 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
-[Collection("GameScene")]
 public sealed class SettingsScreenTests
 {
     [Fact]

@@ -2,12 +2,10 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Physics;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class MissionEndToEndTests
 {
     [Fact]

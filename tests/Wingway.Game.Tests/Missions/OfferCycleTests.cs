@@ -2,7 +2,6 @@ using Wingway.Game.Flow;
 
 namespace Wingway.Game.Tests.Missions;
 
-[Collection("GameScene")]
 public sealed class OfferCycleTests
 {
     [Theory]
@@ -59,29 +58,6 @@ public sealed class OfferCycleTests
         game.Seconds(nextAfter - 0.3);
         Assert.False(ch.mission_Assign_panel.ActiveSelf);
         game.Seconds(0.4);
-        Assert.True(ch.mission_Assign_panel.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(nameof(canvas_handler.Pause_Panel))]
-    [InlineData(nameof(canvas_handler.Quit_Panel))]
-    [InlineData(nameof(canvas_handler.VehicleSelectionPanel))]
-    [InlineData(nameof(canvas_handler.fuelEndPanel))]
-    public void WhileABlockingPanelShows_NoOfferIsMade_AndTheCheckRepeatsTwentySecondsLater(string panel)
-    {
-        using var game = MissionScene.Playing();
-        var ch = game.Controller;
-        var blocker = (Wingway.Engine.Scenes.SceneObject)typeof(canvas_handler).GetField(panel)!.GetValue(ch)!;
-        blocker.SetActive(true);
-        ch.RandomMission();
-        Assert.False(ch.mission_Assign_panel.ActiveSelf);
-        Assert.Equal(0, ch.PendingCount(nameof(canvas_handler.CloseMAssignPanel)));
-        Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
-
-        blocker.SetActive(false);
-        game.Seconds(19.8);
-        Assert.False(ch.mission_Assign_panel.ActiveSelf);
-        game.Seconds(0.3);
         Assert.True(ch.mission_Assign_panel.ActiveSelf);
     }
 

@@ -73,7 +73,6 @@ public sealed class PassengerPointTests
         Assert.Equal(shown, MissionHandler.FormatDistance(distance));
 }
 
-[Collection("GameScene")]
 public sealed class PassengerSceneTests
 {
     [Fact]
@@ -112,10 +111,10 @@ public sealed class PassengerSceneTests
     }
 
     /// <summary>A volume of our own around the car, which is standing still and awake.</summary>
-    private static ActivateTrigger VolumeAt(GameHarness game, Vector3 centre, bool pick, bool end)
+    private static ActivateTrigger VolumeAt(GameHarness game, Vector3 center, bool pick, bool end)
     {
         var v = game.Runtime.Scenes.Current!.Create("TestVolume");
-        v.Transform.Position = centre;
+        v.Transform.Position = center;
         v.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(8, 6, 12) });
         return v.AddComponent(new ActivateTrigger { PickPoint = pick, EndPoint = end, PickPos = v.Transform, DropPos = v.Transform });
     }

@@ -2,7 +2,6 @@ using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class BackscreenTests : IDisposable
 {
     private static readonly string[] TestLines = ["test>>>>>>1", "test>>>>>>2", "test>>>>>>3"];

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class BannerSlotTests : IDisposable
 {
     private readonly TestWebServer _server = new();

@@ -6,7 +6,6 @@ using Wingway.Game.Promo;
 namespace Wingway.Game.Tests.Promo;
 
 /// <summary>Generated feeds of every shape: each is entries or one refusal with a reason, never an exception.</summary>
-[Collection("GameScene")]
 public sealed class GeneratedFeedTests
 {
     private static readonly string[] Keys = ["slots", "slotid", "adurl", "imgurl", "x"];

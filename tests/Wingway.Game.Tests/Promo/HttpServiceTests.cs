@@ -179,6 +179,20 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
+    public void Release_AfterTheAnswer_LetsGoOfTheBody_AndKeepsTheOutcome()
+    {
+        _server.ServeText("/done", "{}");
+        var download = Finish(_http.Get(_server.Url("/done"), DownloadKind.Text));
+        download.Release();
+        download.Release();
+
+        Assert.True(download.IsReleased);
+        Assert.Null(download.Text);
+        Assert.Null(download.Error);
+        Assert.Equal(200, download.StatusCode);
+    }
+
+    [Fact]
     public void AHeadersOnlyGet_ReadsNoBody()
     {
         _server.ServeText("/ping", "pong");

@@ -1,10 +1,8 @@
 using Wingway.Engine.Imaging;
-using Wingway.Engine.Net;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class ImageCacheTests : IDisposable
 {
     private static readonly byte[] Red = TestImages.SolidPng(255, 0, 0);

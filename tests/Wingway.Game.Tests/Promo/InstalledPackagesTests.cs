@@ -1,9 +1,7 @@
 using Wingway.Engine.Services;
-using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class InstalledPackagesTests : IDisposable
 {
     private readonly TestWebServer _server = new();

@@ -4,7 +4,6 @@ using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class JarLoaderTests : IDisposable
 {
     private readonly string _dir = PromoRun.NewDataDir();

@@ -3,7 +3,6 @@ using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class MainSelectionTests : IDisposable
 {
     private readonly TestWebServer _server = new();

@@ -3,7 +3,6 @@ using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class MalformedFeedTests : IDisposable
 {
     private const string Good = """{"slots":[{"slotid":"1a","adurl":"https://s.example/d?id=com.x.a","imgurl":"http://127.0.0.1:1/a.png"}]}""";

@@ -3,7 +3,6 @@ using Wingway.Engine.Services.Reachability;
 
 namespace Wingway.Game.Tests.Promo;
 
-[Collection("GameScene")]
 public sealed class OfflineTests : IDisposable
 {
     private readonly TestWebServer _server = new();

@@ -5,6 +5,7 @@ using Wingway.Engine.Net;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Services;
 using Wingway.Engine.Storage;
+using Wingway.Game.Content.Promo;
 using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Promo;
@@ -47,7 +48,7 @@ public sealed class PromoRun : IDisposable
 
         Runtime.Scenes.Register(1, "promo", scene =>
         {
-            Manager = PromoContent.CreateManager(scene);
+            Manager = PromoContent.BuildManager(scene);
             configure?.Invoke(Manager);
             content?.Invoke(scene);
         });

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Game.Content.Props;
-using Wingway.Game.Props;
+using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;
 
 // The registry's single instance is static, so these run apart from the game scene scenarios.
-[Collection("GameScene")]
 public sealed class LoosePropTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.Props;
-using Wingway.Game.Props;
+using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;
 

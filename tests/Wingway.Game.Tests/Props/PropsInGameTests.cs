@@ -1,12 +1,10 @@
 using Wingway.Engine.Rendering;
 using Wingway.Game.Content.Props;
-using Wingway.Game.Props;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
+using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;
 
-[Collection("GameScene")]
 public sealed class PropsInGameTests
 {
     [Fact]

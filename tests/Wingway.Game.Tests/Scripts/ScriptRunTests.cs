@@ -1,8 +1,9 @@
 using Wingway.Desktop;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Scripts;
 
-[Collection("GameScene")]
+[Collection(ConsoleGroup.Name)]
 public sealed class ScriptRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wingway-script-" + Guid.NewGuid().ToString("N"));
@@ -73,6 +74,24 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Contains("unknown class 'NoSuchClass'", errors, StringComparison.Ordinal);
         Assert.Contains("unknown member 'NoSuchField'", errors, StringComparison.Ordinal);
         Assert.Contains("line 5:", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ObjectPath_ReadsActiveInTheHierarchy_AndAnUnknownNameFailsTheLine()
+    {
+        var (code, errors) = Run("""
+            at 1.2 expect object:MainMenuPanel == true
+            at 1.2 expect object:Pause_Panel == false
+            at 1.2 expect object:PauseBtn == false
+            at 1.5 click PlayBtn
+            at 4 expect object:PauseBtn == true
+            at 4 expect object:MainMenuPanel != true
+            at 4 expect object:NoSuchScreen == false
+            at 4.5 quit
+            """);
+        Assert.Equal(1, code);
+        Assert.Contains("line 7: at 4 expect object:NoSuchScreen == false: no scene object named 'NoSuchScreen'", errors, StringComparison.Ordinal);
+        Assert.Single(errors.Split('\n'), l => l.Contains("line ", StringComparison.Ordinal) && l.Contains(": at ", StringComparison.Ordinal));
     }
 
     [Fact]

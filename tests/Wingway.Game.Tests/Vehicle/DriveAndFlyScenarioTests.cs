@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Tests.Harness;
@@ -6,7 +5,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-[Collection("GameScene")]
 public sealed class DriveAndFlyScenarioTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Wingway.Game.Content.Cars;
 using Wingway.Game.Content.Driver;
 using Wingway.Game.Content.Roster;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle.Driver;
 
 namespace Wingway.Game.Tests.Vehicle;
@@ -107,7 +106,7 @@ public sealed class DriverLimbTests
     }
 
     [Fact]
-    public void CentredInput_EasesHandsBackByFiveTimesTheFrameTimePerFrame()
+    public void CenteredInput_EasesHandsBackByFiveTimesTheFrameTimePerFrame()
     {
         using var cab = new Cab();
         cab.Steer(0f);
@@ -231,7 +230,6 @@ public sealed class DriverLimbTests
     }
 }
 
-[Collection("GameScene")]
 public sealed class DriverInGameTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-[Collection("GameScene")]
 public sealed class EffectsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-[Collection("GameScene")]
 public sealed class FlightTests
 {
     /// <summary>A car in the air, handed over to the flight set, with time stopped until the test steps it.</summary>

@@ -5,7 +5,6 @@ using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
-[Collection("GameScene")]
 public sealed class ModeTests
 {
     public static TheoryData<string, Control, bool, float, bool, Control> ModeTable => new()

@@ -3,7 +3,6 @@ using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Tests.Garage;
-using Wingway.Game.Tests.Harness;
 using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.View;
@@ -116,7 +115,6 @@ public sealed class RenderDistanceTests
     }
 }
 
-[Collection("GameScene")]
 public sealed class RenderDistanceInGameTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Wingway.Game.Tests.Harness;
 namespace Wingway.Game.Tests.View;
 
 /// <summary>The loading screen covers the window, so the renderer can leave the 3D view behind it undrawn.</summary>
-[Collection("GameScene")]
 public sealed class SceneCoverTests
 {
     [Fact]

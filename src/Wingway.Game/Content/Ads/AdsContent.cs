@@ -23,7 +23,7 @@ public static class AdsContent
     /// analytics file and OS reachability unless services are already registered (tests register their own).
     /// When a manager is already live (a later scene's persistent object, which removes itself), nothing is added.
     /// </summary>
-    public static AdmobManager AddTo(SceneObject persistent)
+    public static AdmobManager Build(SceneObject persistent)
     {
         var runtime = persistent.Runtime ?? throw new InvalidOperationException("The persistent object is not in a scene.");
         if (AdmobManager.Live(runtime) is { } live) return live;

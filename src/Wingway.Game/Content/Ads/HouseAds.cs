@@ -19,5 +19,5 @@ public static class HouseAds
 
     public static IReadOnlyList<HouseAdCreative> Creatives() =>
         RosterTable.Cars.Select((car, i) =>
-            new HouseAdCreative(Headline, Taglines[i % Taglines.Length], car.Name, car.Paint, car.Accent, car.Trim, car.Glass, car.Rim)).ToArray();
+            new HouseAdCreative(Headline, Taglines[i % Taglines.Length], $"Meet the {car.Name}") { Art = box => HouseAdCar.Draw(box, car) }).ToArray();
 }

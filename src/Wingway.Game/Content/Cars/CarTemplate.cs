@@ -36,7 +36,7 @@ public static class CarTemplate
     public static void Build(SceneObject root, CarLook look, CarTuning tuning)
     {
         root.Tag = "Player";
-        var rb = root.AddComponent(new Rigidbody
+        root.AddComponent(new Rigidbody
         {
             Mass = tuning.Car.mass,
             Drag = tuning.Car.drag,
@@ -44,7 +44,6 @@ public static class CarTemplate
             CenterOfMass = new Vector3(0, 0.45f, 0.05f),
             SolverIterations = 8,
         });
-        _ = rb;
 
         BuildBody(root, look);
         var (wheels, meshes) = BuildWheels(root, tuning);
@@ -65,7 +64,7 @@ public static class CarTemplate
         var seats = BuildPassengers(root);
         var cams = BuildCameras(root);
 
-        var car = root.AddComponent(new CarController
+        root.AddComponent(new CarController
         {
             WheelColliders = wheels,
             WheelMeshes = meshes,
@@ -76,7 +75,6 @@ public static class CarTemplate
             SteerHelper = 0.45f,
             HighSpeedSteerFactor = 0.35f,
         });
-        _ = car;
         root.AddComponent(new CarUserControl());
         root.AddComponent(new CarAudio());
         root.AddComponent(tuning.Flight());
@@ -260,10 +258,10 @@ public static class CarTemplate
         return boost;
     }
 
-    private static ParticleSystem Flame(Color colour, float size, float rate) => new()
+    private static ParticleSystem Flame(Color color, float size, float rate) => new()
     {
-        StartColor = colour,
-        EndColor = colour.WithAlpha(0f),
+        StartColor = color,
+        EndColor = color.WithAlpha(0f),
         StartSize = size,
         EndSizeScale = 0.3f,
         StartSpeed = 5f,
@@ -351,11 +349,11 @@ public static class CarTemplate
         var result = new SceneObject?[PassengerModels];
         for (int i = 0; i < PassengerModels; i++)
         {
-            var colour = Color.FromFloats(0.25f + 0.5f * ((i * 37) % 15) / 15f, 0.3f + 0.5f * ((i * 11) % 15) / 15f, 0.35f + 0.5f * ((i * 23) % 15) / 15f);
+            var color = Color.FromFloats(0.25f + 0.5f * ((i * 37) % 15) / 15f, 0.3f + 0.5f * ((i * 11) % 15) / 15f, 0.35f + 0.5f * ((i * 23) % 15) / 15f);
             var mb = new MeshBuilder();
-            mb.Box(new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.3f), colour);
+            mb.Box(new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.3f), color);
             mb.Sphere(new Vector3(0, 0.68f, 0), 0.16f, Color.Hex("#E0B48C"));
-            mb.Box(new Vector3(0, 0.83f, 0), new Vector3(0.3f, 0.06f, 0.3f), colour.Scale(0.6f));
+            mb.Box(new Vector3(0, 0.83f, 0), new Vector3(0.3f, 0.06f, 0.3f), color.Scale(0.6f));
             var p = seats.AddChild("Passenger" + i);
             p.Transform.LocalPosition = new Vector3(0.38f, 0.85f, 0.55f);
             p.AddComponent(new MeshRenderer { Mesh = mb.Build("passenger" + i), Material = Material.Lit() });

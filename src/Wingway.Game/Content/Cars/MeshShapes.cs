@@ -12,10 +12,10 @@ internal static class MeshShapes
     /// </summary>
     public static void Extrude(MeshBuilder mb, IReadOnlyList<Vector2> profile, float halfWidth, Color side, Color top, float xOffset = 0f)
     {
-        var centre = Vector2.Zero;
-        foreach (var p in profile) centre += p;
-        centre /= profile.Count;
-        var c3 = new Vector3(xOffset, centre.Y, centre.X);
+        var center = Vector2.Zero;
+        foreach (var p in profile) center += p;
+        center /= profile.Count;
+        var c3 = new Vector3(xOffset, center.Y, center.X);
         for (int i = 0; i < profile.Count; i++)
         {
             var p0 = profile[i];
@@ -28,15 +28,15 @@ internal static class MeshShapes
             var outward = mid - c3 with { X = mid.X };
             var n = Vector3.Cross(b - a, c - a);
             bool up = outward.Y > 0.6f * outward.Length();
-            var colour = up ? top : side;
-            if (Vector3.Dot(n, outward) >= 0f) mb.Quad(a, b, c, d, colour);
-            else mb.Quad(d, c, b, a, colour);
+            var color = up ? top : side;
+            if (Vector3.Dot(n, outward) >= 0f) mb.Quad(a, b, c, d, color);
+            else mb.Quad(d, c, b, a, color);
         }
         // The two flat sides, as fans.
         for (int s = -1; s <= 1; s += 2)
         {
             var outward = new Vector3(s, 0, 0);
-            var o = new Vector3(xOffset + s * halfWidth, centre.Y, centre.X);
+            var o = new Vector3(xOffset + s * halfWidth, center.Y, center.X);
             for (int i = 0; i < profile.Count; i++)
             {
                 var p0 = profile[i];
@@ -69,14 +69,10 @@ internal static class MeshShapes
     }
 
     /// <summary>A flat wing panel from the root at x = 0 out to ±span, thinning towards the tip.</summary>
-    public static Mesh Wing(float span, float rootChord, float tipChord, float sweep, Color colour, Color tip, int side)
+    public static Mesh Wing(float span, float rootChord, float tipChord, float sweep, Color color, Color tip, int side)
     {
         var mb = new MeshBuilder();
         float s = side;
-        var profile = new List<Vector2>
-        {
-            new(-rootChord * 0.5f, 0.06f), new(rootChord * 0.5f, 0.04f), new(rootChord * 0.5f, -0.04f), new(-rootChord * 0.5f, -0.05f),
-        };
         // Panel made of strips so it tapers and sweeps back.
         const int strips = 4;
         for (int i = 0; i < strips; i++)
@@ -86,10 +82,9 @@ internal static class MeshShapes
             float x = s * span * (t0 + t1) * 0.5f;
             float z = sweep * (t0 + t1) * 0.5f;
             float thick = 1f - 0.5f * (t0 + t1) * 0.5f;
-            var col = i == strips - 1 ? tip : colour;
+            var col = i == strips - 1 ? tip : color;
             mb.Box(new Vector3(x, 0, z), new Vector3(span / strips + 0.01f, 0.09f * thick, chord), col, col.Scale(1.08f));
         }
-        _ = profile;
         return mb.Build(side < 0 ? "wing-left" : "wing-right");
     }
 }

@@ -36,7 +36,9 @@ public static class CityBuilder
         ArgumentNullException.ThrowIfNull(map);
         var plan = map.Plan;
         var root = scene.Create("City");
-        var ctx = new CityContext(plan, root);
+        // The geometry is made once per seed and process, as the car models are; later builds find it finished
+        // and only lay out the colliders, props and coins again.
+        var ctx = new CityContext(plan, root, CityMeshes.For(plan.Seed));
 
         CityGround.Outskirts(ctx);
         CityGround.Shores(ctx);
@@ -77,6 +79,7 @@ public static class CityBuilder
         yield return 0.9f;
 
         ctx.Meshes.CreateRenderers(root.AddChild("Meshes"));
+        ctx.Meshes.Keep(plan.Seed);
         yield return 0.97f;
         CityCoins.Build(scene, plan);
         AddSun(root);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
-using static Wingway.Game.Content.City.CityMetrics;
 
 namespace Wingway.Game.Content.City;
 

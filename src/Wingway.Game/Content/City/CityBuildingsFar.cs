@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wingway.Engine.Rendering;
 using static Wingway.Game.Content.City.CityBuildings;
 

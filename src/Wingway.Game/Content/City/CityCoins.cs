@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.City;
 

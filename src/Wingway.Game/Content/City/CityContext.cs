@@ -8,10 +8,11 @@ internal sealed class CityContext
 {
     private readonly List<(Vector3 At, float Radius)> _keepClear = [];
 
-    public CityContext(CityPlan plan, SceneObject root)
+    public CityContext(CityPlan plan, SceneObject root, CityMeshes meshes)
     {
         Plan = plan;
         Root = root;
+        Meshes = meshes;
         Colliders = new CityColliders(root.AddChild("Colliders"));
         foreach (var m in plan.Missions)
         {
@@ -27,7 +28,7 @@ internal sealed class CityContext
 
     public CityPlan Plan { get; }
     public SceneObject Root { get; }
-    public CityMeshes Meshes { get; } = new();
+    public CityMeshes Meshes { get; }
     public CityColliders Colliders { get; }
 
     public CityRng Rng(int salt) => CityRng.For(Plan.Seed, salt);

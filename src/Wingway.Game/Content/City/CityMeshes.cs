@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
@@ -37,6 +38,9 @@ internal enum CityDetail
 /// </summary>
 internal sealed class CityMeshes
 {
+    // Each seed's finished geometry, shared by every later build in the process (meshes are plain data).
+    private static readonly ConcurrentDictionary<int, CityMeshes> Finished = new();
+
     /// <summary>
     /// Where the far versions take over at the default quality: far enough that nearby facades keep their windows,
     /// near enough that a view down the longest avenue stays within its triangle budget.
@@ -75,6 +79,19 @@ internal sealed class CityMeshes
 
     public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
 
+    /// <summary>The finished geometry of <paramref name="seed"/>'s city if one was built before, else an empty set.</summary>
+    public static CityMeshes For(int seed) => Finished.TryGetValue(seed, out var done) ? done : new CityMeshes();
+
+    /// <summary>Freezes this geometry, once its renderers' pieces are made, and keeps it for later builds of <paramref name="seed"/>'s city.</summary>
+    public void Keep(int seed)
+    {
+        foreach (var buffer in _buffers.Values) buffer.Freeze();
+        Finished.TryAdd(seed, this);
+    }
+
+    /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
+    internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
+
     /// <summary>One static renderer per finished piece, under <paramref name="parent"/>.</summary>
     public int CreateRenderers(SceneObject parent)
     {
@@ -86,31 +103,39 @@ internal sealed class CityMeshes
             [CityLayer.Glow] = Material.Glow(Color.White),
             [CityLayer.Outskirts] = Material.Lit(),
         };
+        // Made once: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged again.
+        _pieces ??= Pieces();
+        foreach (var (layer, mesh, lods) in _pieces)
+        {
+            parent.AddChild(mesh.Name).AddComponent(new MeshRenderer
+            {
+                Mesh = mesh,
+                Material = materials[layer],
+                Static = true,
+                CastShadow = false,
+                Lods = lods,
+            });
+        }
+        return _pieces.Count;
+    }
+
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)>? _pieces;
+
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
+    {
         var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
         var distant = GroupDistant(bySquare);
-        int count = 0;
+        var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
         foreach (var ((layer, cell), parts) in bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell))
         {
             bool lod = parts.Any(p => p.Detail != CityDetail.All);
             var near = Version(parts, CityDetail.Near);
             MeshLod[] lods = lod ? [new(FarFrom, Version(parts, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
+            // A detailed mesh too big for one piece hands over to the stand-ins with its first piece.
             for (int i = 0; i < near.Count; i++)
-            {
-                var o = parent.AddChild(near[i].Name);
-                // A detailed mesh too big for one piece hands over to the stand-ins with its first piece.
-                o.AddComponent(new MeshRenderer
-                {
-                    Mesh = near[i],
-                    Material = materials[layer],
-                    Static = true,
-                    CastShadow = false,
-                    Lods = i == 0 ? lods : [.. lods.Select(l => l with { Mesh = null })],
-                });
-                count++;
-            }
+                pieces.Add((layer, near[i], i == 0 ? lods : [.. lods.Select(l => l with { Mesh = null })]));
         }
-        _buffers.Clear();
-        return count;
+        return pieces;
     }
 
     /// <summary>

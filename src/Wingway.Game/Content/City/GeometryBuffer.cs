@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Content.City;
 
@@ -17,7 +18,16 @@ internal sealed class GeometryBuffer(string name)
     private readonly List<Color> _col = [];
     private readonly List<int> _idx = [];
 
+    private bool _frozen;
+
     public int VertexCount => _pos.Count + _done.Sum(m => m.Positions.Length);
+
+    /// <summary>Finishes the meshes for good: from now on primitives add nothing, so later builds can share them.</summary>
+    public void Freeze()
+    {
+        Flush();
+        _frozen = true;
+    }
 
     private void Reserve(int vertices)
     {
@@ -55,7 +65,7 @@ internal sealed class GeometryBuffer(string name)
 
     private void Add(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> nrm, IReadOnlyList<Color> col, IReadOnlyList<int> idx)
     {
-        if (pos.Count == 0) return;
+        if (_frozen || pos.Count == 0) return;
         Reserve(pos.Count);
         int first = _pos.Count;
         _pos.AddRange(pos);
@@ -77,6 +87,7 @@ internal sealed class GeometryBuffer(string name)
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
+        if (_frozen) return;
         var n = Vector3.Cross(b - a, d - a);
         if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - b, a - b);
         if (n.LengthSquared() < 1e-12f) return;
@@ -92,6 +103,7 @@ internal sealed class GeometryBuffer(string name)
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        if (_frozen) return;
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
@@ -160,18 +172,8 @@ internal sealed class GeometryBuffer(string name)
         float len = d.Length();
         if (len < 1e-4f) return;
         var dir = d / len;
-        var rot = RotationTo(dir);
+        var rot = MathUtil.FromTo(Vector3.UnitY, dir);
         OrientedBox((a + b) * 0.5f, new Vector3(thickness * 0.5f, len * 0.5f, thickness * 0.5f), rot, color);
-    }
-
-    /// <summary>The rotation taking +Y onto <paramref name="dir"/>.</summary>
-    private static Quaternion RotationTo(Vector3 dir)
-    {
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     /// <summary>An upright prism (cylinder) standing on <paramref name="baseCenter"/>, smooth sides.</summary>
@@ -183,6 +185,7 @@ internal sealed class GeometryBuffer(string name)
     /// <summary>A tapered upright prism from <paramref name="radiusBottom"/> to <paramref name="radiusTop"/>.</summary>
     public void Cylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, Color side, Color? top = null, bool capTop = true)
     {
+        if (_frozen) return;
         segments = Math.Max(3, segments);
         Reserve(segments * 2 + 2 + (capTop ? segments + 1 : 0));
         int start = _pos.Count;
@@ -218,6 +221,7 @@ internal sealed class GeometryBuffer(string name)
     /// <summary>A low-poly ellipsoid with smooth normals, darker underneath (tree crowns, domes, buoys).</summary>
     public void Blob(Vector3 center, Vector3 radii, Color color, int rings = 4, int segments = 7, float underShade = 0.7f)
     {
+        if (_frozen) return;
         Reserve((rings + 1) * (segments + 1));
         int start = _pos.Count;
         var under = color.Scale(underShade);

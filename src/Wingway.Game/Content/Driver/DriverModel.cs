@@ -19,7 +19,7 @@ public static class DriverModel
     public const string WheelName = "SteeringWheel";
 
     private const float WheelRadius = 0.17f;
-    private static readonly Vector3 ShoulderCentre = new(0f, 0.5f, 0.02f);
+    private static readonly Vector3 ShoulderCenter = new(0f, 0.5f, 0.02f);
     private const float ShoulderHalfWidth = 0.19f;
     private static readonly Vector3 WheelFromHip = new(0f, 0.36f, -0.5f);
 
@@ -27,10 +27,10 @@ public static class DriverModel
     private static readonly Color Trousers = new(44, 48, 60);
     private static readonly Color Skin = new(226, 184, 150);
     private static readonly Color Hair = new(60, 40, 28);
-    private static readonly Color WheelColour = new(30, 30, 34);
+    private static readonly Color WheelColor = new(30, 30, 34);
 
     /// <summary>Seats a driver in each driven car of the roster, whichever template creates it.</summary>
-    public static void Install(canvas_handler ch)
+    public static void Build(canvas_handler ch)
     {
         var models = CarModels.All;
         ch.Player_to_creat = [.. ch.Player_to_creat.Select((t, i) => i < models.Count ? WithDriver(t, models[i]) : t)];
@@ -41,9 +41,9 @@ public static class DriverModel
     /// <summary>Builds the driver, the steering wheel and the pedal points into a car built from <paramref name="model"/>.</summary>
     public static CarDriverHandler AddTo(SceneObject carRoot, CarModel model)
     {
-        var s = model.Design;
-        float hipY = s.Cabin is CabinStyle.Open or CabinStyle.Cage ? s.Beltline - 0.4f : s.Beltline - 0.3f;
-        var hip = new Vector3(-s.HalfWidth * 0.4f, hipY, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
+        var design = model.Design;
+        float hipY = design.Cabin is CabinStyle.Open or CabinStyle.Cage ? design.Beltline - 0.4f : design.Beltline - 0.3f;
+        var hip = new Vector3(-design.HalfWidth * 0.4f, hipY, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
         return AddTo(carRoot, hip);
     }
 
@@ -58,7 +58,7 @@ public static class DriverModel
         Part(driver, "Seat", new Vector3(0, -0.02f, -0.12f), new Vector3(0.36f, 0.16f, 0.4f), Trousers);
         var head = driver.AddChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 0.72f, 0.02f);
-        Mesh(head, mb =>
+        Mesh(head, "driver-head", mb =>
         {
             mb.Sphere(Vector3.Zero, 0.12f, Skin, 6, 10);
             mb.Box(new Vector3(0, 0.08f, 0.02f), new Vector3(0.22f, 0.08f, 0.2f), Hair);
@@ -70,17 +70,17 @@ public static class DriverModel
         column.Transform.LocalPosition = hip + WheelFromHip;
         column.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-25f));
         var wheel = column.AddChild(WheelName);
-        Mesh(wheel, mb =>
+        Mesh(wheel, "steering-wheel", mb =>
         {
             const int segments = 12;
             for (int i = 0; i < segments; i++)
             {
                 float a = i * MathF.Tau / segments;
                 var p = new Vector3(MathF.Cos(a) * WheelRadius, MathF.Sin(a) * WheelRadius, 0);
-                mb.Box(p, new Vector3(0.06f, 0.06f, 0.04f), WheelColour);
+                mb.Box(p, new Vector3(0.06f, 0.06f, 0.04f), WheelColor);
             }
-            mb.Box(Vector3.Zero, new Vector3(WheelRadius * 2f, 0.04f, 0.03f), WheelColour);
-            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColour, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+            mb.Box(Vector3.Zero, new Vector3(WheelRadius * 2f, 0.04f, 0.03f), WheelColor);
+            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColor, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         });
         var rightGrip = Point(wheel, "GripR", new Vector3(WheelRadius, 0, 0.02f));
         var leftGrip = Point(wheel, "GripL", new Vector3(-WheelRadius, 0, 0.02f));
@@ -89,7 +89,7 @@ public static class DriverModel
 
         // The hands turn about the middle of the shoulders, so the arms swing like they would on a wheel.
         var hands = driver.AddChild("Hands");
-        hands.Transform.LocalPosition = ShoulderCentre;
+        hands.Transform.LocalPosition = ShoulderCenter;
         var animator = driver.AddComponent<CharacterAnimator>();
         var (rUpper, rLower, rHand) = Arm(hands, "R", 1f);
         var (lUpper, lLower, lHand) = Arm(hands, "L", -1f);
@@ -129,7 +129,7 @@ public static class DriverModel
         Bone(lower, wrist, 0.07f, Shirt);
         var hand = lower.AddChild("Hand" + side);
         hand.Transform.LocalPosition = wrist;
-        Mesh(hand, mb => mb.Box(Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin));
+        Box(hand, Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin);
         return (upper, lower, hand);
     }
 
@@ -146,25 +146,25 @@ public static class DriverModel
         Bone(shin, ankle, 0.095f, Trousers);
         var foot = shin.AddChild("Foot" + side);
         foot.Transform.LocalPosition = ankle;
-        Mesh(foot, mb => mb.Box(new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30)));
+        Box(foot, new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30));
         return (thigh, shin, foot);
     }
 
     /// <summary>A limb segment from its joint to <paramref name="to"/>, drawn as a box along the segment.</summary>
-    private static void Bone(SceneObject joint, Vector3 to, float thickness, Color colour)
+    private static void Bone(SceneObject joint, Vector3 to, float thickness, Color color)
     {
         var seg = joint.AddChild("Segment");
         float length = to.Length();
         seg.Transform.LocalPosition = to * 0.5f;
-        seg.Transform.LocalRotation = FromTo(-Vector3.UnitZ, to / length);
-        Mesh(seg, mb => mb.Box(Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), colour));
+        seg.Transform.LocalRotation = MathUtil.FromTo(-Vector3.UnitZ, to / length);
+        Box(seg, Vector3.Zero, new Vector3(thickness, thickness, length + thickness * 0.5f), color);
     }
 
-    private static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Color colour)
+    private static void Part(SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;
-        Mesh(o, mb => mb.Box(Vector3.Zero, size, colour, colour.Scale(1.08f)));
+        Box(o, Vector3.Zero, size, color, color.Scale(1.08f));
     }
 
     private static SceneObject Point(SceneObject parent, string name, Vector3 at)
@@ -174,31 +174,26 @@ public static class DriverModel
         return o;
     }
 
-    // Every car shares the same few meshes, so a new car uploads nothing new.
-    private static readonly Dictionary<string, Mesh> Meshes = [];
+    // Every car shares the same few meshes, one per shape, so a new car uploads nothing new.
+    private static readonly Dictionary<object, Mesh> Meshes = [];
 
-    private static void Mesh(SceneObject o, Action<MeshBuilder> build, string? key = null)
+    private readonly record struct BoxShape(Vector3 Center, Vector3 Size, Color Side, Color? Top);
+
+    private static void Box(SceneObject o, Vector3 center, Vector3 size, Color side, Color? top = null) =>
+        Mesh(o, new BoxShape(center, size, side, top), mb => mb.Box(center, size, side, top));
+
+    private static void Mesh(SceneObject o, object shape, Action<MeshBuilder> build)
     {
-        key ??= "driver-" + o.Name.ToLowerInvariant() + (o.Parent is { } p ? "-" + p.Name.ToLowerInvariant() : "");
         Mesh? mesh;
         lock (Meshes)
         {
-            if (!Meshes.TryGetValue(key, out mesh))
+            if (!Meshes.TryGetValue(shape, out mesh))
             {
                 var mb = new MeshBuilder();
                 build(mb);
-                Meshes[key] = mesh = mb.Build(key);
+                Meshes[shape] = mesh = mb.Build(shape as string ?? "driver-" + o.Name.ToLowerInvariant());
             }
         }
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(), CastShadow = false });
-    }
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float d = Vector3.Dot(from, to);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 }

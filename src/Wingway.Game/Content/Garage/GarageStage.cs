@@ -3,7 +3,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.Roster;
 using Wingway.Game.Flow;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Content.Garage;
 

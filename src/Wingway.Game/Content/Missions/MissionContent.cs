@@ -25,10 +25,10 @@ public static class MissionContent
     /// </summary>
     public const float KerbWalk = 3f;
 
-    private static readonly Color PickColour = Color.Hex("#FFB627");
-    private static readonly Color DropColour = Color.Hex("#2EE07A");
+    private static readonly Color PickColor = Color.Hex("#FFB627");
+    private static readonly Color DropColor = Color.Hex("#2EE07A");
 
-    public static void Install(Scene scene, canvas_handler ch, CityMap map)
+    public static void Build(Scene scene, canvas_handler ch, CityMap map)
     {
         var routes = map.MissionPoints;
         if (routes.Count == 0)
@@ -84,19 +84,19 @@ public static class MissionContent
         var dropPos = volume.AddChild("DropPos");
         dropPos.Transform.Position = pickUp ? spot.Kerbside : pavement;
 
-        Beacon(volume, pickUp ? PickColour : DropColour, spot);
+        Beacon(volume, pickUp ? PickColor : DropColor, spot);
 
         return volume.AddComponent(new ActivateTrigger { PickPoint = pickUp, EndPoint = !pickUp, PickPos = pickPos.Transform, DropPos = dropPos.Transform });
     }
 
     /// <summary>A tall see-through column of light over the lane and a ring on the road where the car stops.</summary>
-    private static void Beacon(SceneObject volume, Color colour, MissionSpot spot)
+    private static void Beacon(SceneObject volume, Color color, MissionSpot spot)
     {
         var beacon = volume.AddChild("Beacon");
         beacon.Transform.Position = spot.Kerbside;
 
         var column = new MeshBuilder();
-        column.Cylinder(new Vector3(0, 30f, 0), 1.1f, 60f, colour, 20, caps: false);
+        column.Cylinder(new Vector3(0, 30f, 0), 1.1f, 60f, color, 20, caps: false);
         beacon.AddChild("Column").AddComponent(new MeshRenderer
         {
             Mesh = column.Build("beacon-column"),
@@ -105,8 +105,8 @@ public static class MissionContent
         });
 
         var ring = new MeshBuilder();
-        ring.Cylinder(new Vector3(0, 0.06f, 0), 3.2f, 0.06f, colour, 32);
-        ring.Cylinder(new Vector3(0, 0.08f, 0), 2.6f, 0.06f, colour.Scale(0.55f), 32);
+        ring.Cylinder(new Vector3(0, 0.06f, 0), 3.2f, 0.06f, color, 32);
+        ring.Cylinder(new Vector3(0, 0.08f, 0), 2.6f, 0.06f, color.Scale(0.55f), 32);
         beacon.AddChild("Ring").AddComponent(new MeshRenderer
         {
             Mesh = ring.Build("beacon-ring"),

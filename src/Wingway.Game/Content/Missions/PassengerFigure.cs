@@ -53,10 +53,10 @@ internal static class PassengerFigure
         return root;
     }
 
-    private static void Limb(SceneObject body, string name, Vector3 pivot, float thickness, float length, Color colour, Color end, int mission)
+    private static void Limb(SceneObject body, string name, Vector3 pivot, float thickness, float length, Color color, Color end, int mission)
     {
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, -length * 0.45f, 0), new Vector3(thickness, length * 0.9f, thickness + 0.02f), colour);
+        mb.Box(new Vector3(0, -length * 0.45f, 0), new Vector3(thickness, length * 0.9f, thickness + 0.02f), color);
         mb.Box(new Vector3(0, -length * 0.95f, -0.03f), new Vector3(thickness + 0.02f, length * 0.1f, thickness + 0.08f), end);
         var limb = body.AddChild(name);
         limb.Transform.LocalPosition = pivot;

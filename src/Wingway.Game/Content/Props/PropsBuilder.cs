@@ -3,7 +3,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
-using Wingway.Game.Props;
+using Wingway.Game.Vehicle.Props;
 using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Props;

@@ -15,163 +15,163 @@ internal static class CarBodyBuilder
     private static readonly Color RoofLamp = Color.Hex("#FFFFFF");
     private static readonly Color Sign = Color.Hex("#FFE066");
 
-    public static CarModel Build(CarDesign spec, int index)
+    public static CarModel Build(CarDesign design, int index)
     {
         var body = new MeshBuilder();
         var lamps = new MeshBuilder();
-        var profile = Profile(spec, out float cabinFront, out float cabinBack);
+        var profile = Profile(design, out float cabinFront, out float cabinBack);
 
-        LowerBody(body, spec, profile);
-        Bumpers(body, spec, profile);
-        switch (spec.Cabin)
+        LowerBody(body, design, profile);
+        Bumpers(body, design, profile);
+        switch (design.Cabin)
         {
             case CabinStyle.Closed:
-                ClosedCabin(body, spec, cabinFront, cabinBack);
+                ClosedCabin(body, design, cabinFront, cabinBack);
                 break;
             case CabinStyle.Pickup:
-                ClosedCabin(body, spec, cabinFront, cabinBack);
-                LoadBed(body, spec, cabinBack);
+                ClosedCabin(body, design, cabinFront, cabinBack);
+                LoadBed(body, design, cabinBack);
                 break;
             case CabinStyle.Open:
-                OpenCockpit(body, spec, cabinFront, cabinBack);
+                OpenCockpit(body, design, cabinFront, cabinBack);
                 break;
             case CabinStyle.Cage:
-                RollCage(body, spec, cabinFront, cabinBack);
+                RollCage(body, design, cabinFront, cabinBack);
                 break;
         }
-        Lamps(lamps, spec, profile);
-        Details(body, lamps, spec, profile, cabinFront, cabinBack);
+        Lamps(lamps, design, profile);
+        Details(body, lamps, design, profile, cabinFront, cabinBack);
 
-        float wingZ = (cabinFront + cabinBack) * 0.5f + spec.Length * 0.04f;
+        float wingZ = (cabinFront + cabinBack) * 0.5f + design.Length * 0.04f;
         return new CarModel
         {
-            Design = spec,
+            Design = design,
             Index = index,
             Body = body.Build($"car{index}-body"),
             Lamps = lamps.Build($"car{index}-lamps"),
-            Wheel = Wheel(spec, index),
-            WheelCentres =
+            Wheel = Wheel(design, index),
+            WheelCenters =
             [
-                new(-spec.WheelX, spec.WheelRadius, spec.FrontAxle), new(spec.WheelX, spec.WheelRadius, spec.FrontAxle),
-                new(-spec.WheelX, spec.WheelRadius, spec.RearAxle), new(spec.WheelX, spec.WheelRadius, spec.RearAxle),
+                new(-design.WheelX, design.WheelRadius, design.FrontAxle), new(design.WheelX, design.WheelRadius, design.FrontAxle),
+                new(-design.WheelX, design.WheelRadius, design.RearAxle), new(design.WheelX, design.WheelRadius, design.RearAxle),
             ],
             CabinFront = cabinFront,
             CabinBack = cabinBack,
-            WingMount = new Vector3(spec.HalfWidth - 0.04f, spec.Beltline - 0.08f, wingZ),
-            WingSets = WingBuilder.BuildAll(spec, index, cabinBack, cabinBack - spec.RearScreen * (cabinBack - cabinFront)),
+            WingMount = new Vector3(design.HalfWidth - 0.04f, design.Beltline - 0.08f, wingZ),
+            WingSets = WingBuilder.BuildAll(design, index, cabinBack, cabinBack - design.RearScreen * (cabinBack - cabinFront)),
         };
     }
 
     /// <summary>The lower body's side profile (z, y), front to back over the top, and where the cabin sits on it.</summary>
-    private static Vector2[] Profile(CarDesign s, out float cabinFront, out float cabinBack)
+    private static Vector2[] Profile(CarDesign design, out float cabinFront, out float cabinBack)
     {
-        float half = s.Length * 0.5f;
-        float cabinLength = s.CabinLength * s.Length;
-        float cabinMid = s.CabinShift * s.Length;
+        float half = design.Length * 0.5f;
+        float cabinLength = design.CabinLength * design.Length;
+        float cabinMid = design.CabinShift * design.Length;
         cabinFront = Math.Max(-half + 0.3f, cabinMid - cabinLength * 0.5f);
         cabinBack = Math.Min(half - 0.02f, cabinMid + cabinLength * 0.5f);
-        float round = s.EndRounding * s.Length * 0.22f;
-        float b = s.BodyBottom, t = s.Beltline, h = s.BodyHeight;
+        float round = design.EndRounding * design.Length * 0.22f;
+        float b = design.BodyBottom, t = design.Beltline, h = design.BodyHeight;
         float hoodFront = Math.Min(-half + Math.Max(round, 0.05f), cabinFront - 0.05f);
         float tailTop = Math.Clamp(half - round, cabinBack, half - 0.01f);
         return
         [
             new(-half + round * 0.45f, b),
             new(-half, b + h * 0.45f),
-            new(hoodFront, t - s.NoseDrop),
+            new(hoodFront, t - design.NoseDrop),
             new(cabinFront, t),
             new(cabinBack, t),
-            new(tailTop, t - s.TailDrop),
+            new(tailTop, t - design.TailDrop),
             new(half, b + h * 0.5f),
             new(half - round * 0.35f, b),
         ];
     }
 
-    private static void LowerBody(MeshBuilder mb, CarDesign s, Vector2[] profile)
+    private static void LowerBody(MeshBuilder mb, CarDesign design, Vector2[] profile)
     {
-        float hw = s.HalfWidth;
-        if (!s.Has(CarDetail.Stripes))
+        float hw = design.HalfWidth;
+        if (!design.Has(CarDetail.Stripes))
         {
-            ShapeKit.Extrude(mb, profile, -hw, hw, s.Paint);
+            ShapeKit.Extrude(mb, profile, -hw, hw, design.Paint);
             return;
         }
         // Racing stripes: the middle slice of the body takes the accent colour over the hood and down the ends.
-        float stripe = s.Width * 0.14f;
-        ShapeKit.Extrude(mb, profile, -hw, -stripe, s.Paint, capHigh: false);
-        ShapeKit.Extrude(mb, profile, -stripe, stripe, s.Accent, capLow: false, capHigh: false);
-        ShapeKit.Extrude(mb, profile, stripe, hw, s.Paint, capLow: false);
+        float stripe = design.Width * 0.14f;
+        ShapeKit.Extrude(mb, profile, -hw, -stripe, design.Paint, capHigh: false);
+        ShapeKit.Extrude(mb, profile, -stripe, stripe, design.Accent, capLow: false, capHigh: false);
+        ShapeKit.Extrude(mb, profile, stripe, hw, design.Paint, capLow: false);
     }
 
-    private static void Bumpers(MeshBuilder mb, CarDesign s, Vector2[] profile)
+    private static void Bumpers(MeshBuilder mb, CarDesign design, Vector2[] profile)
     {
-        float half = s.Length * 0.5f, b = s.BodyBottom, h = s.BodyHeight;
-        var size = new Vector3(s.Width + 0.04f, h * 0.24f, 0.16f);
-        mb.Box(new Vector3(0, b + size.Y * 0.5f + 0.02f, -half + 0.04f), size, s.Trim);
-        mb.Box(new Vector3(0, b + size.Y * 0.5f + 0.02f, half - 0.04f), size, s.Trim);
+        float half = design.Length * 0.5f, b = design.BodyBottom, h = design.BodyHeight;
+        var size = new Vector3(design.Width + 0.04f, h * 0.24f, 0.16f);
+        mb.Box(new Vector3(0, b + size.Y * 0.5f + 0.02f, -half + 0.04f), size, design.Trim);
+        mb.Box(new Vector3(0, b + size.Y * 0.5f + 0.02f, half - 0.04f), size, design.Trim);
         // Grille between the headlamps.
         var frontFace = Vector2.Lerp(profile[1], profile[2], 0.45f);
-        mb.Box(new Vector3(0, frontFace.Y, frontFace.X + 0.02f), new Vector3(s.Width * 0.42f, h * 0.18f, 0.1f), s.Trim.Scale(0.8f));
+        mb.Box(new Vector3(0, frontFace.Y, frontFace.X + 0.02f), new Vector3(design.Width * 0.42f, h * 0.18f, 0.1f), design.Trim.Scale(0.8f));
         // Dark wheel wells so the tyres read against the body.
-        foreach (float z in new[] { s.FrontAxle, s.RearAxle })
-            mb.Box(new Vector3(0, b + 0.01f, z), new Vector3(s.Width + 0.01f, 0.03f, s.WheelRadius * 2.1f), Color.Hex("#101114"));
-        if (s.Has(CarDetail.SideSkirts))
+        foreach (float z in new[] { design.FrontAxle, design.RearAxle })
+            mb.Box(new Vector3(0, b + 0.01f, z), new Vector3(design.Width + 0.01f, 0.03f, design.WheelRadius * 2.1f), Color.Hex("#101114"));
+        if (design.Has(CarDetail.SideSkirts))
         {
-            float len = s.RearAxle - s.FrontAxle - s.WheelRadius * 2.3f;
+            float len = design.RearAxle - design.FrontAxle - design.WheelRadius * 2.3f;
             foreach (float side in new[] { -1f, 1f })
-                mb.Box(new Vector3(side * (s.HalfWidth + 0.02f), b + 0.06f, (s.FrontAxle + s.RearAxle) * 0.5f), new Vector3(0.06f, 0.12f, len), s.Accent);
+                mb.Box(new Vector3(side * (design.HalfWidth + 0.02f), b + 0.06f, (design.FrontAxle + design.RearAxle) * 0.5f), new Vector3(0.06f, 0.12f, len), design.Accent);
         }
     }
 
-    private static void ClosedCabin(MeshBuilder mb, CarDesign s, float front, float back)
+    private static void ClosedCabin(MeshBuilder mb, CarDesign design, float front, float back)
     {
         float len = back - front;
-        float hw = s.HalfWidth - 0.05f;
-        float roofFront = front + s.Windscreen * len, roofBack = back - s.RearScreen * len;
-        float roofHw = s.HalfWidth - s.RoofInset;
-        float y0 = s.Beltline, y1 = s.RoofTop;
-        ShapeKit.Cabin(mb, y0, y1, front, back, hw, roofFront, roofBack, roofHw, s.Paint, s.Glass);
+        float hw = design.HalfWidth - 0.05f;
+        float roofFront = front + design.Windscreen * len, roofBack = back - design.RearScreen * len;
+        float roofHw = design.HalfWidth - design.RoofInset;
+        float y0 = design.Beltline, y1 = design.RoofTop;
+        ShapeKit.Cabin(mb, y0, y1, front, back, hw, roofFront, roofBack, roofHw, design.Paint, design.Glass);
         // A roof skin with a lip, and the pillars between the windows.
         ShapeKit.Slab(mb, [new(-roofHw - 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofBack + 0.01f),
-            new(-roofHw - 0.01f, roofBack + 0.01f)], y1 - 0.005f, y1 + 0.035f, s.Paint);
-        if (s.Has(CarDetail.Stripes))
-            ShapeKit.Slab(mb, [new(-s.Width * 0.14f, roofFront), new(s.Width * 0.14f, roofFront), new(s.Width * 0.14f, roofBack),
-                new(-s.Width * 0.14f, roofBack)], y1 + 0.035f, y1 + 0.045f, s.Accent);
+            new(-roofHw - 0.01f, roofBack + 0.01f)], y1 - 0.005f, y1 + 0.035f, design.Paint);
+        if (design.Has(CarDetail.Stripes))
+            ShapeKit.Slab(mb, [new(-design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofBack),
+                new(-design.Width * 0.14f, roofBack)], y1 + 0.035f, y1 + 0.045f, design.Accent);
         foreach (float side in new[] { -1f, 1f })
         {
             float mid = (front + back) * 0.5f, roofMid = (roofFront + roofBack) * 0.5f;
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.005f), y0, mid), new Vector3(side * (roofHw - 0.005f), y1, roofMid), 0.07f, s.Paint);
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, front + 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofFront), 0.06f, s.Paint);
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, back - 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofBack), 0.06f, s.Paint);
+            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.005f), y0, mid), new Vector3(side * (roofHw - 0.005f), y1, roofMid), 0.07f, design.Paint);
+            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, front + 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofFront), 0.06f, design.Paint);
+            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, back - 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofBack), 0.06f, design.Paint);
             // Door mirror.
-            mb.Box(new Vector3(side * (s.HalfWidth + 0.07f), y0 + 0.1f, front + 0.12f), new Vector3(0.14f, 0.1f, 0.08f), s.Trim);
+            mb.Box(new Vector3(side * (design.HalfWidth + 0.07f), y0 + 0.1f, front + 0.12f), new Vector3(0.14f, 0.1f, 0.08f), design.Trim);
         }
         // Belt trim under the windows.
-        mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(s.Width - 0.06f, 0.03f, len), s.Trim);
+        mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(design.Width - 0.06f, 0.03f, len), design.Trim);
     }
 
-    private static void LoadBed(MeshBuilder mb, CarDesign s, float cabinBack)
+    private static void LoadBed(MeshBuilder mb, CarDesign design, float cabinBack)
     {
-        float half = s.Length * 0.5f, y = s.Beltline, hw = s.HalfWidth;
+        float half = design.Length * 0.5f, y = design.Beltline, hw = design.HalfWidth;
         float len = half - cabinBack - 0.04f, mid = cabinBack + 0.04f + len * 0.5f;
         const float wall = 0.3f;
-        mb.Box(new Vector3(-hw + 0.04f, y + wall * 0.5f, mid), new Vector3(0.08f, wall, len), s.Paint);
-        mb.Box(new Vector3(hw - 0.04f, y + wall * 0.5f, mid), new Vector3(0.08f, wall, len), s.Paint);
-        mb.Box(new Vector3(0, y + wall * 0.5f, half - 0.06f), new Vector3(s.Width - 0.04f, wall, 0.08f), s.Paint.Scale(0.9f));
-        mb.Box(new Vector3(0, y + 0.01f, mid), new Vector3(s.Width - 0.16f, 0.02f, len - 0.1f), s.Trim);
+        mb.Box(new Vector3(-hw + 0.04f, y + wall * 0.5f, mid), new Vector3(0.08f, wall, len), design.Paint);
+        mb.Box(new Vector3(hw - 0.04f, y + wall * 0.5f, mid), new Vector3(0.08f, wall, len), design.Paint);
+        mb.Box(new Vector3(0, y + wall * 0.5f, half - 0.06f), new Vector3(design.Width - 0.04f, wall, 0.08f), design.Paint.Scale(0.9f));
+        mb.Box(new Vector3(0, y + 0.01f, mid), new Vector3(design.Width - 0.16f, 0.02f, len - 0.1f), design.Trim);
         // Something strapped in the bed.
         mb.Box(new Vector3(0.25f, y + 0.2f, mid + 0.1f), new Vector3(0.7f, 0.38f, 0.6f), Color.Hex("#8D6E4A"));
     }
 
-    private static void OpenCockpit(MeshBuilder mb, CarDesign s, float front, float back)
+    private static void OpenCockpit(MeshBuilder mb, CarDesign design, float front, float back)
     {
-        float y0 = s.Beltline, hw = s.HalfWidth;
+        float y0 = design.Beltline, hw = design.HalfWidth;
         // Raked windscreen in a thin frame.
-        float rake = s.Windscreen * 0.9f;
-        var top = new Vector3(0, y0 + s.CabinHeight, front + rake);
+        float rake = design.Windscreen * 0.9f;
+        var top = new Vector3(0, y0 + design.CabinHeight, front + rake);
         ShapeKit.Hexahedron(mb,
             [new(-hw + 0.12f, y0, front - 0.03f), new(hw - 0.12f, y0, front - 0.03f), new(hw - 0.12f, y0, front + 0.02f), new(-hw + 0.12f, y0, front + 0.02f)],
             [new(-hw + 0.2f, top.Y, top.Z - 0.03f), new(hw - 0.2f, top.Y, top.Z - 0.03f), new(hw - 0.2f, top.Y, top.Z + 0.02f), new(-hw + 0.2f, top.Y, top.Z + 0.02f)],
-            s.Trim, s.Glass);
+            design.Trim, design.Glass);
         // Seats with headrests, a dash and a wheel.
         foreach (float side in new[] { -1f, 1f })
         {
@@ -180,17 +180,17 @@ internal static class CarBodyBuilder
             mb.Box(new Vector3(x, y0 + 0.2f, back - 0.12f), new Vector3(0.46f, 0.5f, 0.12f), Seat);
             mb.Box(new Vector3(x, y0 + 0.52f, back - 0.1f), new Vector3(0.26f, 0.18f, 0.1f), Seat);
         }
-        mb.Box(new Vector3(0, y0 + 0.06f, front + 0.22f), new Vector3(s.Width - 0.3f, 0.14f, 0.28f), s.Trim);
-        mb.Cylinder(new Vector3(-hw * 0.42f, y0 + 0.2f, front + 0.42f), 0.17f, 0.04f, s.Trim, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f));
+        mb.Box(new Vector3(0, y0 + 0.06f, front + 0.22f), new Vector3(design.Width - 0.3f, 0.14f, 0.28f), design.Trim);
+        mb.Cylinder(new Vector3(-hw * 0.42f, y0 + 0.2f, front + 0.42f), 0.17f, 0.04f, design.Trim, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f));
         // Hump behind the seats.
-        mb.Box(new Vector3(0, y0 + 0.07f, back + 0.12f), new Vector3(s.Width - 0.2f, 0.14f, 0.3f), s.Paint);
+        mb.Box(new Vector3(0, y0 + 0.07f, back + 0.12f), new Vector3(design.Width - 0.2f, 0.14f, 0.3f), design.Paint);
     }
 
-    private static void RollCage(MeshBuilder mb, CarDesign s, float front, float back)
+    private static void RollCage(MeshBuilder mb, CarDesign design, float front, float back)
     {
-        float y0 = s.Beltline, y1 = s.RoofTop, hw = s.HalfWidth - 0.08f;
-        float len = back - front, roofF = front + s.Windscreen * len, roofB = back - s.RearScreen * len, rhw = hw - 0.08f;
-        var bar = s.Accent;
+        float y0 = design.Beltline, y1 = design.RoofTop, hw = design.HalfWidth - 0.08f;
+        float len = back - front, roofF = front + design.Windscreen * len, roofB = back - design.RearScreen * len, rhw = hw - 0.08f;
+        var bar = design.Accent;
         Vector3[] low = [new(-hw, y0, front), new(hw, y0, front), new(hw, y0, back), new(-hw, y0, back)];
         Vector3[] high = [new(-rhw, y1, roofF), new(rhw, y1, roofF), new(rhw, y1, roofB), new(-rhw, y1, roofB)];
         for (int i = 0; i < 4; i++)
@@ -201,22 +201,22 @@ internal static class CarBodyBuilder
         ShapeKit.Bar(mb, high[0], high[2], 0.05f, bar);
         ShapeKit.Bar(mb, high[1], high[3], 0.05f, bar);
         // Floor, seats, and a little bonnet over the engine.
-        mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(hw * 2f, 0.03f, len), s.Trim);
+        mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(hw * 2f, 0.03f, len), design.Trim);
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * hw * 0.45f;
             mb.Box(new Vector3(x, y0 + 0.1f, back - 0.35f), new Vector3(0.44f, 0.2f, 0.45f), Seat);
             mb.Box(new Vector3(x, y0 + 0.4f, back - 0.12f), new Vector3(0.44f, 0.6f, 0.12f), Seat);
         }
-        mb.Box(new Vector3(0, y0 + 0.12f, back + 0.25f), new Vector3(s.Width * 0.7f, 0.24f, 0.4f), Metal);
-        for (int k = 0; k < 3; k++) mb.Box(new Vector3(0, y0 + 0.26f, back + 0.12f + k * 0.12f), new Vector3(s.Width * 0.6f, 0.04f, 0.05f), s.Trim);
+        mb.Box(new Vector3(0, y0 + 0.12f, back + 0.25f), new Vector3(design.Width * 0.7f, 0.24f, 0.4f), Metal);
+        for (int k = 0; k < 3; k++) mb.Box(new Vector3(0, y0 + 0.26f, back + 0.12f + k * 0.12f), new Vector3(design.Width * 0.6f, 0.04f, 0.05f), design.Trim);
     }
 
-    private static void Lamps(MeshBuilder mb, CarDesign s, Vector2[] profile)
+    private static void Lamps(MeshBuilder mb, CarDesign design, Vector2[] profile)
     {
         var front = Vector2.Lerp(profile[1], profile[2], 0.55f);
         var rear = Vector2.Lerp(profile[5], profile[6], 0.4f);
-        float x = s.HalfWidth - 0.26f;
+        float x = design.HalfWidth - 0.26f;
         foreach (float side in new[] { -1f, 1f })
         {
             mb.Box(new Vector3(side * x, front.Y, front.X - 0.005f), new Vector3(0.34f, 0.11f, 0.1f), HeadLamp);
@@ -224,111 +224,111 @@ internal static class CarBodyBuilder
         }
     }
 
-    private static void Details(MeshBuilder mb, MeshBuilder lamps, CarDesign s, Vector2[] profile, float cabinFront, float cabinBack)
+    private static void Details(MeshBuilder mb, MeshBuilder lamps, CarDesign design, Vector2[] profile, float cabinFront, float cabinBack)
     {
-        float half = s.Length * 0.5f, hw = s.HalfWidth, roof = s.RoofTop;
+        float half = design.Length * 0.5f, hw = design.HalfWidth, roof = design.RoofTop;
         float len = cabinBack - cabinFront;
-        float roofFront = cabinFront + s.Windscreen * len, roofBack = cabinBack - s.RearScreen * len, roofMid = (roofFront + roofBack) * 0.5f;
+        float roofFront = cabinFront + design.Windscreen * len, roofBack = cabinBack - design.RearScreen * len, roofMid = (roofFront + roofBack) * 0.5f;
         var tail = profile[5];
 
-        if (s.Has(CarDetail.Spoiler))
+        if (design.Has(CarDetail.Spoiler))
         {
-            float z = Math.Min(tail.X, half - 0.22f), y = s.Beltline - s.TailDrop;
-            float postH = s.Cabin == CabinStyle.Closed ? 0.26f : 0.34f;
+            float z = Math.Min(tail.X, half - 0.22f), y = design.Beltline - design.TailDrop;
+            float postH = design.Cabin == CabinStyle.Closed ? 0.26f : 0.34f;
             foreach (float side in new[] { -1f, 1f })
             {
-                mb.Box(new Vector3(side * hw * 0.55f, y + postH * 0.5f, z), new Vector3(0.06f, postH, 0.12f), s.Trim);
-                mb.Box(new Vector3(side * hw * 0.92f, y + postH + 0.06f, z + 0.02f), new Vector3(0.04f, 0.2f, 0.4f), s.Accent);
+                mb.Box(new Vector3(side * hw * 0.55f, y + postH * 0.5f, z), new Vector3(0.06f, postH, 0.12f), design.Trim);
+                mb.Box(new Vector3(side * hw * 0.92f, y + postH + 0.06f, z + 0.02f), new Vector3(0.04f, 0.2f, 0.4f), design.Accent);
             }
-            mb.Box(new Vector3(0, y + postH + 0.02f, z + 0.02f), new Vector3(s.Width * 0.92f, 0.05f, 0.36f), s.Accent);
+            mb.Box(new Vector3(0, y + postH + 0.02f, z + 0.02f), new Vector3(design.Width * 0.92f, 0.05f, 0.36f), design.Accent);
         }
-        if (s.Has(CarDetail.HoodScoop))
+        if (design.Has(CarDetail.HoodScoop))
         {
             var hood = Vector2.Lerp(profile[2], profile[3], 0.5f);
-            mb.Box(new Vector3(0, hood.Y + 0.04f, hood.X), new Vector3(0.5f, 0.14f, 0.55f), s.Trim);
+            mb.Box(new Vector3(0, hood.Y + 0.04f, hood.X), new Vector3(0.5f, 0.14f, 0.55f), design.Trim);
             mb.Box(new Vector3(0, hood.Y + 0.05f, hood.X - 0.28f), new Vector3(0.42f, 0.08f, 0.02f), Color.Black);
         }
-        if (s.Has(CarDetail.RoofRack) && s.Cabin is CabinStyle.Closed or CabinStyle.Pickup)
+        if (design.Has(CarDetail.RoofRack) && design.Cabin is CabinStyle.Closed or CabinStyle.Pickup)
         {
-            float rhw = hw - s.RoofInset - 0.06f;
+            float rhw = hw - design.RoofInset - 0.06f;
             foreach (float side in new[] { -1f, 1f })
                 mb.Box(new Vector3(side * rhw, roof + 0.08f, roofMid), new Vector3(0.05f, 0.05f, roofBack - roofFront), Metal);
             for (int k = 0; k < 3; k++)
                 mb.Box(new Vector3(0, roof + 0.08f, MathUtil.Lerp(roofFront + 0.1f, roofBack - 0.1f, k / 2f)), new Vector3(rhw * 2f, 0.04f, 0.05f), Metal);
-            mb.Box(new Vector3(0, roof + 0.2f, roofMid), new Vector3(rhw * 1.3f, 0.2f, (roofBack - roofFront) * 0.6f), s.Accent);
+            mb.Box(new Vector3(0, roof + 0.2f, roofMid), new Vector3(rhw * 1.3f, 0.2f, (roofBack - roofFront) * 0.6f), design.Accent);
         }
-        if (s.Has(CarDetail.BullBar))
+        if (design.Has(CarDetail.BullBar))
         {
-            float z = -half - 0.14f, b = s.BodyBottom;
+            float z = -half - 0.14f, b = design.BodyBottom;
             foreach (float side in new[] { -1f, 1f })
-                ShapeKit.Bar(mb, new Vector3(side * hw * 0.55f, b, z + 0.08f), new Vector3(side * hw * 0.5f, b + s.BodyHeight * 0.8f, z), 0.07f, Metal);
-            ShapeKit.Bar(mb, new Vector3(-hw * 0.7f, b + s.BodyHeight * 0.35f, z), new Vector3(hw * 0.7f, b + s.BodyHeight * 0.35f, z), 0.07f, Metal);
-            ShapeKit.Bar(mb, new Vector3(-hw * 0.5f, b + s.BodyHeight * 0.8f, z), new Vector3(hw * 0.5f, b + s.BodyHeight * 0.8f, z), 0.07f, Metal);
+                ShapeKit.Bar(mb, new Vector3(side * hw * 0.55f, b, z + 0.08f), new Vector3(side * hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal);
+            ShapeKit.Bar(mb, new Vector3(-hw * 0.7f, b + design.BodyHeight * 0.35f, z), new Vector3(hw * 0.7f, b + design.BodyHeight * 0.35f, z), 0.07f, Metal);
+            ShapeKit.Bar(mb, new Vector3(-hw * 0.5f, b + design.BodyHeight * 0.8f, z), new Vector3(hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal);
         }
-        if (s.Has(CarDetail.LightBar))
+        if (design.Has(CarDetail.LightBar))
         {
-            float z = s.Cabin == CabinStyle.Cage ? roofFront : roofFront + 0.08f;
-            float y = roof + (s.Cabin == CabinStyle.Cage ? 0.06f : 0.1f);
-            mb.Box(new Vector3(0, y, z), new Vector3(hw * 1.2f, 0.1f, 0.12f), s.Trim);
+            float z = design.Cabin == CabinStyle.Cage ? roofFront : roofFront + 0.08f;
+            float y = roof + (design.Cabin == CabinStyle.Cage ? 0.06f : 0.1f);
+            mb.Box(new Vector3(0, y, z), new Vector3(hw * 1.2f, 0.1f, 0.12f), design.Trim);
             for (int k = 0; k < 4; k++)
                 lamps.Box(new Vector3(-hw * 0.45f + k * hw * 0.3f, y, z - 0.065f), new Vector3(0.16f, 0.08f, 0.02f), RoofLamp);
         }
-        if (s.Has(CarDetail.TaxiSign))
+        if (design.Has(CarDetail.TaxiSign))
         {
             lamps.Box(new Vector3(0, roof + 0.12f, roofMid), new Vector3(0.6f, 0.18f, 0.22f), Sign);
-            mb.Box(new Vector3(0, roof + 0.04f, roofMid), new Vector3(0.66f, 0.05f, 0.26f), s.Accent);
+            mb.Box(new Vector3(0, roof + 0.04f, roofMid), new Vector3(0.66f, 0.05f, 0.26f), design.Accent);
         }
-        if (s.Has(CarDetail.Snorkel))
+        if (design.Has(CarDetail.Snorkel))
         {
             float x = hw + 0.05f, z = cabinFront + 0.05f;
-            ShapeKit.Bar(mb, new Vector3(x, s.Beltline - 0.2f, z), new Vector3(x - 0.04f, roof + 0.1f, roofFront + 0.05f), 0.1f, s.Trim);
-            mb.Box(new Vector3(x - 0.04f, roof + 0.14f, roofFront), new Vector3(0.14f, 0.12f, 0.2f), s.Trim);
+            ShapeKit.Bar(mb, new Vector3(x, design.Beltline - 0.2f, z), new Vector3(x - 0.04f, roof + 0.1f, roofFront + 0.05f), 0.1f, design.Trim);
+            mb.Box(new Vector3(x - 0.04f, roof + 0.14f, roofFront), new Vector3(0.14f, 0.12f, 0.2f), design.Trim);
         }
-        if (s.Has(CarDetail.SpareWheel))
+        if (design.Has(CarDetail.SpareWheel))
         {
-            if (s.Cabin == CabinStyle.Cage)
+            if (design.Cabin == CabinStyle.Cage)
             {
-                mb.Cylinder(new Vector3(0, s.Beltline + 0.32f, half - 0.35f), s.WheelRadius * 0.8f, s.WheelWidth * 0.8f, Tyre, 18);
+                mb.Cylinder(new Vector3(0, design.Beltline + 0.32f, half - 0.35f), design.WheelRadius * 0.8f, design.WheelWidth * 0.8f, Tyre, 18);
             }
             else
             {
-                var c = new Vector3(0, s.BodyBottom + s.BodyHeight * 0.6f, half + s.WheelWidth * 0.45f);
-                ShapeKit.LengthCylinder(mb, c, s.WheelRadius * 0.9f, s.WheelWidth * 0.85f, Tyre, 18);
-                ShapeKit.LengthCylinder(mb, c + new Vector3(0, 0, 0.03f), s.WheelRadius * 0.5f, s.WheelWidth * 0.85f, s.Rim, 14);
+                var c = new Vector3(0, design.BodyBottom + design.BodyHeight * 0.6f, half + design.WheelWidth * 0.45f);
+                ShapeKit.LengthCylinder(mb, c, design.WheelRadius * 0.9f, design.WheelWidth * 0.85f, Tyre, 18);
+                ShapeKit.LengthCylinder(mb, c + new Vector3(0, 0, 0.03f), design.WheelRadius * 0.5f, design.WheelWidth * 0.85f, design.Rim, 14);
             }
         }
-        if (s.Has(CarDetail.Fins))
+        if (design.Has(CarDetail.Fins))
         {
             foreach (float side in new[] { -1f, 1f })
             {
-                float x = side * (hw - 0.12f), y = s.Beltline - s.TailDrop;
+                float x = side * (hw - 0.12f), y = design.Beltline - design.TailDrop;
                 ShapeKit.Extrude(mb, [new(tail.X - 0.7f, y - 0.02f), new(half - 0.05f, y + 0.38f), new(half, y + 0.38f), new(half - 0.02f, y - 0.02f)],
-                    x - 0.025f, x + 0.025f, s.Accent);
+                    x - 0.025f, x + 0.025f, design.Accent);
             }
         }
-        if (s.Has(CarDetail.TwinExhaust))
+        if (design.Has(CarDetail.TwinExhaust))
         {
             foreach (float side in new[] { -1f, 1f })
-                ShapeKit.LengthCylinder(mb, new Vector3(side * hw * 0.35f, s.BodyBottom + 0.08f, half + 0.05f), 0.06f, 0.25f, Metal, 10);
+                ShapeKit.LengthCylinder(mb, new Vector3(side * hw * 0.35f, design.BodyBottom + 0.08f, half + 0.05f), 0.06f, 0.25f, Metal, 10);
         }
-        if (s.Has(CarDetail.MudFlaps))
+        if (design.Has(CarDetail.MudFlaps))
         {
             foreach (float side in new[] { -1f, 1f })
             {
-                foreach (float axle in new[] { s.FrontAxle, s.RearAxle })
-                    mb.Box(new Vector3(side * s.WheelX, s.BodyBottom * 0.5f + 0.05f, axle + s.WheelRadius + 0.08f),
-                        new Vector3(s.WheelWidth + 0.04f, s.BodyBottom, 0.03f), Color.Hex("#111111"));
+                foreach (float axle in new[] { design.FrontAxle, design.RearAxle })
+                    mb.Box(new Vector3(side * design.WheelX, design.BodyBottom * 0.5f + 0.05f, axle + design.WheelRadius + 0.08f),
+                        new Vector3(design.WheelWidth + 0.04f, design.BodyBottom, 0.03f), Color.Hex("#111111"));
             }
         }
     }
 
-    private static Mesh Wheel(CarDesign s, int index)
+    private static Mesh Wheel(CarDesign design, int index)
     {
         var mb = new MeshBuilder();
-        float r = s.WheelRadius, w = s.WheelWidth;
+        float r = design.WheelRadius, w = design.WheelWidth;
         ShapeKit.AxleCylinder(mb, Vector3.Zero, r, w, Tyre, 22);
-        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.66f, w + 0.012f, s.Rim, 18);
-        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.2f, w + 0.03f, s.Trim, 10);
+        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.66f, w + 0.012f, design.Rim, 18);
+        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.2f, w + 0.03f, design.Trim, 10);
         // Spokes on both faces so the wheel reads as turning.
         for (int k = 0; k < 5; k++)
         {
@@ -336,7 +336,7 @@ internal static class CarBodyBuilder
             var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
             foreach (float side in new[] { -1f, 1f })
                 ShapeKit.Bar(mb, new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.18f,
-                    new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.62f, 0.05f, s.Rim.Scale(0.8f));
+                    new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.62f, 0.05f, design.Rim.Scale(0.8f));
         }
         return mb.Build($"car{index}-wheel");
     }

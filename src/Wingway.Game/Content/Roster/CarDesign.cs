@@ -4,7 +4,7 @@ namespace Wingway.Game.Content.Roster;
 
 /// <summary>
 /// One car of the roster as data: its body proportions (metres, car facing -z), colours and details. The
-/// driving tuning comes from its roster index (<see cref="Garage.CarStats"/>), not from here.
+/// driving tuning comes from its roster index (<see cref="Flow.Garage.CarStats"/>), not from here.
 /// </summary>
 public sealed record CarDesign
 {

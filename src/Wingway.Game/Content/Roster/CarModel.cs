@@ -19,7 +19,7 @@ public sealed class CarModel
     public required Mesh Wheel { get; init; }
 
     /// <summary>Wheel hub positions: front left, front right, rear left, rear right.</summary>
-    public required Vector3[] WheelCentres { get; init; }
+    public required Vector3[] WheelCenters { get; init; }
 
     /// <summary>Front and back of the cabin's base (z).</summary>
     public required float CabinFront { get; init; }

@@ -4,7 +4,7 @@ namespace Wingway.Game.Content.Roster;
 public static class CarModels
 {
     private static readonly Lazy<CarModel[]> Built =
-        new(() => RosterTable.Cars.Select((spec, i) => CarBodyBuilder.Build(spec, i)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(() => RosterTable.Cars.Select((design, i) => CarBodyBuilder.Build(design, i)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static IReadOnlyList<CarModel> All => Built.Value;
 }

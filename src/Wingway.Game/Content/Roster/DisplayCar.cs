@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Content.Roster;
 
@@ -41,10 +41,10 @@ public static class DisplayCar
     {
         car.AddChild("Body").AddComponent(new MeshRenderer { Mesh = model.Body, Material = Material.Lit(gloss: 0.7f) });
         car.AddChild("Lamps").AddComponent(new MeshRenderer { Mesh = model.Lamps, Material = Material.Glow(Color.White), CastShadow = false });
-        for (int i = 0; i < model.WheelCentres.Length; i++)
+        for (int i = 0; i < model.WheelCenters.Length; i++)
         {
             var wheel = car.AddChild($"Wheel{i}");
-            wheel.Transform.LocalPosition = model.WheelCentres[i];
+            wheel.Transform.LocalPosition = model.WheelCenters[i];
             wheel.AddComponent(new MeshRenderer { Mesh = model.Wheel, Material = Material.Lit(gloss: 0.2f) });
         }
     }

@@ -5,7 +5,7 @@ using Wingway.Engine.Rendering.Particles;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Cars;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Content.Roster;
@@ -34,14 +34,14 @@ public static class DrivenCar
 
     private static void Build(SceneObject root, CarModel model, Engine.Log log)
     {
-        var s = model.Design;
-        CarTemplate.Build(root, new CarLook($"Car{model.Index + 1}", s.Paint, s.Trim, s.Glass, s.Paint, s.Accent), Tuning(model.Index));
+        var design = model.Design;
+        CarTemplate.Build(root, new CarLook($"Car{model.Index + 1}", design.Paint, design.Trim, design.Glass, design.Paint, design.Accent), Tuning(model.Index));
         Reshape(root, model, log);
     }
 
     private static void Reshape(SceneObject root, CarModel model, Engine.Log log)
     {
-        var s = model.Design;
+        var design = model.Design;
         void Missing(string what) => log.Warning($"Car template has no {what}; car {model.Index + 1} keeps the standard one");
 
         if (root.Find("Body") is { } body)
@@ -50,26 +50,26 @@ public static class DrivenCar
             if (body.Find("Lights")?.GetComponent<MeshRenderer>() is { } lamps) lamps.Mesh = model.Lamps;
             if (body.GetComponent<BoxCollider>() is { } chassis)
             {
-                chassis.Center = new Vector3(0, (s.BodyBottom + s.Beltline) * 0.5f + 0.04f, 0);
-                chassis.Size = new Vector3(s.Width, s.BodyHeight - 0.08f, s.Length);
+                chassis.Center = new Vector3(0, (design.BodyBottom + design.Beltline) * 0.5f + 0.04f, 0);
+                chassis.Size = new Vector3(design.Width, design.BodyHeight - 0.08f, design.Length);
             }
             if (body.Find("Cabin")?.GetComponent<BoxCollider>() is { } cabin)
             {
                 float len = model.CabinBack - model.CabinFront;
-                cabin.Center = new Vector3(0, s.Beltline + s.CabinHeight * 0.5f, (model.CabinFront + model.CabinBack) * 0.5f);
-                cabin.Size = new Vector3(s.Width - 0.3f, s.CabinHeight, len * 0.85f);
+                cabin.Center = new Vector3(0, design.Beltline + design.CabinHeight * 0.5f, (model.CabinFront + model.CabinBack) * 0.5f);
+                cabin.Size = new Vector3(design.Width - 0.3f, design.CabinHeight, len * 0.85f);
             }
         }
         else Missing("Body");
 
         for (int i = 0; i < WheelNames.Length; i++)
         {
-            var hub = model.WheelCentres[i];
+            var hub = model.WheelCenters[i];
             var top = new Vector3(hub.X, hub.Y + SuspensionAboveHub, hub.Z);
             if (root.Find("Wheel" + WheelNames[i]) is { } wheel && wheel.GetComponent<WheelCollider>() is { } collider)
             {
                 wheel.Transform.LocalPosition = top;
-                collider.Radius = s.WheelRadius;
+                collider.Radius = design.WheelRadius;
             }
             else Missing("wheel " + WheelNames[i]);
             if (root.Find("WheelMesh" + WheelNames[i]) is { } visible)
@@ -93,17 +93,17 @@ public static class DrivenCar
             span.Center = model.WingMount with { X = 0 };
             span.Size = new Vector3(reach * 2f, 0.12f, 1.3f);
         }
-        if (cs.Shadow?.GetComponent<BlobShadow>() is { } shadow) shadow.Size = new Vector2(s.Width + 0.25f, s.Length + 0.3f);
-        if (cs.ShadowWings?.GetComponent<BlobShadow>() is { } winged) winged.Size = new Vector2(reach * 2f + 0.2f, s.Length + 0.4f);
+        if (cs.Shadow?.GetComponent<BlobShadow>() is { } shadow) shadow.Size = new Vector2(design.Width + 0.25f, design.Length + 0.3f);
+        if (cs.ShadowWings?.GetComponent<BlobShadow>() is { } winged) winged.Size = new Vector2(reach * 2f + 0.2f, design.Length + 0.4f);
 
-        float half = s.Length * 0.5f;
-        if (cs.Boost is { } exhaust) exhaust.Transform.LocalPosition = new Vector3(0, s.BodyBottom + 0.16f, half + 0.05f);
-        if (cs.BoostParticle is { } flame) flame.Transform.LocalPosition = new Vector3(0, s.BodyBottom + 0.16f, half + 0.2f);
-        if (cs.BrakeParticle is { } smoke) smoke.Transform.LocalPosition = new Vector3(0, 0.3f, s.RearAxle);
+        float half = design.Length * 0.5f;
+        if (cs.Boost is { } exhaust) exhaust.Transform.LocalPosition = new Vector3(0, design.BodyBottom + 0.16f, half + 0.05f);
+        if (cs.BoostParticle is { } flame) flame.Transform.LocalPosition = new Vector3(0, design.BodyBottom + 0.16f, half + 0.2f);
+        if (cs.BrakeParticle is { } smoke) smoke.Transform.LocalPosition = new Vector3(0, 0.3f, design.RearAxle);
         if (root.Find("CamHood") is { } hood)
-            hood.Transform.LocalPosition = new Vector3(0, s.Cabin == CabinStyle.Closed ? s.RoofTop - 0.12f : s.Beltline + 0.55f, model.CabinFront + 0.35f);
+            hood.Transform.LocalPosition = new Vector3(0, design.Cabin == CabinStyle.Closed ? design.RoofTop - 0.12f : design.Beltline + 0.55f, model.CabinFront + 0.35f);
 
-        var seat = new Vector3(s.HalfWidth * 0.4f, s.Beltline - 0.3f, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
+        var seat = new Vector3(design.HalfWidth * 0.4f, design.Beltline - 0.3f, (model.CabinFront + model.CabinBack) * 0.5f + 0.1f);
         foreach (var passenger in cs.PassangerSitting)
             if (passenger is not null) passenger.Transform.LocalPosition = seat;
     }

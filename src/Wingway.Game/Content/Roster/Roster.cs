@@ -11,7 +11,7 @@ public static class Roster
     /// Fills <c>Player_to_creat</c>, <c>DummyCars</c> and <c>WingsNameString</c>. The display cars go on the garage
     /// stage's turntable, so build the stage first (<see cref="GarageStage.Build"/>).
     /// </summary>
-    public static void Install(Scene scene, canvas_handler ch)
+    public static void Build(Scene scene, canvas_handler ch)
     {
         var models = CarModels.All;
         ch.WingsNameString = WingShapes.Names;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 
 namespace Wingway.Game.Content.Roster;
 
@@ -13,8 +14,8 @@ internal static class ShapeKit
     public static void Extrude(MeshBuilder mb, IReadOnlyList<Vector2> zy, float x0, float x1, Color surface, Color? caps = null,
         bool capLow = true, bool capHigh = true)
     {
-        var centre2 = Centroid(zy);
-        var centre = new Vector3((x0 + x1) * 0.5f, centre2.Y, centre2.X);
+        var center2 = Centroid(zy);
+        var center = new Vector3((x0 + x1) * 0.5f, center2.Y, center2.X);
         for (int i = 0; i < zy.Count; i++)
         {
             var p = zy[i];
@@ -24,7 +25,7 @@ internal static class ShapeKit
             var b = new Vector3(x1, p.Y, p.X);
             var c = new Vector3(x1, q.Y, q.X);
             var d = new Vector3(x0, q.Y, q.X);
-            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - centre, surface);
+            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - center, surface);
         }
         var cap = caps ?? surface.Scale(0.94f);
         if (capLow) Fan(mb, zy.Select(p => new Vector3(x0, p.Y, p.X)).ToArray(), -Vector3.UnitX, cap);
@@ -35,7 +36,7 @@ internal static class ShapeKit
     public static void Slab(MeshBuilder mb, IReadOnlyList<Vector2> xz, float yLow, float yHigh, Color top, Color? edge = null, Color? bottom = null)
     {
         var c2 = Centroid(xz);
-        var centre = new Vector3(c2.X, (yLow + yHigh) * 0.5f, c2.Y);
+        var center = new Vector3(c2.X, (yLow + yHigh) * 0.5f, c2.Y);
         Fan(mb, xz.Select(p => new Vector3(p.X, yHigh, p.Y)).ToArray(), Vector3.UnitY, top);
         Fan(mb, xz.Select(p => new Vector3(p.X, yLow, p.Y)).ToArray(), -Vector3.UnitY, bottom ?? top.Scale(0.7f));
         var side = edge ?? top.Scale(0.85f);
@@ -48,7 +49,7 @@ internal static class ShapeKit
             var b = new Vector3(q.X, yLow, q.Y);
             var c = new Vector3(q.X, yHigh, q.Y);
             var d = new Vector3(p.X, yHigh, p.Y);
-            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - centre, side);
+            QuadOut(mb, a, b, c, d, (a + c) * 0.5f - center, side);
         }
     }
 
@@ -58,11 +59,11 @@ internal static class ShapeKit
     /// </summary>
     public static void Hexahedron(MeshBuilder mb, Vector3[] bottom, Vector3[] top, Color topColor, Color sides, Color? front = null, Color? back = null)
     {
-        var centre = Vector3.Zero;
-        foreach (var v in bottom) centre += v;
-        foreach (var v in top) centre += v;
-        centre /= 8f;
-        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color col) => QuadOut(mb, a, b, c, d, (a + b + c + d) * 0.25f - centre, col);
+        var center = Vector3.Zero;
+        foreach (var v in bottom) center += v;
+        foreach (var v in top) center += v;
+        center /= 8f;
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color col) => QuadOut(mb, a, b, c, d, (a + b + c + d) * 0.25f - center, col);
         Face(top[0], top[1], top[2], top[3], topColor);
         Face(bottom[0], bottom[1], bottom[2], bottom[3], sides.Scale(0.6f));
         Face(bottom[0], bottom[1], top[1], top[0], front ?? sides);
@@ -81,12 +82,12 @@ internal static class ShapeKit
     }
 
     /// <summary>A cylinder lying along x (wheels, exhausts, spare tyres).</summary>
-    public static void AxleCylinder(MeshBuilder mb, Vector3 centre, float radius, float width, Color color, int segments = 18) =>
-        mb.Cylinder(centre, radius, width, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+    public static void AxleCylinder(MeshBuilder mb, Vector3 center, float radius, float width, Color color, int segments = 18) =>
+        mb.Cylinder(center, radius, width, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
 
     /// <summary>A cylinder lying along z.</summary>
-    public static void LengthCylinder(MeshBuilder mb, Vector3 centre, float radius, float length, Color color, int segments = 12) =>
-        mb.Cylinder(centre, radius, length, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+    public static void LengthCylinder(MeshBuilder mb, Vector3 center, float radius, float length, Color color, int segments = 12) =>
+        mb.Cylinder(center, radius, length, color, segments, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
 
     /// <summary>A thin box from one point to another (roll cages, rails, posts).</summary>
     public static void Bar(MeshBuilder mb, Vector3 from, Vector3 to, float thickness, Color color)
@@ -95,20 +96,10 @@ internal static class ShapeKit
         float len = dir.Length();
         if (len < 1e-5f) return;
         var saved = mb.Transform;
-        var rot = RotationFromY(dir / len);
+        var rot = MathUtil.FromTo(Vector3.UnitY, dir / len);
         mb.Transform = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((from + to) * 0.5f) * saved;
         mb.Box(Vector3.Zero, new Vector3(thickness, len, thickness), color);
         mb.Transform = saved;
-    }
-
-    private static Quaternion RotationFromY(Vector3 dir)
-    {
-        var up = Vector3.UnitY;
-        float dot = Vector3.Dot(up, dir);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(up, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     /// <summary>A quad whose face points along <paramref name="outward"/>.</summary>

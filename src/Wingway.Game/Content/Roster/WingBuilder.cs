@@ -22,20 +22,20 @@ public static class WingBuilder
     private static readonly Color[] Flames =
         [Color.Hex("#FFE169"), Color.Hex("#FFB703"), Color.Hex("#FB8500"), Color.Hex("#F3722C"), Color.Hex("#D62828")];
 
-    internal static WingSetMeshes[] BuildAll(CarDesign spec, int index, float cabinBack, float roofBack) =>
-        WingShapes.All.Select((shape, k) => BuildSet(spec, shape, cabinBack, roofBack, $"car{index}-wings{k}")).ToArray();
+    internal static WingSetMeshes[] BuildAll(CarDesign design, int index, float cabinBack, float roofBack) =>
+        WingShapes.All.Select((shape, k) => BuildSet(design, shape, cabinBack, roofBack, $"car{index}-wings{k}")).ToArray();
 
     // On the boot lid, or on the roof's trailing edge when the cabin runs to the tail (hatches, vans).
-    private static Vector3 TailMount(CarDesign spec, float cabinBack, float roofBack)
+    private static Vector3 TailMount(CarDesign design, float cabinBack, float roofBack)
     {
-        float z = spec.Length * 0.5f - 0.4f;
-        if (spec.Cabin is CabinStyle.Closed && cabinBack > z - 0.3f) return new Vector3(0, spec.RoofTop + 0.03f, Math.Min(z, roofBack - 0.2f));
-        return new Vector3(0, spec.Beltline - spec.TailDrop + 0.08f, z);
+        float z = design.Length * 0.5f - 0.4f;
+        if (design.Cabin is CabinStyle.Closed && cabinBack > z - 0.3f) return new Vector3(0, design.RoofTop + 0.03f, Math.Min(z, roofBack - 0.2f));
+        return new Vector3(0, design.Beltline - design.TailDrop + 0.08f, z);
     }
 
-    private static WingSetMeshes BuildSet(CarDesign spec, WingShape shape, float cabinBack, float roofBack, string name)
+    private static WingSetMeshes BuildSet(CarDesign design, WingShape shape, float cabinBack, float roofBack, string name)
     {
-        float span = spec.WingScale, chord = MathF.Sqrt(spec.WingScale);
+        float span = design.WingScale, chord = MathF.Sqrt(design.WingScale);
         var points = shape.Panels.SelectMany(p => p.Outline).Select(p => new Vector2(p.X * span, p.Y * chord)).ToArray();
         float reach = points.Max(p => p.X);
         // The aileron hangs off the trailing edge of the outer wing.
@@ -44,19 +44,19 @@ public static class WingBuilder
         float hingeZ = (near.Length > 0 ? near : points).Max(p => p.Y);
 
         var aileron = new MeshBuilder();
-        aileron.Box(new Vector3(0, 0, 0.09f), new Vector3(reach * 0.3f, 0.035f, 0.18f), ColorOf(spec, WingRole.Accent));
+        aileron.Box(new Vector3(0, 0, 0.09f), new Vector3(reach * 0.3f, 0.035f, 0.18f), ColorOf(design, WingRole.Accent));
 
-        var (tail, elevatorHinge, rudders) = Tail(spec, shape);
-        float tailSpan = spec.Width * (shape.Tail == TailStyle.VTail ? 0.5f : 1.05f);
+        var (tail, elevatorHinge, rudders) = Tail(design, shape);
+        float tailSpan = design.Width * (shape.Tail == TailStyle.VTail ? 0.5f : 1.05f);
         var elevator = new MeshBuilder();
-        elevator.Box(new Vector3(0, 0, 0.08f), new Vector3(tailSpan * 0.85f, 0.035f, 0.16f), ColorOf(spec, WingRole.Accent));
+        elevator.Box(new Vector3(0, 0, 0.08f), new Vector3(tailSpan * 0.85f, 0.035f, 0.16f), ColorOf(design, WingRole.Accent));
         var rudder = new MeshBuilder();
-        rudder.Box(new Vector3(0, 0.25f, 0.06f), new Vector3(0.035f, 0.4f, 0.12f), ColorOf(spec, WingRole.Accent));
+        rudder.Box(new Vector3(0, 0.25f, 0.06f), new Vector3(0.035f, 0.4f, 0.12f), ColorOf(design, WingRole.Accent));
 
         return new WingSetMeshes
         {
-            Right = Half(spec, shape, +1, name + "-r"),
-            Left = Half(spec, shape, -1, name + "-l"),
+            Right = Half(design, shape, +1, name + "-r"),
+            Left = Half(design, shape, -1, name + "-l"),
             Tail = tail.Build(name + "-tail"),
             Aileron = aileron.Build(name + "-aileron"),
             Elevator = elevator.Build(name + "-elevator"),
@@ -64,16 +64,16 @@ public static class WingBuilder
             AileronHinge = new Vector3(hingeX, 0, hingeZ - 0.02f),
             ElevatorHinge = elevatorHinge,
             Rudders = rudders,
-            TailMount = TailMount(spec, cabinBack, roofBack),
+            TailMount = TailMount(design, cabinBack, roofBack),
         };
     }
 
-    private static (MeshBuilder Mesh, Vector3 ElevatorHinge, (Vector3, float)[] Rudders) Tail(CarDesign spec, WingShape shape)
+    private static (MeshBuilder Mesh, Vector3 ElevatorHinge, (Vector3, float)[] Rudders) Tail(CarDesign design, WingShape shape)
     {
         var mb = new MeshBuilder();
-        var paint = ColorOf(spec, shape.Panels[^1].Role);
+        var paint = ColorOf(design, shape.Panels[^1].Role);
         bool vee = shape.Tail == TailStyle.VTail;
-        float halfSpan = spec.Width * (vee ? 0.25f : 0.525f);
+        float halfSpan = design.Width * (vee ? 0.25f : 0.525f);
         ShapeKit.Slab(mb, [new(-halfSpan, -0.24f), new(halfSpan, -0.24f), new(halfSpan * 0.88f, 0.18f), new(-halfSpan * 0.88f, 0.18f)],
             -0.025f, 0.025f, paint);
         Vector2[] fin = [new(-0.3f, 0f), new(0.18f, 0f), new(0.18f, 0.62f), new(-0.02f, 0.66f)];
@@ -95,30 +95,30 @@ public static class WingBuilder
         return (mb, new Vector3(0, 0, 0.16f), rudders);
     }
 
-    private static Mesh Half(CarDesign spec, WingShape shape, float side, string name)
+    private static Mesh Half(CarDesign design, WingShape shape, float side, string name)
     {
         var mb = new MeshBuilder();
-        float span = spec.WingScale, chord = MathF.Sqrt(spec.WingScale);
+        float span = design.WingScale, chord = MathF.Sqrt(design.WingScale);
         foreach (var panel in shape.Panels)
         {
             var outline = panel.Outline.Select(p => new Vector2(side * p.X * span, p.Y * chord)).ToArray();
-            var color = ColorOf(spec, panel.Role);
+            var color = ColorOf(design, panel.Role);
             ShapeKit.Slab(mb, outline, -Thickness * 0.5f + panel.Lift, Thickness * 0.5f + panel.Lift, color, color.Scale(0.8f), color.Scale(0.62f));
         }
         foreach (var fin in shape.Fins)
         {
             float x = side * fin.X * span;
             var outline = fin.Outline.Select(p => new Vector2(p.X * chord, p.Y * chord)).ToArray();
-            ShapeKit.Extrude(mb, outline, x - Thickness * 0.4f, x + Thickness * 0.4f, ColorOf(spec, fin.Role));
+            ShapeKit.Extrude(mb, outline, x - Thickness * 0.4f, x + Thickness * 0.4f, ColorOf(design, fin.Role));
         }
         return mb.Build(name);
     }
 
-    private static Color ColorOf(CarDesign spec, WingRole role) => role switch
+    private static Color ColorOf(CarDesign design, WingRole role) => role switch
     {
-        WingRole.Paint => spec.Paint,
-        WingRole.Accent => spec.Accent,
-        WingRole.Trim => spec.Trim.Scale(1.4f),
+        WingRole.Paint => design.Paint,
+        WingRole.Accent => design.Accent,
+        WingRole.Trim => design.Trim.Scale(1.4f),
         _ => Flames[(int)role - (int)WingRole.Flame1],
     };
 

@@ -93,11 +93,11 @@ public static class FuelAndMissionScreens
     }
 
     /// <summary>A small card with an icon, a caption and a big value; returns the value label.</summary>
-    private static Label StatTile(SceneObject card, string name, Vector2 position, string icon, Color colour, string caption)
+    private static Label StatTile(SceneObject card, string name, Vector2 position, string icon, Color color, string caption)
     {
         var tile = Ui.Panel(card, name, Anchor.Top, position, new Vector2(250, 92), Theme.GlassDark, 18);
-        Ui.Image(tile, "Icon", Anchor.Left, new Vector2(16, 0), new Vector2(40, 40), colour, icon);
+        Ui.Image(tile, "Icon", Anchor.Left, new Vector2(16, 0), new Vector2(40, 40), color, icon);
         Ui.Label(tile, "Caption", caption, Anchor.TopLeft, new Vector2(70, 12), new Vector2(170, 22), 16, Theme.TextDim, TextAlign.Left);
-        return Ui.Label(tile, "Value", "", Anchor.BottomLeft, new Vector2(70, -10), new Vector2(170, 46), 36, colour, TextAlign.Left);
+        return Ui.Label(tile, "Value", "", Anchor.BottomLeft, new Vector2(70, -10), new Vector2(170, 46), 36, color, TextAlign.Left);
     }
 }

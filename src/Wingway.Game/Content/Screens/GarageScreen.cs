@@ -2,9 +2,8 @@ using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
-using Wingway.Game.Content.Garage;
 using Wingway.Game.Flow;
-using Wingway.Game.Garage;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Content.Screens;
 
@@ -68,9 +67,8 @@ public static class GarageScreen
         var name = Ui.Label(header, "CarName", "", Anchor.Bottom, new Vector2(0, -10), new Vector2(320, 30), 22, Theme.Text, bold: false);
         name.Object.AddComponent(new CarNameLabel { Controller = ch });
 
-        var coins = MainMenuScreen.CoinCounter(panel, "GarageCoins", Anchor.TopRight, new Vector2(-24, 28), out var count);
+        MainMenuScreen.CoinCounter(panel, "GarageCoins", Anchor.TopRight, new Vector2(-24, 28), out var count);
         count.Object.AddComponent(new LabelMirror { Source = ch.CashText });
-        _ = coins;
         Ui.Button(panel, "CoinVideoBtn", Anchor.TopRight, new Vector2(-24, 96), new Vector2(200, 52), Theme.Mint, "+300", "video", ch.RewardCoins, 24);
     }
 

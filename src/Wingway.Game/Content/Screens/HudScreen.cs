@@ -4,6 +4,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Screens;
 
@@ -22,6 +23,7 @@ public static class HudScreen
         BuildRightColumn(hud, ch);
         BuildMissionBoxes(hud, ch);
         BuildMiniMap(hud, ch);
+        HudGuides.Build(hud, ch);
 
         ch.LeftControls = Layout(hud, "LeftControls", mirrored: false);
         ch.RightControls = Layout(hud, "RightControls", mirrored: true);
@@ -105,7 +107,11 @@ public static class HudScreen
     private static void BuildMiniMap(SceneObject hud, canvas_handler ch)
     {
         var map = Ui.Element(hud, "MiniMap", Anchor.BottomLeft, new Vector2(24, -190), new Vector2(200, 200));
-        var widget = map.AddChild("MiniMapWidget").AddComponent(new MiniMapWidget());
+        var widget = map.AddChild("MiniMapWidget").AddComponent(new MiniMapWidget
+        {
+            MinHeight = HudGuides.MiniMapMinHeight,
+            MaxHeight = HudGuides.MiniMapMaxHeight,
+        });
         var drawing = map.AddChild("MiniMapCanvas");
         drawing.AddComponent(new UiRect().Stretch());
         drawing.AddComponent(new Canvas { SortOrder = 1 });
@@ -115,6 +121,7 @@ public static class HudScreen
         view.AddComponent(new RawImage { CornerRadius = 94 });
         view.AddComponent(new MiniMapView { Widget = widget });
         Ui.Image(drawing, "You", Anchor.Center, Vector2.Zero, new Vector2(22, 22), Theme.Accent, "arrow-up");
+        HudGuides.MiniMap(map, drawing, widget);
         ch.MiniMap = map;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Screens;
 

@@ -3,6 +3,7 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
 using Wingway.Game.Startup;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Screens;
 
@@ -36,23 +37,5 @@ public static class TutorialOverlay
         m.AddComponent<Bob>();
         m.SetActive(false);
         return m;
-    }
-}
-
-/// <summary>Bobs a UI element up and down to draw the eye.</summary>
-public sealed class Bob : Component
-{
-    private Vector2 _home;
-    private bool _homeKnown;
-
-    protected override void OnFrame()
-    {
-        if (Object.GetComponent<UiRect>() is not { } r) return;
-        if (!_homeKnown)
-        {
-            _home = r.Position;
-            _homeKnown = true;
-        }
-        r.Position = _home + new Vector2(0, 10f * MathF.Sin((float)Runtime.Clock.RealNow * 6f));
     }
 }

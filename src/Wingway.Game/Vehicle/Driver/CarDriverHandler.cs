@@ -11,7 +11,7 @@ namespace Wingway.Game.Vehicle.Driver;
 /// </summary>
 public sealed class CarDriverHandler : Component
 {
-    private const float CentredInput = 0.2f;
+    private const float CenteredInput = 0.2f;
 
     public float Sensitivity = 5f;
     public float HandleTurnLimit = 0.2f;
@@ -54,7 +54,7 @@ public sealed class CarDriverHandler : Component
         if (_CarUserControl is not { IsDestroyed: false } input || hands is null) return;
         float h = input.h;
         float dt = Clock.Delta;
-        if (h > CentredInput || h < -CentredInput)
+        if (h > CenteredInput || h < -CenteredInput)
         {
             if (MathF.Abs(hands.LocalRotation.Z - startHandsRot.Z) >= HandleTurnLimit) return;
             rotateAmount = h * Sensitivity * -2f * MathF.Min(1f, 10f * dt);

@@ -1,5 +1,6 @@
 namespace Wingway.Engine.Services.Ads.Local;
 
+/// <summary>The kind of full-screen ad the local network shows.</summary>
 public enum FullScreenAdKind
 {
     /// <summary>Closable after a short wait; no reward.</summary>

@@ -82,9 +82,12 @@ public sealed class FullScreenAdView : Component
             var (x, y, w) = streaks[i];
             Ui.Panel(root, "Streak" + i, Anchor.Center, new Vector2(x, y), new Vector2(w, 6), Color.White.WithAlpha(0.35f), 3);
         }
-        HouseAdArt.Car(root, "Car", Anchor.Center, new Vector2(0, 5), new Vector2(800, 364), c);
-        var tag = Ui.Panel(root, "CarName", Anchor.Bottom, new Vector2(0, -130), new Vector2(340, 44), HouseAdArt.Ink.WithAlpha(0.94f), 22);
-        Ui.Label(tag, "Text", $"Meet the {c.CarName}", Anchor.Center, Vector2.Zero, new Vector2(330, 42), 25, Color.White);
+        HouseAdArt.Art(root, Anchor.Center, new Vector2(0, 5), new Vector2(800, 364), c);
+        if (c.Caption.Length > 0)
+        {
+            var tag = Ui.Panel(root, "Caption", Anchor.Bottom, new Vector2(0, -130), new Vector2(340, 44), HouseAdArt.Ink.WithAlpha(0.94f), 22);
+            Ui.Label(tag, "Text", c.Caption, Anchor.Center, Vector2.Zero, new Vector2(330, 42), 25, Color.White);
+        }
 
         var badge = Ui.Panel(root, "AdBadge", Anchor.TopLeft, new Vector2(24, 24), new Vector2(54, 30), HouseAdArt.Gold, 8);
         Ui.Label(badge, "Text", "AD", Anchor.Center, Vector2.Zero, new Vector2(54, 30), 20, HouseAdArt.Ink);

@@ -1,10 +1,15 @@
-using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 
 namespace Wingway.Engine.Services.Ads.Local;
 
-/// <summary>What the local network's house ads show: the game's name, a line of copy and a car in its colours.</summary>
-public sealed record HouseAdCreative(string Headline, string Tagline, string CarName, Color Paint, Color Accent, Color Trim, Color Glass, Color Rim)
+/// <summary>
+/// What one of the local network's house ads shows: a headline, a line of copy, a caption under the art on the
+/// full-screen ad, and the art itself, which the game draws into the box it is given.
+/// </summary>
+public sealed record HouseAdCreative(string Headline, string Tagline, string Caption)
 {
-    public static readonly HouseAdCreative Default = new("WINGWAY", "Drive the city. Spread your wings.", "Skyline",
-        Color.Hex("#D62828"), Color.Hex("#F1F1F1"), Color.Hex("#23262E"), Color.Hex("#2A3A4F"), Color.Hex("#C9CED6"));
+    public static readonly HouseAdCreative Default = new("House ad", "A test advert from the local ad network.", "");
+
+    /// <summary>Fills the art box (a UI element of about 2.2 : 1) on the main thread as the ad is built; none leaves it empty.</summary>
+    public Action<SceneObject>? Art { get; init; }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Wingway.Engine.Cameras;
+using Wingway.Engine.Input;
+using Wingway.Engine.Physics;
+using Wingway.Game.Content.Screens;
+using Wingway.Game.Tests.Harness;
+using Wingway.Game.Tests.Missions;
+using Wingway.Game.Vehicle;
+using Wingway.Game.View.Hud;
+
+namespace Wingway.Game.Tests.View;
+
+public sealed class HudGaugeTests
+{
+    private static MiniMapWidget Widget(GameHarness game) => game.Controller.MiniMap.GetComponentInChildren<MiniMapWidget>()!;
+
+    private static void Wheel(GameHarness game, float notches)
+    {
+        game.AtNextInput(rt => rt.Input.ScrollDelta = notches);
+        game.Frames(1);
+    }
+
+    [Fact]
+    public void MiniMapZoom_StepsWithPlusMinusKeypadAndWheel_WithinItsLimits_AndIsKept()
+    {
+        using var game = MissionScene.Playing();
+        var map = Widget(game);
+        Assert.Equal(120f, map.Height);
+
+        // The minimap shows only during a mission; before that the keys leave it alone.
+        game.Tap(Key.Equal);
+        Assert.Equal(120f, map.Height);
+
+        game.Accept(3);
+        (Action Act, float Height)[] steps =
+        [
+            (() => game.Tap(Key.Equal), 96f),
+            (() => game.Tap(Key.KpAdd), 76.8f),
+            (() => game.Tap(Key.Minus), 96f),
+            (() => game.Tap(Key.KpSubtract), 120f),
+            (() => Wheel(game, 1f), 96f),
+            (() => Wheel(game, -0.6f), 96f),
+            (() => Wheel(game, -0.6f), 120f),
+            (() => game.Click("MiniMapZoomOut"), 150f),
+            (() => game.Click("MiniMapZoomIn"), 120f),
+        ];
+        foreach (var (act, height) in steps)
+        {
+            act();
+            Assert.Equal(height, map.Height, 3);
+        }
+
+        for (int i = 0; i < 20; i++) game.Tap(Key.Minus);
+        Assert.Equal(HudGuides.MiniMapMaxHeight, map.Height);
+        Wheel(game, -3f);
+        Assert.Equal(HudGuides.MiniMapMaxHeight, map.Height);
+        for (int i = 0; i < 20; i++) game.Tap(Key.KpAdd);
+        Assert.Equal(HudGuides.MiniMapMinHeight, map.Height);
+        Assert.Equal(HudGuides.MiniMapMinHeight, game.Store.GetFloat(MiniMapWidget.HeightKey, 0f));
+        Assert.Equal(HudGuides.MiniMapMinHeight * 0.5f, map.Camera!.OrthographicSize);
+    }
+
+    [Fact]
+    public void Speedometer_ReadsKmh_AndTheAltimeterShowsOnlyInFlight()
+    {
+        using var game = MissionScene.Playing();
+        var speedo = game.Controller.GamePlay.GetComponentInChildren<Speedometer>()!;
+        var body = game.Controller.Player!.GetComponent<Rigidbody>()!;
+        game.Frames(1);
+        Assert.Equal("0", speedo.SpeedText.Text);
+
+        game.Runtime.Input.OverrideAxis("Vertical", 1f);
+        game.Seconds(3);
+        game.Runtime.Input.OverrideAxis("Vertical", null);
+        game.Frames(1);
+        int expected = (int)MathF.Round(body.Velocity.Length() * 3.6f);
+        Assert.True(expected > 20, $"the car only reached {expected} km/h");
+        Assert.InRange(speedo.Kmh, expected - 2, expected + 2);
+        Assert.Equal(speedo.Kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), speedo.SpeedText.Text);
+        Assert.False(speedo.Altimeter.ActiveSelf);
+
+        var car = game.Controller.Player!;
+        game.Controller.Fly();
+        car.Transform.Position += new Vector3(0, 50, 0);
+        body.Velocity = car.Transform.Forward * 20f;
+        game.Frames(2);
+        Assert.Equal(Control.Aeroplane, game.Controller.CS!.currentControl);
+        Assert.True(speedo.Altimeter.ActiveInHierarchy);
+        int metres = (int)MathF.Round(car.Transform.Position.Y);
+        Assert.True(metres > 45, $"the car is only {metres} m up");
+        Assert.InRange(speedo.Metres, metres - 1, metres + 1);
+        Assert.Equal(speedo.Metres.ToString(System.Globalization.CultureInfo.InvariantCulture), speedo.AltitudeText.Text);
+
+        game.Controller.Fly();
+        game.Frames(2);
+        Assert.Equal(Control.Car, game.Controller.CS!.currentControl);
+        Assert.False(speedo.Altimeter.ActiveSelf);
+    }
+}
