@@ -131,6 +131,9 @@ public sealed class GameHost : IDisposable
     {
         // Memory checks read this line (the high-water mark of the resident set, as the OS counts it).
         Runtime.Log.Info($"Peak memory {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        // The managed share of it, to tell the heap from native memory (GL buffers, the driver, SQLite).
+        var gc = GC.GetGCMemoryInfo();
+        Runtime.Log.Info($"Managed heap {gc.HeapSizeBytes / (1024 * 1024)} MB, {gc.TotalCommittedBytes / (1024 * 1024)} MB committed");
         if (Script is null || Script.Failures.Count == 0)
         {
             if (Script is not null) Runtime.Log.Info("Script passed");

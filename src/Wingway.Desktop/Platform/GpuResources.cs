@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
@@ -101,7 +102,22 @@ internal sealed unsafe class GpuResources : IDisposable
         while (_preload.Count > 0 && Stopwatch.GetElapsedTime(start) < budget) Mesh(_preload.Dequeue());
         if (_preload.Count > 0) return false;
         _preloading = null;
+        LogBuffers();
         return true;
+    }
+
+    // How much the meshes take in the driver's buffers: on a software renderer that is the process's own memory.
+    private void LogBuffers()
+    {
+        long vertices = 0, triangles = 0;
+        foreach (var m in _meshes)
+            foreach (var c in m.Chunks)
+            {
+                vertices += c.Mesh.VertexCount;
+                triangles += c.Mesh.TriangleCount;
+            }
+        long bytes = vertices * GpuMesh.VertexBytes + triangles * 3 * sizeof(ushort);
+        _log.Info($"Meshes on the GPU: {_meshes.Count}, {vertices} vertices, {triangles} triangles, {bytes / (1024 * 1024)} MB");
     }
 
     private static bool ActiveOnceLive(SceneObject o)
@@ -191,6 +207,12 @@ internal sealed unsafe class GpuMesh : GpuResource
 {
     public const int MaxChunkVertices = 65535;
 
+    /// <summary>Position, normal, uv and colour of one vertex as uploaded.</summary>
+    public const int VertexBytes = 3 * 4 + 3 * 4 + 2 * 4 + 4;
+
+    // Never freed, never read: it only marks a chunk whose indices live in its element buffer.
+    private static readonly ushort* IndicesOnGpu = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+
     private GpuMesh(EngineMesh owner, Chunk[] chunks)
     {
         Owner = owner;
@@ -209,7 +231,7 @@ internal sealed unsafe class GpuMesh : GpuResource
     {
         var pos = m.Positions;
         var idx = m.Indices;
-        if (m.Normals.Length < pos.Length || m.Colors.Length < pos.Length || m.Uvs.Length < pos.Length)
+        if (m.Normals.Length < pos.Length || m.Colors.Length < pos.Length || (m.Uvs.Length > 0 && m.Uvs.Length < pos.Length))
             report($"Mesh '{m.Name}' has fewer normals, colours or uvs than positions; defaults fill the gap");
         var chunks = new List<Chunk>();
         var remap = scratch.Remap(pos.Length);
@@ -300,7 +322,10 @@ internal sealed unsafe class GpuMesh : GpuResource
         }
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        // The GPU has the vertices now; only the index array must stay (DrawMesh checks it to draw indexed).
+        // The GPU has everything now. DrawMesh only asks whether there are indices (to draw from the element
+        // buffer), so a shared stand-in pointer takes the place of the index array.
+        Raylib.MemFree(mesh.Indices);
+        mesh.Indices = IndicesOnGpu;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
@@ -311,7 +336,13 @@ internal sealed unsafe class GpuMesh : GpuResource
 
     public override void Unload()
     {
-        foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in Chunks)
+        {
+            // UnloadMesh frees the arrays it is given, and the stand-in is not ours to free.
+            var mesh = c.Mesh;
+            if (mesh.Indices == IndicesOnGpu) mesh.Indices = null;
+            Raylib.UnloadMesh(mesh);
+        }
         Chunks = [];
     }
 }

@@ -4,7 +4,8 @@ namespace Wingway.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry with per-vertex normals, colours and texture coordinates. Built once; the renderer
-/// uploads it on first use and again whenever <see cref="Version"/> changes.
+/// uploads it on first use and again whenever <see cref="Version"/> changes. Untextured geometry may leave
+/// <see cref="Uvs"/> empty: every coordinate is then zero.
 /// </summary>
 public sealed class Mesh
 {

@@ -120,7 +120,7 @@ public sealed class MeshBuilder
             _pos.Add(Vector3.Transform(mesh.Positions[i], full));
             _nrm.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], full)));
             _col.Add(tint is { } t ? mesh.Colors[i] * t : mesh.Colors[i]);
-            _uv.Add(mesh.Uvs[i]);
+            _uv.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
         }
         foreach (var i in mesh.Indices) _idx.Add(start + i);
     }

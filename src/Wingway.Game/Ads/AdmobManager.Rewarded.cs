@@ -94,7 +94,11 @@ public sealed partial class AdmobManager
 
     public void HandleRewardedAdFailedToShow(AdError error) => Log.Info("HandleRewardedAdFailedToShow event received with message: ");
 
-    public void HandleRewardedAdClosed() => Log.Info("HandleRewardedAdClosed event received");
+    public void HandleRewardedAdClosed()
+    {
+        Log.Info("HandleRewardedAdClosed event received");
+        ThankNow();
+    }
 
     /// <summary>Pays, then reloads the slot; the service's reward type and amount are not looked at.</summary>
     public void HandleUserEarnedReward(Reward reward)

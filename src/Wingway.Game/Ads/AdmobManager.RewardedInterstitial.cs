@@ -55,7 +55,11 @@ public sealed partial class AdmobManager
 
     public void HandleAdDidPresent() => Log.Info("Rewarded interstitial ad has presented.");
 
-    public void HandleAdDidDismiss() => Log.Info("Rewarded interstitial ad has dismissed presentation.");
+    public void HandleAdDidDismiss()
+    {
+        Log.Info("Rewarded interstitial ad has dismissed presentation.");
+        ThankNow();
+    }
 
     public void HandlePaidEvent(AdValue value) => Log.Info("Rewarded interstitial ad has received a paid event.");
 

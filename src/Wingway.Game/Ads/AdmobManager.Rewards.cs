@@ -1,6 +1,7 @@
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Game.Flow;
+using Wingway.Game.Flow.Garage;
 
 namespace Wingway.Game.Ads;
 
@@ -13,6 +14,9 @@ public sealed partial class AdmobManager
     public SceneObject? congratesPanel;
     public SceneObject? RewardcongratesPanel;
 
+    // The thanks for a paid video wait for the video to close, or the player would never see them.
+    private SceneObject? _thanksDue;
+
     /// <summary>Pays the reward option the requester stored: a car step, else double fuel, else coins. Main thread.</summary>
     public void AllRewardsOnWatchingRewardedAds()
     {
@@ -22,9 +26,45 @@ public sealed partial class AdmobManager
             return;
         }
         var store = Runtime.Store;
-        if (store.GetInt("AdForCar", 0) == 1) controller.RewardForCar();
-        else if (store.GetInt("AdForFuel", 0) == 1) controller.RewardedFuel();
-        else if (store.GetInt("AdForCoins", 0) == 1) controller.RewardedCoins();
+        if (store.GetInt("AdForCar", 0) == 1)
+        {
+            bool wasLocked = ShownCarLocked();
+            controller.RewardForCar();
+            Thank(wasLocked && !ShownCarLocked() ? congratesPanel : RewardcongratesPanel);
+        }
+        else if (store.GetInt("AdForFuel", 0) == 1)
+        {
+            controller.RewardedFuel();
+            Thank(RewardcongratesPanel);
+        }
+        else if (store.GetInt("AdForCoins", 0) == 1)
+        {
+            controller.RewardedCoins();
+            Thank(RewardcongratesPanel);
+        }
+    }
+
+    private bool ShownCarLocked()
+    {
+        var store = Runtime.Store;
+        int car = canvas_handler.instance?.PlayerToSelect ?? 0;
+        return CarStats.IsLocked(car, store.GetInt("Cash", 10), store.GetInt("TotalWatchedVideos", 0));
+    }
+
+    /// <summary>Shows the thanks for a paid video: at once, or as soon as the video on screen closes.</summary>
+    private void Thank(SceneObject? panel)
+    {
+        _thanksDue = panel;
+        if (!FullScreenAdShowing) ThankNow();
+    }
+
+    /// <summary>A rewarded video (or rewarded interstitial) closed: any thanks it earned show now.</summary>
+    private void ThankNow()
+    {
+        var panel = _thanksDue;
+        _thanksDue = null;
+        if (panel == congratesPanel && panel is not null) StartSequence(CongratesPanel(), nameof(CongratesPanel));
+        else if (panel is not null) StartSequence(RwardCongratesPanel(), nameof(RwardCongratesPanel));
     }
 
     /// <summary>Shows <see cref="congratesPanel"/> for 4 s of real time.</summary>

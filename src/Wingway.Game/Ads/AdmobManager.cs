@@ -104,6 +104,12 @@ public sealed partial class AdmobManager : Component
         }
     }
 
+    /// <summary>True while a full-screen ad of the service covers the game.</summary>
+    public bool FullScreenAdShowing => _runtime?.Services.Get<IAdsService>()?.IsShowingFullScreen ?? false;
+
+    /// <summary>The back key: an ad on screen takes it (and closes where it may); false when no ad is up.</summary>
+    public bool HandleBackKey() => _runtime?.Services.Get<IAdsService>()?.HandleBackKey() ?? false;
+
     /// <summary>Every interstitial, banner and rewarded request carries exactly the "npa" extra.</summary>
     private AdRequest BuildRequest() => new AdRequest().AddExtra("npa", Text(NpaValue));
 

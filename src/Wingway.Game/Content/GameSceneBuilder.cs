@@ -63,7 +63,7 @@ public static class GameSceneBuilder
         PlacePromotion(scene, ch);
         ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
         ch.HelpPanel = HelpScreen.Build(canvas, ch);
-        ConsentScreen.Build(canvas);
+        ch.ConsentPanel = ConsentScreen.Build(canvas).Object;
         yield return 0.95f;
     }
 
@@ -72,7 +72,8 @@ public static class GameSceneBuilder
     {
         PromoContent.BuildManager(scene);
         PromoContent.AddMainBannerSlot(ch.MainMenuPanel, 1, Anchor.BottomRight, new Vector2(-40, -124), new Vector2(360, 120));
-        PromoContent.AddMainBannerSlot(ch.Pause_Panel, 2, Anchor.Bottom, new Vector2(0, -10), new Vector2(330, 100));
+        // Between the pause card and the bottom ad banner, clear of both down to a 4:3 window.
+        PromoContent.AddMainBannerSlot(ch.Pause_Panel, 2, Anchor.Bottom, new Vector2(0, -Theme.BottomBannerRoom - 4), new Vector2(264, 80));
         PromoContent.AddMainBannerSlot(ch.VehicleSelectionPanel, 3, Anchor.TopLeft, new Vector2(104, 24), new Vector2(300, 100));
         PromoContent.AddBackscreenSlots(ch.Quit_Panel, Anchor.Center, new Vector2(0, 230), new Vector2(180, 60));
     }

@@ -22,4 +22,7 @@ public static class Theme
     public static readonly Color TextDim = Color.Hex("#B8C4E0");
     public static readonly Color Gold = Color.Hex("#FFD23F");
     public static readonly Color Track = Color.Hex("#0B1530C0");
+
+    /// <summary>Height kept clear at the bottom of a screen for the standard ad banner (50) and a small gap.</summary>
+    public const float BottomBannerRoom = 56f;
 }

@@ -8,4 +8,8 @@ public sealed partial class canvas_handler
     partial void AskForInterstitial() => AdmobManager.Live(Runtime)?.ShowInterstitial();
 
     partial void ShowRewardedVideo() => AdmobManager.Live(Runtime)?.ShowRewardBasedVideo();
+
+    private bool TakeBackKeyForAd() => AdmobManager.Live(Runtime)?.HandleBackKey() ?? false;
+
+    private bool FullScreenAdShowing => AdmobManager.Live(Runtime)?.FullScreenAdShowing ?? false;
 }

@@ -11,12 +11,21 @@ public sealed partial class canvas_handler
     public const float GaugeDropPerTick = 0.0084f;
     public const float LowFuelLevel = 0.15f;
 
+    public const string RefillingText = "Hold on, the tank is being refilled";
+    public const string RefilledText = "The tank is full: off you go!";
+
+    /// <summary>The fuel-end panel's caption: what the refill bar is doing.</summary>
+    public Engine.UI.Label? fuelRefillText;
+
     // The low-fuel look of the gauge; it returns to white when the tank empties or is filled again.
     private static readonly Color LowFuelColor = Color.Hex("#E63946");
 
     /// <summary>Full tank, fuel HUD on, and the tick (re)started: a second start never adds a second tick.</summary>
     public void StartFuel()
     {
+        // A Play in the second between an empty tank and its panel (the car changed in the garage) drives off
+        // full: the fuel end that was under way is called off.
+        CallOffFuelEnd();
         fill_Image.FillAmount = 1f;
         CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
@@ -25,10 +34,13 @@ public sealed partial class canvas_handler
         RestartFuelTick();
     }
 
-    /// <summary>One fuel tick; skipped while the gameplay panel is hidden (garage, pause, fuel end, mission result).</summary>
+    /// <summary>
+    /// One fuel tick; skipped while the gameplay panel is hidden (garage, pause, fuel end, mission result) and
+    /// while the car is brought back from the water behind the black screen.
+    /// </summary>
     public void Timer_Start()
     {
-        if (!GamePlay.ActiveInHierarchy) return;
+        if (!GamePlay.ActiveInHierarchy || blackScreen.ActiveInHierarchy) return;
         if (ExtraFueling)
         {
             if (CountForFuel > 0)
@@ -49,6 +61,8 @@ public sealed partial class canvas_handler
 
         if (CountForFuel <= 0)
         {
+            // The car stops and the fuel-end panel follows: an offer on screen cannot be taken up now.
+            WithdrawOffer(RetrySeconds);
             SetChaseCamera(false);
             Cancel(Timer_Start);
             StopCar();
@@ -77,6 +91,7 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(false);
         FuelContinueButton?.SetActive(false);
         fuelEndPanel.SetActive(true);
+        if (fuelRefillText is not null) fuelRefillText.Text = RefillingText;
         Fill_fuel_start = true;
         SetRefillSound(true);
         SilenceEngineForSuspend();
@@ -87,6 +102,7 @@ public sealed partial class canvas_handler
     public void fillfuelComplete()
     {
         FuelContinueButton?.SetActive(true);
+        if (fuelRefillText is not null) fuelRefillText.Text = RefilledText;
         Fill_fuel_start = false;
         SetRefillSound(false);
         Click();
@@ -100,7 +116,8 @@ public sealed partial class canvas_handler
         GamePlay.SetActive(true);
         fuelEndPanel.SetActive(false);
         CountForFuel = TicksPerTank;
-        RestartFuelTick();
+        // Fuel never runs during a mission: Continue after it starts the tick again.
+        if (!MissionInPlay) RestartFuelTick();
         if (HasCar) SetEngineSoundEnabled(CarIsFlying(), true);
         RefreshMainBanners();
     }
@@ -110,6 +127,8 @@ public sealed partial class canvas_handler
     {
         FuelPanel1.SetActive(false);
         FuelPanel2.SetActive(false);
+        // With the gauges hidden and the tank paused, a button for more fuel would make no sense.
+        VideoIconFor2xFuel.SetActive(false);
         Cancel(Timer_Start);
     }
 
@@ -118,6 +137,7 @@ public sealed partial class canvas_handler
     {
         FuelPanel1.SetActive(true);
         FuelPanel2.SetActive(true);
+        VideoIconFor2xFuel.SetActive(!ExtraFueling);
         RestartFuelTick();
     }
 
@@ -138,6 +158,17 @@ public sealed partial class canvas_handler
         ClearLowFuelWarning();
         VideoIconFor2xFuel.SetActive(false);
         Runtime.Store.AddSaturating("TotalWatchedVideos", 0, 1);
+    }
+
+    /// <summary>A new Play fills the tank: a fuel end under way (the panel, or the second before it) is called off.</summary>
+    private void CallOffFuelEnd()
+    {
+        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf) return;
+        Cancel(LaterOff);
+        fuelEndPanel.SetActive(false);
+        Fill_fuel_start = false;
+        SetRefillSound(false);
+        SetChaseCamera(true);
     }
 
     private void RestartFuelTick()

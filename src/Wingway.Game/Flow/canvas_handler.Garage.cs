@@ -106,7 +106,7 @@ public sealed partial class canvas_handler
     public void OnClickGarage()
     {
         Click();
-        if (TutorialShowing) return;
+        if (TutorialKeepsGarageShut()) return;
         MainCamera.SetActive(false);
         OpenGarage(PlayerToSelect);
     }
@@ -124,7 +124,9 @@ public sealed partial class canvas_handler
     public void OnClickGaragetwo()
     {
         Click();
-        if (TutorialShowing) return;
+        if (TutorialKeepsGarageShut()) return;
+        // The showroom does not cover the top of the screen: an offer left there would hang over the cars.
+        WithdrawOffer(RetrySeconds);
         MainCamera.SetActive(false);
         OpenGarage(PlayerToSelect);
         SilenceEngineForSuspend();
@@ -259,7 +261,17 @@ public sealed partial class canvas_handler
     private WingsData? ShownWings() =>
         (uint)PlayerToSelect < (uint)DummyCars.Length ? DummyCars[PlayerToSelect]?.GetComponent<WingsData>() : null;
 
-    private bool TutorialShowing => _tutorial is { Object.ActiveInHierarchy: true };
+    /// <summary>
+    /// The tutorial keeps the garage shut until its last hint, which points at the garage button: following that
+    /// hint ends the tutorial and opens the garage.
+    /// </summary>
+    private bool TutorialKeepsGarageShut()
+    {
+        if (_tutorial is not { Object.ActiveInHierarchy: true } tutorial) return false;
+        if (!tutorial.Garag.ActiveSelf) return true;
+        tutorial.Finish();
+        return false;
+    }
 
     private void SetDisplayCar(int index, bool on)
     {

@@ -13,22 +13,62 @@ public sealed partial class canvas_handler
     public const float OfferSeconds = 7f;
     public const float RetrySeconds = 20f;
     public const float NextOfferSeconds = 25f;
+
+    /// <summary>How often an offer that fell due behind a blocking screen looks again.</summary>
+    public const float BlockedOfferPollSeconds = 1f;
     public const float MessageSeconds = 4f;
     public const int MissionReward = 30;
 
+    private Sequence? _missionEndStep;
+
     public void RandomMission()
     {
-        if (Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || VehicleSelectionPanel.ActiveInHierarchy ||
-            fuelEndPanel.ActiveInHierarchy)
+        // A running mission (or one whose result is still up) restarts the chain itself on Continue, and an
+        // offer on screen schedules the next one when it closes.
+        if (MissionInPlay || mission_Assign_panel.ActiveSelf) return;
+        if (OfferBlocked)
         {
-            Again();
+            // The offer is due: it waits for the blocking screen to close instead of skipping a whole round.
+            ScheduleOffer(BlockedOfferPollSeconds);
             return;
         }
         Mission_Assign_Fn(PlayerClosestMissionNO());
         Schedule(nameof(CloseMAssignPanel), OfferSeconds);
     }
 
-    public void Again() => Schedule(nameof(RandomMission), RetrySeconds);
+    public void Again() => ScheduleOffer(RetrySeconds);
+
+    /// <summary>
+    /// The one chain of offers: scheduling the next offer replaces a pending one, so a second Play (or any
+    /// other path) never starts a second chain.
+    /// </summary>
+    private void ScheduleOffer(float delay)
+    {
+        Cancel(nameof(RandomMission));
+        Schedule(nameof(RandomMission), delay);
+    }
+
+    /// <summary>From GO until Continue: the mission runs, or its result is pending or shown.</summary>
+    private bool MissionInPlay => mission_continue || CurrentMission is { IsAlive: true };
+
+    /// <summary>
+    /// Screens over play that an offer must not be shown above or accepted under; also the second between an
+    /// empty tank and the fuel-end panel, and a full-screen ad.
+    /// </summary>
+    private bool OfferBlocked =>
+        Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || VehicleSelectionPanel.ActiveInHierarchy ||
+        fuelEndPanel.ActiveInHierarchy || loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy ||
+        blackScreen.ActiveInHierarchy || MissionEndWindow.ActiveInHierarchy || MainMenuPanel.ActiveInHierarchy ||
+        IsScheduled(nameof(LaterOff)) || FullScreenAdShowing;
+
+    /// <summary>Takes back an offer on screen (the tank ran dry under it, or play started again); the chain goes on.</summary>
+    private void WithdrawOffer(float nextIn)
+    {
+        if (!mission_Assign_panel.ActiveSelf) return;
+        mission_Assign_panel.SetActive(false);
+        Cancel(nameof(CloseMAssignPanel));
+        ScheduleOffer(nextIn);
+    }
 
     /// <summary>A random mission number: the first five missions until five have been played, then any of fifteen.</summary>
     public int PlayerClosestMissionNO()
@@ -56,29 +96,37 @@ public sealed partial class canvas_handler
     public void CloseMAssignPanel()
     {
         mission_Assign_panel.SetActive(false);
-        Schedule(nameof(RandomMission), RetrySeconds);
+        ScheduleOffer(RetrySeconds);
     }
 
     public void Abort()
     {
         Click();
         mission_Assign_panel.SetActive(false);
-        Schedule(nameof(RandomMission), NextOfferSeconds);
+        ScheduleOffer(NextOfferSeconds);
         Cancel(nameof(CloseMAssignPanel));
     }
 
     public void GO()
     {
         Click();
+        if (OfferBlocked)
+        {
+            Log.Info("GO ignored: a screen covers play");
+            return;
+        }
         if (CurrentMissionNo < 0 || CurrentMissionNo >= mission_Templates.Length)
         {
             // A scene without this template cannot start the mission; treat it as declined so offers go on.
             Log.Error($"Mission {CurrentMissionNo} has no template (the scene gives {mission_Templates.Length}); the offer is dropped.", Object);
             mission_Assign_panel.SetActive(false);
             Cancel(nameof(CloseMAssignPanel));
-            Schedule(nameof(RandomMission), NextOfferSeconds);
+            ScheduleOffer(NextOfferSeconds);
             return;
         }
+        // Two live missions would share the HUD, the car and the clock: the old one goes first.
+        DropMissionInPlay();
+        Cancel(nameof(RandomMission));
         CurrentMission = Runtime.Create(mission_Templates[CurrentMissionNo]);
         StopFuel();
         if (mission_Assign_panel.ActiveInHierarchy) mission_Assign_panel.SetActive(false);
@@ -90,9 +138,11 @@ public sealed partial class canvas_handler
         ShowMiniMap();
     }
 
+    /// <summary>Starts the mission clock from 0; a clock already running is replaced, never doubled.</summary>
     public void StartTimerForM()
     {
         CounterForMission = 0;
+        Cancel(nameof(Timer_StartForM));
         ScheduleRepeating(nameof(Timer_StartForM), 1f, 1f);
     }
 
@@ -108,7 +158,7 @@ public sealed partial class canvas_handler
         mission_continue = false;
         StopTimerForM();
         HideMiniMap();
-        StartSequence(MissionEndStep(Complete, WaitForSecond, Title), nameof(MissionEndStep));
+        _missionEndStep = StartSequence(MissionEndStep(Complete, WaitForSecond, Title), nameof(MissionEndStep));
     }
 
     public IEnumerator<Wait> MissionEndStep(bool Status, float WaitForSecond, string Title)
@@ -144,7 +194,20 @@ public sealed partial class canvas_handler
         GarageBtn.SetActive(true);
         RestoreFueling();
         GamePlay.SetActive(true);
-        Schedule(nameof(RandomMission), NextOfferSeconds);
+        ScheduleOffer(NextOfferSeconds);
+    }
+
+    /// <summary>Ends whatever mission is in play without a result: its clock, its object and its result sequence.</summary>
+    private void DropMissionInPlay()
+    {
+        if (!MissionInPlay) return;
+        Log.Info("The mission in play is dropped for a new one");
+        StopTimerForM();
+        StopSequence(_missionEndStep);
+        mission_continue = false;
+        if (CurrentMission is { IsAlive: true } old) old.Destroy();
+        CurrentMission = null;
+        MissionEndWindow.SetActive(false);
     }
 
     public void ShowMessage(string Message) => StartSequence(SetInstructionText(Message));

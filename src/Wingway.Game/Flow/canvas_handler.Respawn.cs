@@ -8,6 +8,12 @@ namespace Wingway.Game.Flow;
 /// <summary>Drowning and respawn behind the black screen, and the reset button.</summary>
 public sealed partial class canvas_handler
 {
+    public const string DrownTitle = "SPLASH!";
+    public const string DrownCaption = "Your car is being fished out of the water...";
+
+    /// <summary>The message on the black screen while the car is brought back from the water.</summary>
+    public SceneObject? drownMessage;
+
     partial void OnDroppedIntoWater() => StartSequence(RespawningStep(), nameof(RespawningStep));
 
     public IEnumerator<Wait> RespawningStep()
@@ -15,9 +21,11 @@ public sealed partial class canvas_handler
         SetFollowing(false);
         StopCar();
         blackScreen.SetActive(true);
+        drownMessage?.SetActive(true);
         yield return Wait.Seconds(1);
         ReSpawn();
         yield return Wait.Seconds(1);
+        drownMessage?.SetActive(false);
         blackScreen.SetActive(false);
         if (mission_continue) MissionEnd(false, 1f, "You Drowned");
     }

@@ -5,14 +5,16 @@ public sealed partial class canvas_handler
     /// <summary>Runs the tutorial on the first play and schedules the first mission offer.</summary>
     public void StartTutorial()
     {
+        // Each Play replaces the chain of offers rather than adding one: an offer left on screen is taken back.
+        WithdrawOffer(0f);
         if (Runtime.Store.GetInt("Tutorial", 0) != 0)
         {
-            Schedule(nameof(RandomMission), 10f);
+            ScheduleOffer(10f);
             _tutorial?.Object.SetActive(false);
         }
         else
         {
-            Schedule(nameof(RandomMission), 45f);
+            ScheduleOffer(45f);
             if (_tutorial is not null)
             {
                 _tutorial.Object.SetActive(true);

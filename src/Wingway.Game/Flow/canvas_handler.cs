@@ -58,6 +58,9 @@ public sealed partial class canvas_handler : Component
     public SceneObject RightControls = null!;
     public SceneObject PlayBtnGarage = null!;
     public SceneObject BoosterBtn = null!;
+
+    /// <summary>The first-run consent screen, which covers every other screen until it is answered.</summary>
+    public SceneObject? ConsentPanel;
     public AudioClip? btn_click;
     public AudioClip? PickupAudio;
     public AudioClip? MessageBeep;
@@ -171,8 +174,17 @@ public sealed partial class canvas_handler : Component
 
     private void BackKey()
     {
+        // A full-screen ad takes the key for itself, as the phone's ad screen would: it never reaches the game.
+        if (TakeBackKeyForAd()) return;
+        if (ConsentPanel is { ActiveInHierarchy: true }) return;
         if (CloseTopScreen()) return;
-        if (IsCityMapOpen)
+        if (loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy) return;
+        if (Quit_Panel.ActiveInHierarchy)
+        {
+            // Closing the dialog goes back to the screen it was opened from, the pause panel included.
+            Quit();
+        }
+        else if (IsCityMapOpen)
         {
             CloseCityMap();
         }
@@ -185,7 +197,7 @@ public sealed partial class canvas_handler : Component
             if (MainMenuRegion) GarageToMainMenu();
             else CloseGarage();
         }
-        else if (!fuelEndPanel.ActiveInHierarchy && !loading_advert_panel.ActiveInHierarchy && !LoadingPanel.ActiveInHierarchy)
+        else if (!fuelEndPanel.ActiveInHierarchy)
         {
             Quit();
         }
@@ -217,6 +229,12 @@ public sealed partial class canvas_handler : Component
 
     public void Pause_Resume()
     {
+        // The pause key reaches this from any screen: it pauses only play itself, and never under a dialog, the
+        // loading panel or an ad; nor does it resume play under the settings or the help opened over the pause.
+        if (Quit_Panel.ActiveInHierarchy || SettingsPanel is { ActiveInHierarchy: true } || HelpPanel is { ActiveInHierarchy: true }) return;
+        bool pausing = !Pause_Panel.ActiveInHierarchy;
+        if (pausing && (FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy)) return;
+        if (pausing && !IsCityMapOpen && (!GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy)) return;
         Click();
         if (Pause_Panel.ActiveInHierarchy)
         {
@@ -243,8 +261,10 @@ public sealed partial class canvas_handler : Component
         if (Quit_Panel.ActiveInHierarchy)
         {
             Quit_Panel.SetActive(false);
-            Clock.Scale = 1f;
-            if (mission_continue) ShowMiniMap();
+            // Opened over the pause panel, the dialog leaves the game paused behind it.
+            bool paused = Pause_Panel.ActiveInHierarchy;
+            Clock.Scale = paused ? 0f : 1f;
+            if (mission_continue && !paused) ShowMiniMap();
         }
         else
         {
@@ -369,6 +389,7 @@ public sealed partial class canvas_handler : Component
         Click();
         MainMenuPanel.SetActive(false);
         LoadingPanel.SetActive(true);
+        CallOffFuelEnd();
         CreatePlayer();
         CloseGarage();
         yield return Wait.Seconds(2);

@@ -18,13 +18,26 @@ namespace Wingway.Game.Missions;
 /// </summary>
 public sealed class MissionHandler : Component
 {
-    /// <summary>How far the passenger walks each frame (deliberately per frame, not per second).</summary>
-    public const float WalkStep = 0.025f;
+    /// <summary>
+    /// The passenger's walking pace, units per second of game time: 0.025 a frame at 60 frames per second, the
+    /// same at any frame rate, and standing still while the game is paused.
+    /// </summary>
+    public const float WalkSpeed = 1.5f;
 
     /// <summary>The walk ends once the passenger is nearer than this to its goal.</summary>
     public const float ArriveDistance = 1f;
 
     public const float DisplaySeconds = 5f;
+
+    /// <summary>
+    /// While a passenger walks the chase camera looks on from higher and further back: at the car's own height it
+    /// would pass through the body and the wings of the car the passenger walks round.
+    /// </summary>
+    public const float WalkViewHeight = 4f;
+
+    public const float WalkViewDistance = 8f;
+
+    private (float Height, float Distance)? _carView;
 
     public int MissionNo;
     public SceneObject Passenger = null!;
@@ -75,22 +88,16 @@ public sealed class MissionHandler : Component
 
     protected override void OnFrame()
     {
-        if (!CalculateDistance)
-        {
-            DistanceCalculatorFromCar();
-            return;
-        }
+        // The counter keeps telling the truth while the passenger walks: the goal changes only once aboard.
+        DistanceCalculatorFromCar();
+        if (!CalculateDistance) return;
 
         var p = Passenger.Transform.Position;
         Dist = Vector3.Distance(p, CurrentDropPoint);
-        Passenger.Transform.Position = MoveTowards(p, CurrentDropPoint, WalkStep);
+        Passenger.Transform.Position = MoveTowards(p, CurrentDropPoint, WalkSpeed * Clock.Delta);
         if (Dist >= ArriveDistance) return;
 
-        if (Chase is { } chase)
-        {
-            chase.SetTarget(Player);
-            chase.Enabled = true;
-        }
+        BackToTheCar();
         Face(CurrentDropPoint);
         _animator?.SetBool("Walk", false);
         CalculateDistance = false;
@@ -120,13 +127,11 @@ public sealed class MissionHandler : Component
     // Removed in the middle of a walk (Continue after a drowning mid-boarding): give the car and the view back.
     protected override void OnDestroyed()
     {
+        // The seated model belongs to this mission: a car that drowned with its passenger aboard drives on empty.
+        if (Player is { IsAlive: true }) HideSeat();
         if (!CalculateDistance) return;
         CalculateDistance = false;
-        if (Chase is { } chase && Player is { IsAlive: true })
-        {
-            chase.SetTarget(Player);
-            chase.Enabled = true;
-        }
+        if (Player is { IsAlive: true }) BackToTheCar();
         if (OrbitRig is { } rig) rig.Enabled = true;
         if (CarBody is { } body) body.IsKinematic = false;
     }
@@ -226,8 +231,23 @@ public sealed class MissionHandler : Component
 
     private void LookAtPassenger()
     {
-        Chase?.SetTarget(Passenger);
+        if (Chase is { } chase)
+        {
+            _carView ??= (chase.Height, chase.Distance);
+            chase.Height = WalkViewHeight;
+            chase.Distance = WalkViewDistance;
+            chase.SetTarget(Passenger);
+        }
         if (OrbitRig is { } rig) rig.Enabled = false;
+    }
+
+    private void BackToTheCar()
+    {
+        if (Chase is not { } chase) return;
+        if (_carView is { } view) (chase.Height, chase.Distance) = view;
+        _carView = null;
+        chase.SetTarget(Player);
+        chase.Enabled = true;
     }
 
     private void SetSeated(bool on)
@@ -239,6 +259,12 @@ public sealed class MissionHandler : Component
             return;
         }
         seats[MissionNo]?.SetActive(on);
+    }
+
+    private void HideSeat()
+    {
+        var seats = Player?.GetComponent<ControlsSwitcher>()?.PassangerSitting;
+        if (seats is not null && MissionNo >= 0 && MissionNo < seats.Length) seats[MissionNo]?.SetActive(false);
     }
 
     private void Face(Vector3 target)

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Wingway.Engine.Net;
 using Wingway.Engine.Services;
+using Wingway.Engine.Services.Reachability;
 using Wingway.Engine.Timing;
 
 namespace Wingway.Game.Promo;
@@ -13,9 +15,20 @@ public sealed partial class Orbo_Manager
         public JsonObject? Document;
     }
 
+    /// <summary>First wait after a feed download failed; each further failure doubles it, up to the longest.</summary>
+    public const float FeedRetryFirstSeconds = 30f;
+
+    public const float FeedRetryLongestSeconds = 300f;
+
+    /// <summary>The wait after the <paramref name="failures"/>-th failed download in a row (counted from 1).</summary>
+    public static float FeedRetrySeconds(int failures) =>
+        failures <= 1 ? FeedRetryFirstSeconds : MathF.Min(FeedRetryLongestSeconds, FeedRetryFirstSeconds * MathF.Pow(2, MathF.Min(failures - 1, 10)));
+
     /// <summary>
-    /// GETs a feed and parses it. A request that fails ends silently (the list stays not ready for the run); a
-    /// URL that is not http or https, or an answer that is not a JSON object, ends with one error line.
+    /// GETs a feed and parses it. A request that fails is tried again after a wait that doubles from 30 seconds to
+    /// 5 minutes of real time (so it goes on while the game is paused); a new download starts from 30 seconds
+    /// again. A run kept offline does not try again. A URL that is not http or https, or an answer that is not a
+    /// JSON object, ends with one error line.
     /// </summary>
     private IEnumerator<Wait> DownloadFeed(string url, string list, FeedResult result)
     {
@@ -24,11 +37,21 @@ public sealed partial class Orbo_Manager
             Log.Error($"Promotion feed ({list}) not fetched: \"{url}\" is not an http or https URL", Object);
             yield break;
         }
-        var request = HttpService.For(Runtime).Get(url, DownloadKind.Text);
-        yield return Wait.For(request);
-        string? text = request.Succeeded ? request.Text : null;
-        request.Release();
-        if (text is null) yield break;
+        string? text = null;
+        for (int failures = 1; ; failures++)
+        {
+            var request = HttpService.For(Runtime).Get(url, DownloadKind.Text);
+            yield return Wait.For(request);
+            text = request.Succeeded ? request.Text : null;
+            string error = request.Error ?? "";
+            request.Release();
+            if (text is not null) break;
+            // A run kept off the network (--offline) stays off it: there is nothing to wait for.
+            if (Runtime.Settings.GetBool(OsReachability.OfflineSetting)) yield break;
+            float wait = FeedRetrySeconds(failures);
+            Log.Info($"Promotion feed ({list}) not downloaded from {url} ({error}); trying again in {wait.ToString(CultureInfo.InvariantCulture)} s");
+            yield return Wait.RealSeconds(wait);
+        }
 
         if (JsonText.Parse(text, out string? detail) is not JsonObject document)
         {

@@ -44,7 +44,13 @@ public sealed class Tutorial : Component
             text.SetText(sentence);
             yield return Wait.Seconds(waitTime);
         }
-        Garag.SetActive(false);
+        Finish();
+    }
+
+    /// <summary>Removes the tutorial now (after its last hint, or when the player follows that hint).</summary>
+    public void Finish()
+    {
+        foreach (var marker in new[] { Gas, Brake, Steer, Fly, Cam, Reset, Garag }) marker.SetActive(false);
         TextObj.SetActive(false);
         Runtime.Store.SetInt("Tutorial", 1);
         Object.SetActive(false);

@@ -12,10 +12,10 @@ public sealed partial class ControlsSwitcher
 {
     public const int CoinValue = 50;
 
-    /// <summary>Coins picked up but not yet counted into "Cash".</summary>
+    /// <summary>Coins picked up but not yet counted into "Cash", from the moment of the pick-up.</summary>
     private int _coinsToCount;
 
-    /// <summary>Coins still to be counted into the store by the running count.</summary>
+    /// <summary>Coins picked up and still owed to the store (their pop-up showing, or being counted).</summary>
     public int CoinsToCount => _coinsToCount;
 
     private void SetUpExhaust()
@@ -62,6 +62,7 @@ public sealed partial class ControlsSwitcher
         if (tag == "Coin")
         {
             other.Object.SetActive(false);
+            _coinsToCount += CoinValue;
             var ch = Controller;
             if (ch is not null)
             {
@@ -94,9 +95,7 @@ public sealed partial class ControlsSwitcher
         Controller?.coinGet2?.SetActive(true);
         yield return Wait.Seconds(0.3);
         Controller?.coinGet3?.SetActive(true);
-        bool counting = _coinsToCount > 0 && IsScheduled(nameof(CoinsAnim));
-        _coinsToCount += CoinValue;
-        if (!counting)
+        if (_coinsToCount > 0 && !IsScheduled(nameof(CoinsAnim)))
         {
             a = 0;
             Cancel(nameof(CoinsAnim));
@@ -117,6 +116,15 @@ public sealed partial class ControlsSwitcher
         var store = Runtime.Store;
         store.AddSaturating("Cash", 0, 1);
         if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
+    }
+
+    // A car replaced from the garage (or a scene reload) mid-count still pays every coin it picked up.
+    protected override void OnDestroyed()
+    {
+        if (_coinsToCount <= 0) return;
+        var store = Runtime.Store;
+        store.SetInt("Cash", store.GetInt("Cash", 10) + _coinsToCount);
+        _coinsToCount = 0;
     }
 
     public void off()

@@ -134,4 +134,58 @@ public sealed class CoinTests
         var label = ch.VehicleSelectionPanel.Find("GarageCoins/Count")!.GetComponent<Engine.UI.Label>()!;
         Assert.Equal("310", label.Text);
     }
+
+    [Theory]
+    [InlineData(0.3)] // replaced while the coin's pop-up still shows
+    [InlineData(1.5)] // replaced halfway through the count
+    public void CoinsStillBeingCounted_WhenTheCarIsReplaced_AllReachTheStore(double replacedAfter)
+    {
+        using var game = GameHarness.Playing(rt => rt.Store.SetInt("Cash", 10));
+        var ch = game.Controller;
+        var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
+        coin.Transform.Position = ch.Player!.Transform.Position;
+        game.RunUntil(() => !coin.ActiveSelf, 1, "the coin to be picked up");
+        game.Seconds(replacedAfter);
+
+        ch.CreatePlayer();
+        game.Seconds(4);
+        Assert.Equal(60, game.Store.GetInt("Cash"));
+        Assert.Equal("60", ch.CashTextGamePlay.Text);
+    }
+
+    [Theory]
+    [InlineData("coins", "RewardcongratesPanel")]
+    [InlineData("fuel", "RewardcongratesPanel")]
+    [InlineData("car", "congratesPanel")] // the tenth video unlocks the car shown
+    public void APaidVideo_ShowsItsThanksOnceTheVideoCloses(string kind, string panelName)
+    {
+        using var game = GameHarness.Playing(rt => rt.Store.SetInt("TotalWatchedVideos", 9));
+        var ch = game.Controller;
+        var panel = game.Runtime.FindObject(panelName)!;
+        if (kind == "car")
+        {
+            game.Click("GarageBtn");
+            game.DismissAd();
+            game.Click("NextBtn");
+            Assert.Equal(1, ch.PlayerToSelect);
+            ch.WatchVideoAdForFreeCar();
+        }
+        else if (kind == "fuel") ch.WatchVideoAdForFreeFuel();
+        else ch.RewardCoins();
+
+        game.RunUntil(() => game.Ads.Showing is not null, 5, "the video");
+        game.Seconds(5.2);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(game.Ads.Showing!.Close());
+        // The video reports its closing from the ad service's own thread.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!panel.ActiveInHierarchy && watch.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(panel.ActiveInHierarchy);
+        game.Click(panelName);
+        Assert.False(panel.ActiveInHierarchy);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class GameControllerTests
     [Fact]
     public void BackKey_InTheMenu_TogglesTheQuitDialog()
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Tap(Key.Escape);
         Assert.True(ch.Quit_Panel.ActiveInHierarchy);
@@ -67,7 +67,7 @@ public sealed class GameControllerTests
     [Fact]
     public void BackKey_InTheGarage_ReturnsToTheMenuBeforeTheFirstPlay()
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
@@ -100,7 +100,7 @@ public sealed class GameControllerTests
     [InlineData(0, 0f, 0f)]
     public void Pause_SilencesEverything_AndResumeRestoresTheStoredSetting(int audioVolume, float whilePaused, float afterResume)
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         game.Store.SetInt("AudioVolume", audioVolume);
         var ch = game.Controller;
         ch.Sound();
@@ -113,6 +113,8 @@ public sealed class GameControllerTests
         Assert.Equal(0f, game.Runtime.Clock.Scale);
         Assert.Equal(whilePaused, game.Runtime.Audio.ListenerVolume);
 
+        // The ad break of the pause has the back key until its ad is closed.
+        game.DismissAd();
         game.Tap(Key.Escape);
         Assert.False(ch.Pause_Panel.ActiveInHierarchy);
         Assert.True(ch.GamePlay.ActiveInHierarchy);
@@ -125,7 +127,7 @@ public sealed class GameControllerTests
     [InlineData(false, false)]
     public void QuitDialog_ShowsTheMinimapAgainOnlyDuringAMission(bool missionRunning, bool minimapAfter)
     {
-        using var game = new GameHarness();
+        using var game = GameHarness.PastConsent();
         var ch = game.Controller;
         game.Click("PlayBtn");
         game.Seconds(2.1);

@@ -42,6 +42,7 @@ public sealed class RespawnTests
 
         ch.DroppedIntoWater();
         Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.True(ch.drownMessage!.ActiveInHierarchy);
         Assert.False(chase.Enabled);
         game.Seconds(0.9);
         Assert.True(Vector3.Distance(start, car.Transform.Position) < 1f);
@@ -52,8 +53,10 @@ public sealed class RespawnTests
         Assert.True(Vector3.Distance(points[expected], car.Transform.Position) < 3f, $"{car.Transform.Position}");
         Assert.True(ch.blackScreen.ActiveSelf);
         Assert.True(chase.Enabled);
+        Assert.True(ch.drownMessage.ActiveInHierarchy);
         game.Seconds(1);
         Assert.False(ch.blackScreen.ActiveSelf);
+        Assert.False(ch.drownMessage.ActiveSelf);
         Assert.Equal(Vector3.Distance(start, points[0]), ch.Dist[0], 1);
     }
 

@@ -1,3 +1,4 @@
+using Wingway.Engine.UI;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
@@ -19,6 +20,8 @@ public sealed class TutorialTests
         game.Seconds(1.05);
         Assert.True(t.Gas.ActiveSelf);
         Assert.Equal("Press to speed up the car.", t.text.Text);
+        game.Click("GarageBtn");
+        Assert.False(ch.VehicleSelectionPanel.ActiveInHierarchy);
         string[] sentences =
         [
             "Press to speed down the car.", "Press left, right to steer the car.", "Press to fly the car.",
@@ -32,13 +35,86 @@ public sealed class TutorialTests
         Assert.True(t.Garag.ActiveSelf);
         Assert.False(t.Reset.ActiveSelf);
 
-        game.Click("GarageBtn");
-        Assert.False(ch.VehicleSelectionPanel.ActiveInHierarchy);
-
         game.Seconds(3);
         Assert.False(t.Object.ActiveInHierarchy);
         Assert.False(t.TextObj.ActiveSelf);
         Assert.False(t.Garag.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLastHint_ChangeTheCar_LetsTheGarageButtonWork_AndEndsTheTutorial()
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05 + 6 * 3);
+        var t = ch._tutorial!;
+        Assert.True(t.Garag.ActiveSelf);
+        game.Click("GarageBtn");
+        Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
+        Assert.False(t.Object.ActiveInHierarchy);
+        Assert.False(t.TextObj.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheHints_AreDrawnOnlyOverPlay_NotOverThePausePanelOrTheFuelEndPanel()
+    {
+        using var game = GameHarness.PastConsent();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05);
+        var layer = ch._tutorial!.Object.GetComponent<Canvas>()!;
+        Assert.True(layer.Enabled);
+
+        game.Click("PauseBtn");
+        Assert.False(layer.Enabled);
+        game.DismissAd();
+        game.Click("ResumeBtn");
+        Assert.True(layer.Enabled);
+
+        ch.LaterOff();
+        game.Frames(1);
+        Assert.False(layer.Enabled);
+        Assert.True(ch._tutorial.Object.ActiveInHierarchy);
+    }
+
+    // Every hint points at its own control, wherever the steering side put it, and covers no other button.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachHint_PointsAtItsControl_WithSteeringOnEitherSide_AndCoversNoOtherButton(bool steeringLeft)
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        game.Click(steeringLeft ? "LeftControlsBtn" : "RightControlsBtn");
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05);
+        var t = ch._tutorial!;
+        var canvas = game.Runtime.Ui.CanvasSize;
+        var layout = steeringLeft ? ch.LeftControls : ch.RightControls;
+        (Engine.Scenes.SceneObject Marker, string[] Controls)[] hints =
+        [
+            (t.Gas, ["Gas"]), (t.Brake, ["Brake"]), (t.Steer, ["SteerLeft", "SteerRight"]), (t.Fly, ["FlyBtn"]), (t.Cam, ["CameraBtn"]),
+            (t.Reset, ["ResetBtn"]), (t.Garag, ["GarageBtn"]),
+        ];
+        var buttons = ch.GamePlay.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null).ToList();
+        foreach (var (marker, controls) in hints)
+        {
+            Assert.True(marker.ActiveSelf, marker.Name);
+            var targets = controls.Select(c => (layout.Find(c) ?? ch.GamePlay.Find(c))!).ToList();
+            Assert.All(targets, c => Assert.True(c.ActiveInHierarchy, c.Name));
+            var m = marker.GetComponent<UiRect>()!.Compute(canvas);
+            float left = targets.Min(c => c.GetComponent<UiRect>()!.Compute(canvas).X);
+            float right = targets.Max(c => c.GetComponent<UiRect>()!.Compute(canvas).Right);
+            Assert.InRange(m.Center.X, left - 80, right + 8);
+            foreach (var other in buttons.Except(targets))
+            {
+                var o = other.GetComponent<UiRect>()!.Compute(canvas);
+                bool overlaps = m.X < o.Right && o.X < m.Right && m.Y < o.Bottom && o.Y < m.Bottom;
+                Assert.False(overlaps, $"{marker.Name} covers {other.Name}");
+            }
+            game.Seconds(3);
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Wingway.Engine.Audio;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
+using Wingway.Game.Flow;
 using Wingway.Game.Tests.Garage;
 
 namespace Wingway.Game.Tests.Fuel;
@@ -46,6 +47,7 @@ public sealed class FuelTests
         Assert.False(cont.ActiveSelf);
         Assert.True(ch.Fill_fuel_start);
         Assert.True(ch.fuelEndPanel.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(canvas_handler.RefillingText, ch.fuelRefillText!.Text);
 
         game.Tap(Key.Escape);
         Assert.False(ch.Quit_Panel.ActiveInHierarchy);
@@ -58,6 +60,8 @@ public sealed class FuelTests
         Assert.False(ch.Fill_fuel_start);
         Assert.Equal(1f, ch.fill_Image.FillAmount);
         Assert.False(ch.fuelEndPanel.GetComponent<AudioSource>()!.Enabled);
+        // The bar is full: the caption no longer says the tank is being refilled.
+        Assert.Equal(canvas_handler.RefilledText, ch.fuelRefillText.Text);
 
         game.Click("ContinueBtn");
         Assert.True(ch.GamePlay.ActiveInHierarchy);

@@ -6,13 +6,14 @@ namespace Wingway.Game.Tests.Garage;
 
 /// <summary>
 /// Boots the real game after seeding the store; most scenarios skip the first-run tutorial so the garage button
-/// answers.
+/// answers, and every one finds the consent screen answered in an earlier run, so the back key reaches the screens.
 /// </summary>
 internal static class RosterScene
 {
     public static GameHarness Start(Action<IKeyValueStore>? seed = null, bool tutorialDone = true) => new(beforeStart: rt =>
     {
         if (tutorialDone) rt.Store.SetInt("Tutorial", 1);
+        rt.Store.SetInt("PolicyCheck", 1);
         seed?.Invoke(rt.Store);
     });
 

@@ -1,5 +1,7 @@
 using Wingway.Engine;
 using Wingway.Engine.Input;
+using Wingway.Engine.Services.Ads;
+using Wingway.Engine.Services.Ads.Local;
 using Wingway.Engine.Storage;
 using Wingway.Game.Flow;
 
@@ -33,6 +35,26 @@ public sealed class GameHarness : IDisposable
             GameSetup.Start(Runtime);
             RunUntil(() => canvas_handler.instance is { MainMenuPanel.ActiveInHierarchy: true }, 30, "the main menu to show");
         }
+    }
+
+    /// <summary>A run whose consent screen was answered in an earlier run, so the menu itself has the keys.</summary>
+    public static GameHarness PastConsent(Action<Runtime>? beforeStart = null) => new(beforeStart: rt =>
+    {
+        rt.Store.SetInt("PolicyCheck", 1);
+        beforeStart?.Invoke(rt);
+    });
+
+    /// <summary>Plays past the loading panel with the tutorial done and the consent screen answered.</summary>
+    public static GameHarness Playing(Action<Runtime>? beforeStart = null)
+    {
+        var game = PastConsent(rt =>
+        {
+            rt.Store.SetInt("Tutorial", 1);
+            beforeStart?.Invoke(rt);
+        });
+        game.Click("PlayBtn");
+        game.Seconds(2.05);
+        return game;
     }
 
     public string DataDir { get; }
@@ -87,6 +109,18 @@ public sealed class GameHarness : IDisposable
         if (down) rt.Input.Gamepad.Down.Add(button);
         else rt.Input.Gamepad.Down.Remove(button);
     });
+
+    /// <summary>The local ad network of the run.</summary>
+    public LocalAdNetwork Ads => Runtime.Services.Get<IAdsService>() as LocalAdNetwork ?? throw new InvalidOperationException("No local ad network.");
+
+    /// <summary>Waits for an ad break in progress to show its ad, then closes it as soon as it may be closed.</summary>
+    public void DismissAd(double maxSeconds = 8)
+    {
+        var ch = Controller;
+        RunUntil(() => !ch.loading_advert_panel.ActiveInHierarchy && (Ads.Showing is not { IsClosed: false } ad || ad.Close()), maxSeconds,
+            "the ad to close");
+        Frames(1);
+    }
 
     /// <summary>Runs <paramref name="action"/> at the input step of the next frame.</summary>
     public void AtNextInput(Action<Runtime> action) => _input.Queue.Enqueue(action);

@@ -9,21 +9,24 @@ public sealed class BlockedOfferTests
     [InlineData(nameof(canvas_handler.Quit_Panel))]
     [InlineData(nameof(canvas_handler.VehicleSelectionPanel))]
     [InlineData(nameof(canvas_handler.fuelEndPanel))]
-    public void WhileABlockingPanelShows_NoOfferIsMade_AndTheCheckRepeatsTwentySecondsLater(string panel)
+    [InlineData(nameof(canvas_handler.loading_advert_panel))]
+    [InlineData(nameof(canvas_handler.LoadingPanel))]
+    [InlineData(nameof(canvas_handler.blackScreen))]
+    public void WhileABlockingPanelShows_NoOfferIsMade_AndTheDueOfferFollowsOnceItCloses(string panel)
     {
         using var game = MissionScene.Playing();
         var ch = game.Controller;
         var blocker = (Wingway.Engine.Scenes.SceneObject)typeof(canvas_handler).GetField(panel)!.GetValue(ch)!;
         blocker.SetActive(true);
         ch.RandomMission();
+        game.Seconds(30);
         Assert.False(ch.mission_Assign_panel.ActiveSelf);
         Assert.Equal(0, ch.PendingCount(nameof(canvas_handler.CloseMAssignPanel)));
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
 
         blocker.SetActive(false);
-        game.Seconds(19.8);
-        Assert.False(ch.mission_Assign_panel.ActiveSelf);
-        game.Seconds(0.3);
+        game.Seconds(1.1);
         Assert.True(ch.mission_Assign_panel.ActiveSelf);
+        Assert.Equal(0, ch.PendingCount(nameof(canvas_handler.RandomMission)));
     }
 }

@@ -18,6 +18,7 @@ public sealed class MissionClockTests
         Assert.Equal("1:15", ch.DriveTimeText.Text);
         Assert.Equal(75, ch.CounterForMission);
         game.Click("ContinueMissionBtn");
+        game.DismissAd();
 
         ch.Cancel(nameof(canvas_handler.RandomMission));
         game.Accept(2);

@@ -15,6 +15,7 @@ internal static class MissionScene
         var game = new GameHarness(beforeStart: rt =>
         {
             rt.Store.SetInt("Tutorial", 1);
+            rt.Store.SetInt("PolicyCheck", 1);
             rt.Store.SetInt("MissionPlayed", missionPlayed);
         });
         game.Click("PlayBtn");

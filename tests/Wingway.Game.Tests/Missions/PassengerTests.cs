@@ -75,14 +75,21 @@ public sealed class PassengerPointTests
 
 public sealed class PassengerSceneTests
 {
-    [Fact]
-    public void AWalkSixUnitsLong_LastsAboutTwoHundredFrames_AndEndsAboutOneUnitShort()
+    /// <summary>Accepts mission 3 and starts its boarding walk with the passenger six units from the car point.</summary>
+    private static (MissionHandler Mission, Vector3 Goal) StartABoardingWalkSixUnitsLong(GameHarness game)
     {
-        using var game = MissionScene.Playing();
         var m = game.Accept(3);
         m.GoToCar();
         var goal = m.CurrentDropPoint;
         m.Passenger.Transform.Position = goal + new Vector3(6, 0, 0);
+        return (m, goal);
+    }
+
+    [Fact]
+    public void AWalkSixUnitsLong_LastsAboutTwoHundredFrames_AndEndsAboutOneUnitShort()
+    {
+        using var game = MissionScene.Playing();
+        var (m, goal) = StartABoardingWalkSixUnitsLong(game);
         int frames = 0;
         while (m.CalculateDistance && frames < 1000)
         {
@@ -92,6 +99,45 @@ public sealed class PassengerSceneTests
         Assert.InRange(frames, 199, 203);
         Assert.InRange(Vector3.Distance(m.Passenger.Transform.Position, goal), 0.95f, 1.0f);
         Assert.False(m.Passenger.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void AWalkSixUnitsLong_TakesTheSameTimeAtAnyFrameRate(int fps)
+    {
+        using var game = MissionScene.Playing();
+        var (m, _) = StartABoardingWalkSixUnitsLong(game);
+        double t = 0;
+        while (m.CalculateDistance && t < 20)
+        {
+            game.Runtime.Frame(1f / fps);
+            t += 1.0 / fps;
+        }
+        // 5 units at 1.5 units a second, give or take a frame.
+        Assert.InRange(t, 3.3, 3.4 + 1.0 / fps);
+    }
+
+    [Fact]
+    public void WhileThePassengerWalks_TheCounterKeepsFollowingTheCar_AndThePauseStopsTheWalk()
+    {
+        using var game = MissionScene.Playing();
+        var ch = game.Controller;
+        var (m, _) = StartABoardingWalkSixUnitsLong(game);
+        game.Frames(2);
+        var car = ch.Player!;
+        string before = ch.DistcounterText.Text;
+        car.Transform.Position += new Vector3(0, 0, 40);
+        game.Frames(2);
+        Assert.Equal(MissionHandler.FormatDistance(Vector3.Distance(m.DistanceTarget, car.Transform.Position)), ch.DistcounterText.Text);
+        Assert.NotEqual(before, ch.DistcounterText.Text);
+
+        var at = m.Passenger.Transform.Position;
+        game.Runtime.Clock.Scale = 0f;
+        game.Frames(30);
+        Assert.Equal(at, m.Passenger.Transform.Position);
     }
 
     [Fact]

@@ -221,13 +221,13 @@ public sealed class MainSelectionTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFeedRequest_EndsSilently_AndNothingFetchesItAgain()
+    public void AFailedFeedRequest_LogsNoError_AndTheResetsDoNothingWhileItWaitsForItsRetry()
     {
         using var run = new PromoRun(_server.Url("/ad/missing.json"));
-        run.RunUntilIdle();
+        run.RunUntil(() => run.Log.Lines.Count(l => l.Text.EndsWith("trying again in 30 s", StringComparison.Ordinal)) == 2, "both lists to wait");
         run.Manager.ResetMainBanners();
         run.Manager.ResetBackscreenBanners();
-        run.RunUntilIdle();
+        run.Frames(60);
 
         Assert.False(run.Manager.Main_OrboReady);
         Assert.False(run.Manager.Backscreen_OrboReady);

@@ -131,7 +131,8 @@ public sealed class MalformedFeedTests : IDisposable
         Array.Fill(huge, (byte)' ');
         _server.Serve("/main.json", huge, "application/json", chunked: chunked);
         using var run = new PromoRun(_server.Url("/main.json"));
-        run.RunUntilIdle();
+        // A refused download is tried again later, like any other failed one.
+        run.RunUntil(() => run.Log.Lines.Count(l => l.Text.EndsWith("trying again in 30 s", StringComparison.Ordinal)) == 2, "both lists to wait");
 
         Assert.False(run.Manager.Main_OrboReady || run.Manager.Backscreen_OrboReady);
         Assert.Empty(run.Errors);
@@ -146,5 +147,39 @@ public sealed class MalformedFeedTests : IDisposable
         using var run = new PromoRun(_server.Url("/main.json"));
         run.WaitBothReady();
         Assert.Single(run.Manager.Main_BannerURLs);
+    }
+
+    [Theory]
+    [InlineData(1, 30f)]
+    [InlineData(2, 60f)]
+    [InlineData(3, 120f)]
+    [InlineData(4, 240f)]
+    [InlineData(5, 300f)]
+    [InlineData(6, 300f)]
+    [InlineData(40, 300f)]
+    public void AFailedFeedDownload_IsTriedAgain_AfterAWaitThatDoublesFromThirtySecondsToFiveMinutes(int failures, float seconds) =>
+        Assert.Equal(seconds, Orbo_Manager.FeedRetrySeconds(failures));
+
+    [Fact]
+    public void AFeedThatFailedToDownload_IsTriedAgainLater_AndTheBannersComeOnceItAnswers()
+    {
+        _server.ServeText("/main.json", "{}", status: 503);
+        _server.ServeText("/back.json", Good);
+        using var run = new PromoRun(_server.Url("/main.json"), configure: m => m.Orbo_AdURL_Backscreen = _server.Url("/back.json"));
+        run.RunUntil(() => run.Log.Lines.Any(l => l.Text.EndsWith("trying again in 30 s", StringComparison.Ordinal)), "the first failure");
+        Assert.Equal(1, _server.Hits("/main.json"));
+
+        run.Frames((int)(29.5 / PromoRun.FrameTime));
+        Assert.Equal(1, _server.Hits("/main.json"));
+        run.Frames((int)(1 / PromoRun.FrameTime));
+        run.RunUntil(() => run.Log.Lines.Any(l => l.Text.EndsWith("trying again in 60 s", StringComparison.Ordinal)), "the second failure");
+        Assert.Equal(2, _server.Hits("/main.json"));
+
+        _server.ServeText("/main.json", Good);
+        run.Frames((int)(61 / PromoRun.FrameTime));
+        run.WaitMainReady();
+        Assert.Equal(3, _server.Hits("/main.json"));
+        Assert.Single(run.Manager.Main_BannerURLs);
+        Assert.Equal(1, _server.Hits("/back.json"));
     }
 }

@@ -41,6 +41,7 @@ public sealed class ScriptRunTests : IDisposable
             at 1 expect canvas_handler.CashText.Text == 10
             at 1 expect store:Cash == 10
             at 1 expect active:canvas_handler.MainMenuPanel == true
+            at 1.2 click ConsentConfirmBtn
             at 1.5 click PlayBtn
             at 2 expect active:canvas_handler.LoadingPanel == true
             at 4 expect active:canvas_handler.GamePlay == true

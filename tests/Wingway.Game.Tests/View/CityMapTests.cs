@@ -121,7 +121,6 @@ public sealed class CityMapTests
     {
         using var game = MissionScene.Playing();
         var ch = game.Controller;
-        game.Click("ConsentConfirmBtn"); // still up from the first run; nothing opens over it
         game.Tap(Key.M);
         game.Tap(Key.F1);
         Assert.False(ch.IsCityMapOpen);
@@ -131,6 +130,8 @@ public sealed class CityMapTests
 
         game.Tap(Key.Escape);
         Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        // The pause's ad break has the back key until its ad is closed.
+        game.DismissAd();
         game.Tap(Key.Escape);
         AssertPlaying(ch);
     }

@@ -27,4 +27,13 @@ public interface IAdsService
     /// Loads a rewarded interstitial; <paramref name="onLoaded"/> gets the ad, or null and the error, on a worker thread.
     /// </summary>
     void LoadRewardedInterstitial(string unitId, AdRequest request, Action<IRewardedInterstitialAd?, AdError?> onLoaded);
+
+    /// <summary>True while one of the service's full-screen ads covers the game. Main thread.</summary>
+    bool IsShowingFullScreen => false;
+
+    /// <summary>
+    /// The platform's back key while a full-screen ad is up: the ad closes where it may be closed. True when an ad
+    /// was up, closed or not, so the key is the ad's and not the game's. Main thread.
+    /// </summary>
+    bool HandleBackKey() => false;
 }

@@ -57,6 +57,8 @@ public static class AdsContent
         var (screen, card) = Dialogs.Modal(canvas, name, title, new Vector2(560, 260), Theme.Gold);
         Ui.Image(card, "Trophy", Anchor.Top, new Vector2(0, 96), new Vector2(72, 72), Theme.Gold, "trophy");
         Ui.Label(card, "Text", text, Anchor.Bottom, new Vector2(0, -28), new Vector2(520, 44), 26, Theme.TextDim, bold: false);
+        // It covers play for a few seconds; a tap sends it away sooner.
+        screen.AddComponent<Button>().Clicked += () => screen.SetActive(false);
         return screen;
     }
 }

@@ -37,8 +37,8 @@ internal sealed class GeometryBuffer(string name)
     private void Flush()
     {
         if (_pos.Count == 0) return;
-        // Only ever drawn: the renderer may drop the arrays once it has uploaded them.
-        _done.Add(new Mesh($"{name}-{_done.Count}", [.. _pos], [.. _nrm], [.. _col], new Vector2[_pos.Count], [.. _idx]) { KeepCpuCopy = false });
+        // Only ever drawn: the renderer may drop the arrays once it has uploaded them. Untextured, so no uvs.
+        _done.Add(new Mesh($"{name}-{_done.Count}", [.. _pos], [.. _nrm], [.. _col], [], [.. _idx]) { KeepCpuCopy = false });
         _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear();
     }
 
@@ -46,6 +46,11 @@ internal sealed class GeometryBuffer(string name)
     public List<Mesh> Finish()
     {
         Flush();
+        // The whole city's buffers are alive until the last is finished: each gives its spare room back now.
+        _pos.Capacity = 0;
+        _nrm.Capacity = 0;
+        _col.Capacity = 0;
+        _idx.Capacity = 0;
         return _done;
     }
 

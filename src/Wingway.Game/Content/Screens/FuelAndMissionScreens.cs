@@ -35,7 +35,8 @@ public static class FuelAndMissionScreens
         badge.AddComponent(new Image { Color = Theme.Danger.WithAlpha(0.25f), Shape = ImageShape.Circle });
         Ui.Image(badge, "FuelIcon", Anchor.Center, Vector2.Zero, new Vector2(60, 60), Theme.Danger, "fuel");
         Ui.Label(card, "Title", "OUT OF FUEL!", Anchor.Top, new Vector2(0, 124), new Vector2(560, 60), 46, Theme.Accent);
-        Ui.Label(card, "Caption", "Hold on, the tank is being refilled", Anchor.Top, new Vector2(0, 186), new Vector2(560, 40), 24, Theme.TextDim, bold: false);
+        ch.fuelRefillText = Ui.Label(card, "Caption", canvas_handler.RefillingText, Anchor.Top, new Vector2(0, 186), new Vector2(560, 40), 24,
+            Theme.TextDim, bold: false);
         Ui.Image(card, "PumpIcon", Anchor.Bottom, new Vector2(-258, -48), new Vector2(34, 34), Theme.Accent, "fuel");
         ch.fill_img_on_panel = Ui.Gauge(card, "RefillBar", Anchor.Bottom, new Vector2(20, -48), new Vector2(470, 28), Theme.Accent, Theme.Track);
         ch.fill_img_on_panel.FillAmount = 0;

@@ -14,7 +14,7 @@ namespace Wingway.Game.Content.Screens;
 public static class GarageScreen
 {
     /// <summary>Room at the bottom centre for the banner ad.</summary>
-    private const float BannerRoom = 56f;
+    private const float BannerRoom = Theme.BottomBannerRoom;
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {

@@ -3,7 +3,6 @@ using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
 using Wingway.Game.Startup;
-using Wingway.Game.View;
 
 namespace Wingway.Game.Content.Screens;
 
@@ -13,14 +12,22 @@ public static class TutorialOverlay
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
         var root = Ui.Fill(canvas, "Tutorial");
+        // A layer of its own above the play screen, drawn only while play shows (never over a dialog).
+        root.AddComponent(new Canvas { SortOrder = 1 });
+        root.AddComponent<PlayOverlay>();
         var t = root.AddComponent<Tutorial>();
-        t.Gas = Marker(root, "Gas", Anchor.BottomRight, new Vector2(-70, -230), "arrow-down");
-        t.Brake = Marker(root, "Brake", Anchor.BottomRight, new Vector2(-210, -180), "arrow-down");
-        t.Steer = Marker(root, "Steer", Anchor.BottomLeft, new Vector2(150, -190), "arrow-down");
-        t.Fly = Marker(root, "Fly", Anchor.Bottom, new Vector2(0, -200), "arrow-down");
-        t.Cam = Marker(root, "Cam", Anchor.TopRight, new Vector2(-100, 110), "arrow-right");
-        t.Reset = Marker(root, "Reset", Anchor.TopRight, new Vector2(-100, 186), "arrow-right");
-        t.Garag = Marker(root, "Garag", Anchor.TopRight, new Vector2(-100, 34), "arrow-right");
+        var hud = ch.GamePlay;
+        SceneObject[] InLayouts(params string[] names) =>
+            [.. new[] { ch.LeftControls, ch.RightControls }.SelectMany(layout => names.Select(n => layout.Find(n)!))];
+
+        t.Gas = Marker(root, "Gas", InLayouts("Gas"), HintPlacement.Above, "arrow-down");
+        t.Brake = Marker(root, "Brake", InLayouts("Brake"), HintPlacement.Above, "arrow-down");
+        t.Steer = Marker(root, "Steer", InLayouts("SteerLeft", "SteerRight"), HintPlacement.Above, "arrow-down");
+        t.Fly = Marker(root, "Fly", [hud.Find("FlyBtn")!], HintPlacement.Above, "arrow-down");
+        t.Cam = Marker(root, "Cam", [hud.Find("CameraBtn")!], HintPlacement.LeftOf, "arrow-right");
+        t.Reset = Marker(root, "Reset", [hud.Find("ResetBtn")!], HintPlacement.LeftOf, "arrow-right");
+        // The home button sits left of the garage button, where an arrow would cover it: a ring instead.
+        t.Garag = Ring(root, "Garag", hud.Find("GarageBtn")!);
         // Above the car, which sits in the middle of the view.
         t.TextObj = Ui.Panel(root, "TextObj", Anchor.Top, new Vector2(0, 150), new Vector2(720, 76), Theme.Card, 24);
         t.TextObj.GetComponent<Panel>()!.BorderColor = Theme.Accent;
@@ -31,10 +38,19 @@ public static class TutorialOverlay
         ch._tutorial = t;
     }
 
-    private static SceneObject Marker(SceneObject root, string name, Vector2 anchor, Vector2 position, string icon)
+    private static SceneObject Marker(SceneObject root, string name, SceneObject[] targets, HintPlacement placement, string icon)
     {
-        var m = Ui.Image(root, name, anchor, position, new Vector2(64, 64), Theme.Accent, icon).Object;
-        m.AddComponent<Bob>();
+        var m = Ui.Image(root, name, Anchor.TopLeft, Vector2.Zero, new Vector2(64, 64), Theme.Accent, icon).Object;
+        m.AddComponent(new HintMarker { Targets = targets, Placement = placement });
+        m.SetActive(false);
+        return m;
+    }
+
+    private static SceneObject Ring(SceneObject root, string name, SceneObject target)
+    {
+        var m = Ui.Element(root, name, Anchor.TopLeft, Vector2.Zero, new Vector2(64, 64));
+        m.AddComponent(new Panel { Color = Theme.Accent.WithAlpha(0.15f), BorderColor = Theme.Accent, BorderWidth = 5, CornerRadius = 22 });
+        m.AddComponent(new HintMarker { Targets = [target], Placement = HintPlacement.Around, Gap = 8f });
         m.SetActive(false);
         return m;
     }

@@ -90,6 +90,16 @@ public sealed class LocalAdNetwork : IAdsService
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAdView? Showing { get; private set; }
 
+    public bool IsShowingFullScreen => Showing is { IsClosed: false, IsDestroyed: false };
+
+    public bool HandleBackKey()
+    {
+        if (!IsShowingFullScreen) return false;
+        // An interstitial in its first seconds keeps the key without closing, like its hidden close button.
+        Showing!.Close();
+        return true;
+    }
+
     /// <summary>Banner views that exist (not destroyed), oldest first.</summary>
     public IReadOnlyList<LocalBannerView> Banners => _bannerViews.Where(b => !b.IsDestroyed).ToArray();
 
