@@ -15,6 +15,7 @@ public sealed class RemappingTests
     private static (GameHarness Game, BindingsList List) Open()
     {
         var game = new GameHarness();
+        game.Runtime.Ui.Click(Wingway.Game.Content.Screens.ConsentScreen.ConfirmButton);
         var canvas = game.Runtime.Scenes.Current!.Find("GameCanvas")!;
         var list = BindingsSection.Build(canvas, Anchor.Center, System.Numerics.Vector2.Zero);
         game.Frames(1);
