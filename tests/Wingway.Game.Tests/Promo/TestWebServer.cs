@@ -128,8 +128,16 @@ public sealed class TestWebServer : IDisposable
     public void Dispose()
     {
         _stopping.TrySetResult();
-        try { _listener.Stop(); } catch (ObjectDisposedException) { }
-        _listener.Close();
+        // The managed listener can look its endpoint up again while closing and trip over another test's port;
+        // a teardown failure says nothing about the test that ran.
+        try
+        {
+            _listener.Stop();
+            _listener.Close();
+        }
+        catch (Exception ex) when (ex is ObjectDisposedException or HttpListenerException)
+        {
+        }
         try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
     }
 }
