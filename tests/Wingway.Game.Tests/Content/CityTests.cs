@@ -43,11 +43,15 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     [Fact]
     public void GeometryMadeAfresh_IsTheSameAsTheShared()
     {
-        CityMeshes.Forget(CityBuilder.DefaultSeed);
+        // Its own seed: forgetting the default city's geometry races with the tests building it beside this one.
+        const int seed = CityBuilder.DefaultSeed + 11;
+        using var first = new Runtime();
+        var shared = BuildCity(first, seed);
+        CityMeshes.Forget(seed);
         using var rt = new Runtime();
-        var fresh = BuildCity(rt);
-        Assert.NotEqual(Meshes(city.City), Meshes(fresh));
-        Assert.Equal(Fingerprint(city.City), Fingerprint(fresh));
+        var fresh = BuildCity(rt, seed);
+        Assert.NotEqual(Meshes(shared), Meshes(fresh));
+        Assert.Equal(Fingerprint(shared), Fingerprint(fresh));
     }
 
     [Fact]
