@@ -8,6 +8,10 @@ namespace Wingway.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip
 {
+    /// <summary>
+    /// Makes a clip of <paramref name="length"/> seconds from its tracks; a length that is negative or not finite
+    /// throws.
+    /// </summary>
     public AnimationClip(string name, float length, bool looping, params AnimationTrack[] tracks)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -20,13 +24,18 @@ public sealed class AnimationClip
         Tracks = tracks.ToArray();
     }
 
+    /// <summary>The name <see cref="ClipAnimation.Play"/> finds the clip by.</summary>
     public string Name { get; }
 
     /// <summary>Seconds from the start to the end of the clip.</summary>
     public float Length { get; }
 
+    /// <summary>
+    /// True when play wraps to the start after <see cref="Length"/>; false when it holds the last pose.
+    /// </summary>
     public bool Looping { get; }
 
+    /// <summary>The tracks in the order given; each drives one value of one child.</summary>
     public IReadOnlyList<AnimationTrack> Tracks { get; }
 
     /// <summary>A clip that moves one child from one pose to another over <paramref name="length"/> seconds.</summary>
@@ -72,5 +81,6 @@ public sealed class AnimationClip
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -21,24 +21,41 @@ public sealed class AnimationTrack
         _values = values;
     }
 
+    /// <summary>
+    /// Child names from the animated object to the driven one, joined by '/'; empty for the object itself.
+    /// </summary>
     public string Path { get; }
 
+    /// <summary>The local transform value the keys set.</summary>
     public TrackProperty Property { get; }
 
+    /// <summary>Number of keys (at least one).</summary>
     public int KeyCount => _times.Length;
 
     /// <summary>Time of the last key.</summary>
     public float EndTime => _times[^1];
 
+    /// <summary>
+    /// A track of local positions (metres) at the given times (seconds). Keys may come in any order; none may be
+    /// negative or not finite.
+    /// </summary>
     public static AnimationTrack Position(string path, params (float Time, Vector3 Value)[] keys) =>
         FromVectors(path, TrackProperty.LocalPosition, keys);
 
+    /// <summary>
+    /// A track of local Euler angles in degrees, interpolated as angles, at the given times (seconds).
+    /// </summary>
     public static AnimationTrack Euler(string path, params (float Time, Vector3 Degrees)[] keys) =>
         FromVectors(path, TrackProperty.LocalEulerAngles, keys);
 
+    /// <summary>A track of local scales at the given times (seconds).</summary>
     public static AnimationTrack Scale(string path, params (float Time, Vector3 Value)[] keys) =>
         FromVectors(path, TrackProperty.LocalScale, keys);
 
+    /// <summary>
+    /// A track of local rotations at the given times (seconds), normalized and interpolated along the shorter arc; a
+    /// zero quaternion throws.
+    /// </summary>
     public static AnimationTrack Rotation(string path, params (float Time, Quaternion Value)[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);

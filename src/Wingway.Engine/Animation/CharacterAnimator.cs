@@ -43,6 +43,9 @@ public sealed class CharacterAnimator : Component
     /// <summary>The state the rules pick from the current parameters.</summary>
     public string CurrentState { get; private set; } = "Idle";
 
+    /// <summary>
+    /// The state table in the order it is read; the first rule whose parameter is true picks the state.
+    /// </summary>
     public IReadOnlyList<AnimatorRule> Rules => _rules;
 
     /// <summary>Adds a rule after the existing ones (earlier rules win).</summary>
@@ -55,8 +58,10 @@ public sealed class CharacterAnimator : Component
         return this;
     }
 
+    /// <summary>The bool parameter of that name; false when it was never set.</summary>
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
 
+    /// <summary>Sets a bool parameter and picks the state again; a new state starts its clip at once.</summary>
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -67,6 +72,10 @@ public sealed class CharacterAnimator : Component
 
     // ---- IK goals ------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Where the limb's end should be this frame (world space, metres); a point that is not finite is logged and
+    /// ignored.
+    /// </summary>
     public void SetIkPosition(IkGoal goal, Vector3 worldPosition)
     {
         if (!IsFinite(worldPosition))
@@ -77,6 +86,10 @@ public sealed class CharacterAnimator : Component
         _ikPosition[Index(goal)] = worldPosition;
     }
 
+    /// <summary>
+    /// How the limb's end should be turned this frame (world space); a quaternion that is not a rotation is logged and
+    /// ignored.
+    /// </summary>
     public void SetIkRotation(IkGoal goal, Quaternion worldRotation)
     {
         var q = Quaternion.Normalize(worldRotation);
@@ -95,16 +108,22 @@ public sealed class CharacterAnimator : Component
         SetIkRotationWeight(goal, weight);
     }
 
+    /// <summary>How far the limb's end is pulled toward its goal position, clamped to 0..1 (NaN counts as 0).</summary>
     public void SetIkPositionWeight(IkGoal goal, float weight) => _positionWeight[Index(goal)] = Weight(weight);
 
+    /// <summary>How far the limb's end is turned toward its goal rotation, clamped to 0..1 (NaN counts as 0).</summary>
     public void SetIkRotationWeight(IkGoal goal, float weight) => _rotationWeight[Index(goal)] = Weight(weight);
 
+    /// <summary>The goal position last set (world space).</summary>
     public Vector3 GetIkPosition(IkGoal goal) => _ikPosition[Index(goal)];
 
+    /// <summary>The goal rotation last set (world space).</summary>
     public Quaternion GetIkRotation(IkGoal goal) => _ikRotation[Index(goal)];
 
+    /// <summary>The position weight last set (0..1).</summary>
     public float GetIkPositionWeight(IkGoal goal) => _positionWeight[Index(goal)];
 
+    /// <summary>The rotation weight last set (0..1).</summary>
     public float GetIkRotationWeight(IkGoal goal) => _rotationWeight[Index(goal)];
 
     /// <summary>Turns the head (see <see cref="SetHead"/>) toward a world point, by <paramref name="weight"/> (0..1).</summary>
@@ -138,16 +157,20 @@ public sealed class CharacterAnimator : Component
 
     // ---- engine callbacks ----------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => PlayStateClip();
 
+    /// <inheritdoc/>
     protected internal override void OnStart() => PlayStateClip();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         // A disabled animator animates nothing: the clip it started halts where it is.
         if (Object.GetComponent<ClipAnimation>() is { } clips && clips.CurrentClip?.Name == ClipOf(CurrentState)) clips.Stop();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnIkPass()
     {
         foreach (var limb in _limbs) limb?.RestoreAnimatedPose();

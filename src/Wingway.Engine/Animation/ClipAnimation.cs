@@ -22,6 +22,7 @@ public sealed class ClipAnimation : Component
     /// <summary>Rate of play; 1 is the clip's own pace.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>The clips this object can play, by name.</summary>
     public IReadOnlyCollection<AnimationClip> Clips => _clips.Values;
 
     /// <summary>Adds a clip, replacing one of the same name.</summary>
@@ -32,8 +33,10 @@ public sealed class ClipAnimation : Component
         return this;
     }
 
+    /// <summary>The clip of that name, or null when this object has none.</summary>
     public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
+    /// <summary>True when this object has a clip of that name.</summary>
     public bool HasClip(string name) => _clips.ContainsKey(name);
 
     /// <summary>True while a clip is advancing.</summary>
@@ -77,6 +80,7 @@ public sealed class ClipAnimation : Component
         clip.Apply(targets, clip.TimeAt(time));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (!_playing || CurrentClip is not { } clip) return;

@@ -13,8 +13,12 @@ public sealed class AudioSystem : IDisposable
         set => _listenerVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
+    /// <summary>
+    /// The device that plays the sources; null when headless. Synced once per frame on the main thread.
+    /// </summary>
     public IAudioBackend? Backend { get; set; }
 
+    /// <summary>Sources on enabled components, in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     internal void Register(AudioSource s)
@@ -36,6 +40,7 @@ public sealed class AudioSystem : IDisposable
         foreach (var s in _sources) s.PendingOneShots.Clear();
     }
 
+    /// <summary>Disposes the back end; the sources stay.</summary>
     public void Dispose()
     {
         Backend?.Dispose();

@@ -6,6 +6,7 @@ namespace Wingway.Engine.Audio;
 /// </summary>
 public static class SoundSynth
 {
+    /// <summary>Samples per second of the made loops.</summary>
     public const int SampleRate = 22_050;
 
     /// <summary>An engine note: a pulse train at <paramref name="baseHz"/> with its harmonics and some combustion grit.</summary>
