@@ -47,11 +47,13 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly a swung pivot returns, per second.</summary>
     public float PivotReturnSpeed { get; set; } = 2f;
 
+    /// <summary>Vertical field of view at rest, in degrees.</summary>
     public float BaseFieldOfView { get; set; } = 60f;
 
     /// <summary>Extra field of view at <see cref="FullSpeed"/>.</summary>
     public float SpeedFieldOfView { get; set; } = 15f;
 
+    /// <summary>Target speed, in metres per second, at which the field of view is widest.</summary>
     public float FullSpeed { get; set; } = 60f;
 
     /// <summary>The orbit rig found under this object, if any (or set by its owner).</summary>
@@ -61,12 +63,16 @@ public sealed class ChaseCamera : Component
         set => _rig = value;
     }
 
+    /// <summary>
+    /// Follows a new target (null follows nothing); the rig snaps behind it at the next physics step.
+    /// </summary>
     public void SetTarget(SceneObject? target)
     {
         Target = target?.Transform;
         _placed = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnWake()
     {
         _rig ??= Object.GetComponentInChildren<IOrbitRigFlags>(includeInactive: true);
@@ -79,6 +85,7 @@ public sealed class ChaseCamera : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnPhysicsStep()
     {
         if (_rig?.FreeRotateCam == true || Target is null || Target.Object.IsDestroyed) return;
@@ -126,6 +133,7 @@ public sealed class ChaseCamera : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLateFrame()
     {
         if (_rig?.FreeRotateCam == true || Target is null || !_placed) return;

@@ -6,7 +6,11 @@ namespace Wingway.Engine.Cameras;
 /// </summary>
 public interface IOrbitRigFlags
 {
+    /// <summary>
+    /// True while the player orbits the camera freely; the chase camera then neither moves nor turns.
+    /// </summary>
     bool FreeRotateCam { get; }
 
+    /// <summary>True while a drag turns the pivot; the chase camera follows but does not ease the pivot back.</summary>
     bool TouchRotate { get; }
 }

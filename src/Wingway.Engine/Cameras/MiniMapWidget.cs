@@ -11,32 +11,47 @@ namespace Wingway.Engine.Cameras;
 /// </summary>
 public sealed class MiniMapWidget : Component
 {
+    /// <summary>The store key of the map height (a float, metres).</summary>
     public const string HeightKey = "MiniMapHeight";
 
     private Camera? _camera;
     private float _height = 120f;
 
+    /// <summary>What the map centres on; null leaves the camera where it is.</summary>
     public Transform? Target { get; set; }
 
+    /// <summary>
+    /// True to turn the map with the target's heading (heading at the top); false keeps -Z at the top.
+    /// </summary>
     public bool RotateWithTarget { get; set; } = true;
 
+    /// <summary>
+    /// Width and height of the map texture in pixels, clamped to 16..2048; read once, when the widget wakes.
+    /// </summary>
     public int TextureSize { get; set; } = 256;
 
+    /// <summary>Lowest map height, in metres (closest zoom).</summary>
     public float MinHeight { get; set; } = 40f;
 
+    /// <summary>Highest map height, in metres (widest zoom).</summary>
     public float MaxHeight { get; set; } = 400f;
 
+    /// <summary>Map height, in metres, when the store has none.</summary>
     public float DefaultHeight { get; set; } = 120f;
 
     /// <summary>Height of the map camera above the target; the orthographic view spans half of it each way.</summary>
     public float Height => _height;
 
+    /// <summary>The texture the map camera draws into; null until the widget wakes.</summary>
     public RenderTexture? Texture { get; private set; }
 
+    /// <summary>The orthographic camera on this object; null until the widget wakes.</summary>
     public Camera? Camera => _camera;
 
+    /// <summary>Centres the map on an object; null stops following.</summary>
     public void SetTarget(SceneObject? target) => Target = target?.Transform;
 
+    /// <inheritdoc/>
     protected internal override void OnWake()
     {
         float stored = Runtime.Store.GetFloat(HeightKey, DefaultHeight);
@@ -60,8 +75,14 @@ public sealed class MiniMapWidget : Component
         Apply();
     }
 
+    /// <summary>
+    /// Brings the map camera a quarter closer (down to <see cref="MinHeight"/>) and stores the height.
+    /// </summary>
     public void ZoomIn() => SetHeight(_height / 1.25f);
 
+    /// <summary>
+    /// Moves the map camera a quarter further away (up to <see cref="MaxHeight"/>) and stores the height.
+    /// </summary>
     public void ZoomOut() => SetHeight(_height * 1.25f);
 
     private void Apply()
@@ -69,6 +90,7 @@ public sealed class MiniMapWidget : Component
         if (_camera is not null) _camera.OrthographicSize = _height * 0.5f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLateFrame()
     {
         if (Target is null || Target.Object.IsDestroyed) return;

@@ -8,8 +8,10 @@ public sealed class DecodeBudget(long totalBytes)
 {
     private long _used;
 
+    /// <summary>Bytes the budget holds in all.</summary>
     public long TotalBytes { get; } = totalBytes;
 
+    /// <summary>Bytes taken so far.</summary>
     public long UsedBytes => Interlocked.Read(ref _used);
 
     /// <summary>Takes <paramref name="bytes"/> from the budget, or nothing and false when they do not fit.</summary>
@@ -23,5 +25,6 @@ public sealed class DecodeBudget(long totalBytes)
         }
     }
 
+    /// <summary>Returns bytes taken for a decode that failed.</summary>
     public void GiveBack(long bytes) => Interlocked.Add(ref _used, -bytes);
 }

@@ -3,6 +3,7 @@ namespace Wingway.Engine.Imaging;
 /// <summary>How large an image may be; checked on its header, before anything is allocated for its pixels.</summary>
 public sealed record ImageLimits(int MaxSide, long MaxDecodedBytes)
 {
+    /// <summary>Bytes in a mebibyte.</summary>
     public const long MiB = 1024 * 1024;
 
     /// <summary>What suits a promotion banner: 2,048 on a side and 16 MiB of RGBA.</summary>
@@ -17,5 +18,6 @@ public sealed record ImageLimits(int MaxSide, long MaxDecodedBytes)
         return null;
     }
 
+    /// <summary>Bytes an image of that size takes decoded as RGBA (4 bytes a pixel).</summary>
     public static long DecodedBytes(int width, int height) => (long)width * height * 4;
 }

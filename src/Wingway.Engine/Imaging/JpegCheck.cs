@@ -8,6 +8,7 @@ namespace Wingway.Engine.Imaging;
 /// </summary>
 public static class JpegCheck
 {
+    /// <summary>True when the data starts as a JPEG does (FF D8 FF); says nothing about the rest.</summary>
     public static bool HasSignature(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
     /// <summary>The frame size, or null with the reason when the file is not a complete JPEG.</summary>

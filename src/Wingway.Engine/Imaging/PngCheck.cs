@@ -13,6 +13,7 @@ public static class PngCheck
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>True when the data starts with the 8-byte PNG signature; says nothing about the rest.</summary>
     public static bool HasSignature(ReadOnlySpan<byte> data) => data.Length >= 8 && data[..8].SequenceEqual(Signature);
 
     /// <summary>The image's size, or null with the reason.</summary>

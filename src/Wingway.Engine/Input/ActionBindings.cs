@@ -11,6 +11,7 @@ public sealed class ActionBindings
 
     private ActionBindings(InputControl[][] controls) => _controls = controls;
 
+    /// <summary>The bindings the game ships with.</summary>
     public static ActionBindings Defaults { get; } = FromNames(ControlPreferences.DefaultBindings(), out _);
 
     /// <summary>
@@ -36,6 +37,7 @@ public sealed class ActionBindings
         return new ActionBindings(controls);
     }
 
+    /// <summary>The controls bound to an action, in the order the preferences list them.</summary>
     public IReadOnlyList<InputControl> For(GameAction action) => _controls[(int)action];
 
     /// <summary>The same as <see cref="For"/>, for the per-frame loop, which must not allocate an enumerator.</summary>

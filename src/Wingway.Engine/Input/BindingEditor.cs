@@ -10,11 +10,15 @@ namespace Wingway.Engine.Input;
 /// </summary>
 public sealed class BindingEditor(Preferences prefs)
 {
+    /// <summary>Key slots each action offers.</summary>
     public const int KeySlots = 2;
+
+    /// <summary>Gamepad slots each action offers.</summary>
     public const int PadSlots = 1;
 
     private Dictionary<GameAction, List<string>> Bindings => prefs.Controls.Bindings;
 
+    /// <summary>The control in a slot; null when the slot is empty.</summary>
     public InputControl? Get(BindingSlot slot)
     {
         var of = Controls(slot.Action, slot.Pad);
@@ -60,6 +64,7 @@ public sealed class BindingEditor(Preferences prefs)
         prefs.Touch();
     }
 
+    /// <summary>Empties a slot; the controls after it in the action's list move up one.</summary>
     public void Clear(BindingSlot slot)
     {
         var slots = Controls(slot.Action, slot.Pad);
@@ -68,6 +73,7 @@ public sealed class BindingEditor(Preferences prefs)
         prefs.Touch();
     }
 
+    /// <summary>Puts back the bindings the game ships with, for every action.</summary>
     public void RestoreDefaults()
     {
         prefs.Controls.Bindings = ControlPreferences.DefaultBindings();

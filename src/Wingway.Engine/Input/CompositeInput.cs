@@ -5,6 +5,7 @@ public sealed class CompositeInput(params IInputSource?[] sources) : IInputSourc
 {
     private readonly IInputSource[] _sources = sources.Where(s => s is not null).ToArray()!;
 
+    /// <summary>Polls each source in the order given.</summary>
     public void Poll(Runtime runtime)
     {
         foreach (var s in _sources) s.Poll(runtime);

@@ -6,18 +6,34 @@ public sealed class GamepadState
     /// <summary>Stick travel below this reads as centred.</summary>
     public const float DeadZone = 0.15f;
 
+    /// <summary>True while a pad is plugged in; every reading is 0 otherwise.</summary>
     public bool Connected { get; set; }
 
     /// <summary>The name the driver reports; empty while no pad is connected.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>Left stick across, -1 (left) to 1 (right).</summary>
     public float LeftX { get; set; }
+
+    /// <summary>Left stick up and down, -1 (up) to 1 (down).</summary>
     public float LeftY { get; set; }
+
+    /// <summary>Right stick across, -1 (left) to 1 (right).</summary>
     public float RightX { get; set; }
+
+    /// <summary>Right stick up and down, -1 (up) to 1 (down).</summary>
     public float RightY { get; set; }
+
+    /// <summary>How far the left trigger is pulled, 0..1.</summary>
     public float LeftTrigger { get; set; }
+
+    /// <summary>How far the right trigger is pulled, 0..1.</summary>
     public float RightTrigger { get; set; }
+
+    /// <summary>Buttons held now.</summary>
     public HashSet<GamepadButton> Down { get; } = [];
+
+    /// <summary>Buttons that went down in this frame (cleared at the start of each frame's input step).</summary>
     public HashSet<GamepadButton> Pressed { get; } = [];
 
     /// <summary>How far one control is pushed, 0..1: buttons 0 or 1, triggers as they lie, stick directions past the dead zone.</summary>

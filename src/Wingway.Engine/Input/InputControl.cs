@@ -6,6 +6,7 @@ namespace Wingway.Engine.Input;
 /// </summary>
 public readonly record struct InputControl
 {
+    /// <summary>The prefix that marks a gamepad control's name.</summary>
     public const string PadPrefix = "Pad.";
 
     private InputControl(Key key, PadControl pad, bool isPad)
@@ -15,17 +16,28 @@ public readonly record struct InputControl
         IsPad = isPad;
     }
 
+    /// <summary>True for a gamepad control, false for a key.</summary>
     public bool IsPad { get; }
+
+    /// <summary>The key, when this is not a gamepad control (<see cref="Key.None"/> otherwise).</summary>
     public Key Key { get; }
+
+    /// <summary>The gamepad control, when <see cref="IsPad"/> is true.</summary>
     public PadControl Pad { get; }
 
+    /// <summary>The control for a key.</summary>
     public static InputControl Of(Key key) => new(key, default, false);
 
+    /// <summary>The control for a gamepad control.</summary>
     public static InputControl Of(PadControl pad) => new(Key.None, pad, true);
 
     /// <summary>Reads a binding name; case does not matter, numbers are not names. Allocates nothing.</summary>
     public static bool TryParse(string? name, out InputControl control) => TryParse(name.AsSpan(), out control);
 
+    /// <summary>
+    /// Reads a binding name ("W", "Pad.South"); case does not matter, numbers and <see cref="Key.None"/> are not names.
+    /// Allocates nothing.
+    /// </summary>
     public static bool TryParse(ReadOnlySpan<char> name, out InputControl control)
     {
         control = default;

@@ -38,15 +38,23 @@ public sealed class InputState
     private Preferences? _syncedPrefs;
     private int _syncedVersion;
 
+    /// <summary>The gamepad in use, as the input source last read it.</summary>
     public GamepadState Gamepad { get; } = new();
 
     /// <summary>Window size in pixels, for touch positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// The touches of this frame; the mouse is touch 0. Ended and canceled touches are gone at the next frame.
+    /// </summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>Where the mouse (touch 0) last was, in window pixels from the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// Mouse wheel movement this frame, in notches (positive away from the player); cleared each frame.
+    /// </summary>
     public float ScrollDelta { get; set; }
 
     /// <summary>How fast a key-driven axis moves towards its target, per second.</summary>
@@ -55,6 +63,7 @@ public sealed class InputState
     /// <summary>The player's steering sensitivity: scales how fast keys steer and how the stick responds.</summary>
     public float SteeringSensitivity { get; set; } = 1f;
 
+    /// <summary>The controls bound to each action; taken from the preferences whenever they change.</summary>
     public ActionBindings Bindings { get; set; } = ActionBindings.Defaults;
 
     /// <summary>
@@ -103,11 +112,13 @@ public sealed class InputState
         if (was == KeyHolder.None) _pressed.Add(key);
     }
 
+    /// <summary>The key is held by a device or a script.</summary>
     public bool IsDown(Key key) => _down.ContainsKey(key);
 
     /// <summary>The key went down in this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
+    /// <summary>The key went up in this frame.</summary>
     public bool WasReleased(Key key) => _released.Contains(key);
 
     /// <summary>Keys held down now.</summary>
@@ -181,11 +192,15 @@ public sealed class InputState
         else _overrides.Remove(axis);
     }
 
+    /// <summary>The value of a virtual axis this frame, -1..1 ("Fire1" 0..1); 0 for an axis never set.</summary>
     public float GetAxis(string axis) => _axes.GetValueOrDefault(axis);
 
     /// <summary>Axis value without smoothing (-1, 0 or 1 from keys and buttons).</summary>
     public float GetAxisRaw(string axis) => Math.Clamp(KeyTarget(axis), -1f, 1f);
 
+    /// <summary>
+    /// Sets an axis until the next input step works it out again; <see cref="OverrideAxis"/> pins it instead.
+    /// </summary>
     public void SetAxis(string axis, float value)
     {
         if (!_axes.ContainsKey(axis)) _axisNames.Add(axis);

@@ -7,7 +7,12 @@ namespace Wingway.Engine.Input;
 [Flags]
 public enum KeyHolder
 {
+    /// <summary>Nobody: the key is up.</summary>
     None = 0,
+
+    /// <summary>A script or check holds the key.</summary>
     Script = 1,
+
+    /// <summary>A device (the keyboard) holds the key.</summary>
     Device = 2,
 }

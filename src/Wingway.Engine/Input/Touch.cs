@@ -5,10 +5,19 @@ namespace Wingway.Engine.Input;
 /// <summary>Where a touch is in its life, as reported for the frame.</summary>
 public enum TouchPhase
 {
+    /// <summary>The finger came down in this frame.</summary>
     Began,
+
+    /// <summary>The finger moved since the last frame.</summary>
     Moved,
+
+    /// <summary>The finger is down and did not move.</summary>
     Stationary,
+
+    /// <summary>The finger lifted in this frame.</summary>
     Ended,
+
+    /// <summary>The system took the touch away.</summary>
     Canceled,
 }
 
