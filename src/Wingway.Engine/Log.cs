@@ -6,8 +6,13 @@ namespace Wingway.Engine;
 /// <summary>How serious a log line is; written into each line after its time.</summary>
 public enum LogLevel
 {
+    /// <summary>Normal events.</summary>
     Info,
+
+    /// <summary>Something went wrong and the game went on with a fallback.</summary>
     Warning,
+
+    /// <summary>A failure: a callback threw, data was refused, a service broke.</summary>
     Error,
 }
 
@@ -32,10 +37,16 @@ public sealed class Log : IDisposable
     /// <summary>How many lines stay in memory for <see cref="Lines"/>.</summary>
     public int Capacity { get; set; } = 50_000;
 
+    /// <summary>True to copy each line to the console as well (errors to standard error).</summary>
     public bool EchoToConsole { get; set; }
 
+    /// <summary>
+    /// Raised after each line is written, on the thread that wrote it; a listener that throws is reported on the
+    /// console and skipped.
+    /// </summary>
     public event Action<LogLine>? Written;
 
+    /// <summary>Adds a writer that gets every later line; it is disposed with the log.</summary>
     public void AddSink(TextWriter writer)
     {
         lock (_gate) _sinks.Add(writer);
@@ -62,13 +73,20 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Writes a line at <see cref="LogLevel.Info"/>.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Writes a line at <see cref="LogLevel.Warning"/>.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
+    /// <summary>Writes a line at <see cref="LogLevel.Error"/>, naming <paramref name="context"/> when given.</summary>
     public void Error(string text, SceneObject? context = null) =>
         Write(LogLevel.Error, context is null ? text : $"{text} (object '{context.Name}')");
 
+    /// <summary>
+    /// Escapes the text, stamps it with the UTC time and writes it to every sink. A sink that fails to write is
+    /// skipped; the game goes on.
+    /// </summary>
     public void Write(LogLevel level, string text)
     {
         text = LogText.Escape(text);
@@ -107,6 +125,9 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>
+    /// The line as the sinks get it: ISO 8601 UTC time to the millisecond, the level in capitals, the text.
+    /// </summary>
     public static string Format(LogLine line) =>
         $"{line.Utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {line.Level.ToString().ToUpperInvariant()} {line.Text}";
 
@@ -116,6 +137,7 @@ public sealed class Log : IDisposable
         get { lock (_gate) return _recent.ToArray(); }
     }
 
+    /// <summary>Lines written at that level since the log was made (not only the ones kept in memory).</summary>
     public int Count(LogLevel level)
     {
         lock (_gate) return _counts.GetValueOrDefault(level);
@@ -132,6 +154,7 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Flushes and closes every sink; later lines are only kept in memory.</summary>
     public void Dispose()
     {
         lock (_gate)

@@ -13,6 +13,9 @@ public static class LogText
     /// <summary>The longest text a line keeps; a feed's megabyte-long field must not become a megabyte a line.</summary>
     public const int MaxLength = 16 * 1024;
 
+    /// <summary>
+    /// The text, cut at <see cref="MaxLength"/> and with its unsafe characters escaped; null gives the empty string.
+    /// </summary>
     public static string Escape(string? text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";

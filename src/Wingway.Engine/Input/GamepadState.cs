@@ -6,7 +6,7 @@ public sealed class GamepadState
     /// <summary>Stick travel below this reads as centred.</summary>
     public const float DeadZone = 0.15f;
 
-    /// <summary>True while a pad is plugged in; every reading is 0 otherwise.</summary>
+    /// <summary>True while a pad is plugged in; <see cref="Read"/> gives 0 for every control otherwise.</summary>
     public bool Connected { get; set; }
 
     /// <summary>The name the driver reports; empty while no pad is connected.</summary>

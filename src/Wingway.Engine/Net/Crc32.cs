@@ -24,5 +24,6 @@ public static class Crc32
         return crc;
     }
 
+    /// <summary>The finished CRC-32 of the data.</summary>
     public static uint Compute(ReadOnlySpan<byte> data) => Update(0xFFFFFFFFu, data) ^ 0xFFFFFFFFu;
 }

@@ -17,15 +17,21 @@ public sealed class Download : IWaitRequest
         Kind = kind;
     }
 
+    /// <summary>The URL as asked for.</summary>
     public string Url { get; }
 
+    /// <summary>What the body is read as.</summary>
     public DownloadKind Kind { get; }
 
+    /// <summary>
+    /// True once the download has finished, failed or been released; set on the main thread at the start of a frame.
+    /// </summary>
     public bool IsDone { get; private set; }
 
     /// <summary>Why the download failed; null while running and on success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>True when the download finished without an error.</summary>
     public bool Succeeded => IsDone && Error is null;
 
     /// <summary>HTTP status of a network answer; 0 for files and for failures before an answer.</summary>
@@ -34,10 +40,19 @@ public sealed class Download : IWaitRequest
     /// <summary>The body as received (text and image downloads).</summary>
     public byte[]? Bytes { get; private set; }
 
+    /// <summary>
+    /// The body as UTF-8 text (without a byte-order mark), for text downloads that succeeded; null otherwise and after
+    /// a release.
+    /// </summary>
     public string? Text { get; private set; }
 
+    /// <summary>
+    /// The decoded image for image downloads, or the placeholder texture when the download failed; null for other kinds
+    /// and while running.
+    /// </summary>
     public Texture? Texture { get; private set; }
 
+    /// <summary>True once <see cref="Release"/> was called.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Stops the work in flight; set by the service that runs it, main thread only.</summary>
@@ -70,6 +85,7 @@ public sealed class Download : IWaitRequest
         IsDone = true;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Url} ({(IsDone ? Error ?? "done" : "running")})";
 }
 

@@ -16,6 +16,7 @@ namespace Wingway.Engine.Net;
 /// </summary>
 public sealed class HttpService : IHttpService
 {
+    /// <summary>Bytes in a mebibyte.</summary>
     public const long MiB = 1024 * 1024;
 
     // One client for the process, as HttpClient wants; time-outs are per request.
@@ -25,14 +26,19 @@ public sealed class HttpService : IHttpService
     private int _networkRequests;
     private int _fileReads;
 
+    /// <summary>A service for the run; it posts finished downloads to the run's main-thread queue.</summary>
     public HttpService(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Longest wait for a network answer, from sending the request to the end of its body.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Largest body, in bytes, a text download may have.</summary>
     public long MaxTextBytes { get; set; } = MiB;
 
+    /// <summary>Largest body, in bytes, an image download may have before decoding.</summary>
     public long MaxImageBytes { get; set; } = 4 * MiB;
 
+    /// <summary>Largest image, by its header, that an image download decodes.</summary>
     public ImageLimits ImageLimits { get; set; } = ImageLimits.Banner;
 
     /// <summary>Decoded bytes the run's downloaded images may hold in all; banners stay for the run.</summary>
@@ -69,6 +75,7 @@ public sealed class HttpService : IHttpService
         return client;
     }
 
+    /// <inheritdoc/>
     public Download Get(string url, DownloadKind kind)
     {
         var download = new Download(url, kind);

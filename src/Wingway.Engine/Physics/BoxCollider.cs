@@ -9,12 +9,16 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's local space, in metres (scaled with the object).</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; Changed(); }
     }
 
+    /// <summary>
+    /// Full edge lengths in metres before the object's scale; a side under 0.1 mm becomes 1 cm, with a warning.
+    /// </summary>
     public Vector3 Size
     {
         get => _size;

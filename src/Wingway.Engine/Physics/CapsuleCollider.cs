@@ -11,24 +11,30 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's local space, in metres (scaled with the object).</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; Changed(); }
     }
 
+    /// <summary>Radius in metres, scaled by the larger of the two cross axes of the object's scale.</summary>
     public float Radius
     {
         get => _radius;
         set { _radius = value; Changed(); }
     }
 
+    /// <summary>
+    /// End-to-end length in metres, caps included, scaled along its axis; never shorter than the two caps.
+    /// </summary>
     public float Height
     {
         get => _height;
         set { _height = value; Changed(); }
     }
 
+    /// <summary>The local axis it lies along: 0 = X, 1 = Y, 2 = Z; anything else counts as Y.</summary>
     public int Direction
     {
         get => _direction;

@@ -24,6 +24,7 @@ public abstract class Collider : Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>True for a volume that reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -92,7 +93,9 @@ public abstract class Collider : Component
         if (Registered) Object?.Runtime?.Physics.MarkColliderChanged(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Physics.AddCollider(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Object.Runtime?.Physics.RemoveCollider(this);
 }

@@ -5,6 +5,7 @@ namespace Wingway.Engine.Physics;
 /// <summary>What a component learns when one of its colliders starts touching another.</summary>
 public sealed class Collision
 {
+    /// <summary>A collision report; made by the physics world as contacts begin.</summary>
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
     {
         Collider = collider;

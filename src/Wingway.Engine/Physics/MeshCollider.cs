@@ -13,6 +13,10 @@ public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
 
+    /// <summary>
+    /// The triangles to collide with, in the object's local space; null collides with nothing. Setting it rebuilds the
+    /// shapes before the next step.
+    /// </summary>
     public Mesh? Mesh
     {
         get => _mesh;

@@ -50,6 +50,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => _world;
 
+    /// <summary>
+    /// Acceleration of gravity in metres per second squared; Jitter's (0, -9.81, 0) by default. A value that is not
+    /// finite is ignored.
+    /// </summary>
     public Vector3 Gravity
     {
         get => _world.Gravity.ToN();
@@ -85,6 +89,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when colliders on layers a and b do not touch (see <see cref="IgnoreLayerCollision"/>); false for a layer
+    /// outside 0..31.
+    /// </summary>
     public bool GetIgnoreLayerCollision(int a, int b) =>
         (uint)a < 32u && (uint)b < 32u && (_layerIgnore[a] & (1u << b)) != 0;
 
@@ -394,6 +402,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal static PhysicsBody? BodyOf(JRigidBody jb) => jb.Tag as PhysicsBody;
 
+    /// <summary>Disposes the Jitter world; bodies and colliders are not usable afterwards.</summary>
     public void Dispose()
     {
         if (_disposed) return;

@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 
+    /// <summary>Mass in kilograms; a value that is not positive and finite is logged and ignored.</summary>
     public float Mass
     {
         get => _mass;
@@ -71,6 +72,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>True when gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -116,6 +118,7 @@ public sealed class Rigidbody : Component
     /// <summary>Largest angular speed in radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 7f;
 
+    /// <summary>Axes the body may not move along or turn about (world axes).</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -138,6 +141,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Velocity in metres per second, world space. Setting it on a dynamic body wakes it; a kinematic body ignores it.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body is { } b ? b.Body.Velocity.ToN() : _velocity;
@@ -192,8 +198,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The centre of mass in world space, in metres.</summary>
     public Vector3 WorldCenterOfMass => Body is { } b ? b.Body.Position.ToN() : Transform.TransformPoint(_centerOfMass);
 
+    /// <summary>True while the simulation has put the body to rest; forces and velocity changes wake it.</summary>
     public bool IsSleeping => Body is { } b && !b.Body.IsActive;
 
     /// <summary>Asleep from the next step; a body not in the simulation yet enters it asleep.</summary>
@@ -203,6 +211,9 @@ public sealed class Rigidbody : Component
         Body?.Body.SetActivationState(false);
     }
 
+    /// <summary>
+    /// Brings the body back into the simulation at once (and cancels a <see cref="Sleep"/> not yet done).
+    /// </summary>
     public void WakeUp()
     {
         SleepRequested = false;
@@ -212,6 +223,11 @@ public sealed class Rigidbody : Component
     /// <summary>Put to sleep before the world created its body; cleared by anything that would wake it.</summary>
     internal bool SleepRequested { get; set; }
 
+    /// <summary>
+    /// Adds a world-space force in newtons (or an acceleration, impulse or velocity change, as <paramref name="mode"/>
+    /// says). Forces act at the next physics step; impulses and velocity changes at once. Ignored on a kinematic body
+    /// and for a value that is not finite.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(force) || _isKinematic) return;
@@ -225,9 +241,14 @@ public sealed class Rigidbody : Component
         Body?.Body.SetActivationState(true);
     }
 
+    /// <summary><see cref="AddForce"/> with the force given in the body's local axes.</summary>
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(localForce, Rotation), mode);
 
+    /// <summary>
+    /// Adds a world-space torque in newton metres (or as <paramref name="mode"/> says), about the centre of mass;
+    /// ignored on a kinematic body.
+    /// </summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(torque) || _isKinematic) return;
@@ -241,6 +262,7 @@ public sealed class Rigidbody : Component
         Body?.Body.SetActivationState(true);
     }
 
+    /// <summary><see cref="AddTorque"/> with the torque given in the body's local axes.</summary>
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(localTorque, Rotation), mode);
 
@@ -256,6 +278,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    /// <summary>Velocity of the body, in metres per second, at a point given in the object's local space.</summary>
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     /// <summary>Kinematic bodies: move there over the next step, pushing what is in the way.</summary>
@@ -264,6 +287,7 @@ public sealed class Rigidbody : Component
         if (JitterMath.IsFinite(position)) Transform.Position = position;
     }
 
+    /// <summary>Kinematic bodies: turn to this rotation over the next step, pushing what is in the way.</summary>
     public void MoveRotation(Quaternion rotation)
     {
         if (JitterMath.IsFinite(rotation)) Transform.Rotation = rotation;
@@ -279,7 +303,9 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity kept while no simulated body exists yet, handed over when it is created.</summary>
     internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Physics.AddRigidbody(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Object.Runtime?.Physics.RemoveRigidbody(this);
 }

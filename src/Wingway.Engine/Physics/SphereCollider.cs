@@ -9,12 +9,14 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's local space, in metres (scaled with the object).</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; Changed(); }
     }
 
+    /// <summary>Radius in metres before scale; a result under 0.1 mm becomes 1 cm.</summary>
     public float Radius
     {
         get => _radius;

@@ -8,5 +8,9 @@ namespace Wingway.Engine.Services;
 /// </summary>
 public interface IHttpService
 {
+    /// <summary>
+    /// Starts a GET; it never throws. A URL that is neither http, https nor file fails at once; check <see
+    /// cref="Download.Error"/> once it is done.
+    /// </summary>
     Download Get(string url, DownloadKind kind);
 }
