@@ -6,15 +6,31 @@ namespace Wingway.Engine.Prefs;
 /// </summary>
 public sealed class ControlPreferences
 {
+    /// <summary>Lowest steering sensitivity a player can set.</summary>
     public const float MinSensitivity = 0.25f;
+
+    /// <summary>Highest steering sensitivity a player can set.</summary>
     public const float MaxSensitivity = 3f;
+
+    /// <summary>Narrowest camera field of view a player can set, in degrees.</summary>
     public const float MinFieldOfView = 40f;
+
+    /// <summary>Widest camera field of view a player can set, in degrees.</summary>
     public const float MaxFieldOfView = 100f;
 
+    /// <summary>How fast keys steer and how early the stick answers; 1 is the game's own feel (0.25..3).</summary>
     public float SteeringSensitivity { get; set; } = 1f;
+
+    /// <summary>True to swap up and down for pitch in flight.</summary>
     public bool InvertFlightPitch { get; set; }
+
+    /// <summary>The chase camera's field of view at rest, in degrees (40..100).</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// The names bound to each action, in slot order: keys first as given, gamepad controls with the "Pad." prefix. An
+    /// action missing here keeps its defaults.
+    /// </summary>
     public Dictionary<GameAction, List<string>> Bindings { get; set; } = DefaultBindings();
 
     /// <summary>The bindings a new player starts with.</summary>

@@ -7,11 +7,19 @@ namespace Wingway.Engine.Prefs;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>The preferences file's name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>Volumes.</summary>
     public AudioPreferences Audio { get; set; } = new();
+
+    /// <summary>Window and frame pacing.</summary>
     public DisplayPreferences Display { get; set; } = new();
+
+    /// <summary>The graphics preset and multisampling.</summary>
     public GraphicsPreferences Graphics { get; set; } = new();
+
+    /// <summary>Steering, flight, field of view and bindings.</summary>
     public ControlPreferences Controls { get; set; } = new();
 
     /// <summary>Goes up by one on every change.</summary>

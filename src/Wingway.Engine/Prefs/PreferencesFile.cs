@@ -14,6 +14,9 @@ public static class PreferencesFile
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    /// <summary>
+    /// Reads the file; a missing file gives the defaults without a warning, and a damaged one never throws.
+    /// </summary>
     public static Preferences Load(string path, Log log)
     {
         var prefs = new Preferences();

@@ -7,7 +7,10 @@ namespace Wingway.Engine.Prefs;
 /// </summary>
 public sealed class PreferencesKeeper(Preferences preferences, string path, Log log)
 {
+    /// <summary>Seconds without a change after which a change is written.</summary>
     public const double Settle = 0.3;
+
+    /// <summary>Seconds after the first unsaved change by which it is written, even while changes go on.</summary>
     public const double MaxDelay = 2.0;
 
     private int _savedVersion = preferences.Version;
@@ -15,7 +18,10 @@ public sealed class PreferencesKeeper(Preferences preferences, string path, Log 
     private double _firstChange = double.NaN;
     private double _lastChange;
 
+    /// <summary>The preferences being kept.</summary>
     public Preferences Preferences => preferences;
+
+    /// <summary>The file they are saved to.</summary>
     public string Path => path;
 
     /// <summary>True while a change waits to be written.</summary>

@@ -9,16 +9,28 @@ namespace Wingway.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Vertical field of view of a perspective camera, in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance to the near clipping plane, in metres.</summary>
     public float Near { get; set; } = 0.3f;
+
+    /// <summary>Distance to the far clipping plane, in metres; nothing further is drawn.</summary>
     public float Far { get; set; } = 1500f;
+
+    /// <summary>True for a parallel projection (the minimap) instead of a perspective one.</summary>
     public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthographicSize { get; set; } = 50f;
+
+    /// <summary>What the view is cleared to when it draws no sky.</summary>
     public Color ClearColor { get; set; } = new(120, 170, 230);
 
     /// <summary>Draw the sky gradient instead of clearing to <see cref="ClearColor"/>.</summary>
     public bool DrawSky { get; set; } = true;
 
+    /// <summary>The texture this camera draws into; null draws to the window.</summary>
     public RenderTexture? Target { get; set; }
 
     /// <summary>Higher draws later (on top) among window cameras.</summary>
@@ -30,12 +42,16 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera (bit mask).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>True for a camera without a <see cref="Target"/>.</summary>
     public bool DrawsToWindow => Target is null;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Rendering.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Runtime.Rendering.Remove(this);
 
+    /// <summary>World-to-view matrix from the camera's position, forward and up.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -45,6 +61,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// How far this camera draws objects of a layer: the layer's cull distance, capped by the far plane.
+    /// </summary>
     public float CullDistanceFor(int layer)
     {
         float d = (uint)layer < 32u ? LayerCullDistances[layer] : 0f;

@@ -3,6 +3,10 @@ namespace Wingway.Engine.Rendering;
 /// <summary>Which mesh of a static renderer a camera draws: none outside its view, else the stand-in for its distance.</summary>
 public static class DrawSelection
 {
+    /// <summary>
+    /// The mesh to draw for a static renderer, or null when it is out of view, its stand-in for the distance draws
+    /// nothing, or it has no mesh.
+    /// </summary>
     public static Mesh? StaticMesh(MeshRenderer renderer, in ViewFrustum view, RenderQuality quality)
     {
         ArgumentNullException.ThrowIfNull(renderer);

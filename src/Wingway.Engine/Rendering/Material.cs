@@ -3,9 +3,16 @@ namespace Wingway.Engine.Rendering;
 /// <summary>How a surface is shaded: vertex colours times the tint, lit by the sun unless unlit.</summary>
 public sealed class Material
 {
+    /// <summary>Multiplies the vertex colours; an alpha under 255 draws the surface as transparent.</summary>
     public Color Tint { get; set; } = Color.White;
+
+    /// <summary>True to ignore the sun and shading: the surface shows its colours as they are.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>True to draw after the opaque geometry, far to near, without writing depth.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>Image multiplied over the colours by the mesh's texture coordinates; null for none.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>0..1; glowing surfaces (lamps, exhaust) ignore the shading by this much.</summary>
@@ -14,7 +21,9 @@ public sealed class Material
     /// <summary>0..1 shininess of the sun's highlight (car paint).</summary>
     public float Gloss { get; set; }
 
+    /// <summary>A lit surface with a tint (white when none) and a highlight.</summary>
     public static Material Lit(Color? tint = null, float gloss = 0f) => new() { Tint = tint ?? Color.White, Gloss = gloss };
 
+    /// <summary>An unlit, fully glowing surface (lamps, signs).</summary>
     public static Material Glow(Color tint) => new() { Tint = tint, Unlit = true, Emission = 1f };
 }

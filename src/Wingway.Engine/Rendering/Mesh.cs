@@ -9,6 +9,7 @@ namespace Wingway.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>Wraps the arrays without copying; texture coordinates may be empty, the other arrays match the positions.</summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices)
     {
         Name = name;
@@ -20,12 +21,25 @@ public sealed class Mesh
         RecomputeBounds();
     }
 
+    /// <summary>The mesh's name, for logs and the renderer's cache.</summary>
     public string Name { get; }
+
+    /// <summary>Vertex positions in the mesh's local space, in metres; empty once the CPU copy is released.</summary>
     public Vector3[] Positions { get; private set; }
+
+    /// <summary>Vertex normals, one per position.</summary>
     public Vector3[] Normals { get; private set; }
+
+    /// <summary>Vertex colours, one per position (the renderer fills missing ones with white and says so).</summary>
     public Color[] Colors { get; private set; }
+
+    /// <summary>Texture coordinates, one per position, or empty.</summary>
     public Vector2[] Uvs { get; private set; }
+
+    /// <summary>Three indices into the vertex arrays per triangle.</summary>
     public int[] Indices { get; private set; }
+
+    /// <summary>Goes up with each <see cref="MarkChanged"/>, so the renderer uploads the mesh again.</summary>
     public int Version { get; private set; }
 
     /// <summary>
@@ -51,15 +65,29 @@ public sealed class Mesh
     }
 
     private int _triangles;
+
+    /// <summary>Smallest corner of the box around the positions (local space).</summary>
     public Vector3 BoundsMin { get; private set; }
+
+    /// <summary>Largest corner of the box around the positions (local space).</summary>
     public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Centre of the box around the positions.</summary>
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    /// <summary>Radius of the sphere around the box, from its centre.</summary>
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+
+    /// <summary>Number of triangles, also after the CPU copy is released.</summary>
     public int TriangleCount => CpuCopyReleased ? _triangles : Indices.Length / 3;
 
     /// <summary>What the renderer keeps for this mesh (its uploaded buffers).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Call after editing the arrays in place: bounds are recomputed and the renderer uploads again. Does nothing once
+    /// the CPU copy is released.
+    /// </summary>
     public void MarkChanged()
     {
         if (CpuCopyReleased) return; // nothing left to upload again

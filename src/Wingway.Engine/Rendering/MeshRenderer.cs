@@ -6,8 +6,16 @@ namespace Wingway.Engine.Rendering;
 /// <summary>Draws a mesh at its object's transform. Reports becoming visible or hidden to its object's components.</summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>The geometry to draw; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
+
+    /// <summary>How the geometry is shaded.</summary>
     public Material Material { get; set; } = new();
+
+    /// <summary>
+    /// Marks geometry that would cast a shadow; the renderer draws blob shadows (<see cref="Particles.BlobShadow"/>)
+    /// and does not read it.
+    /// </summary>
     public bool CastShadow { get; set; } = true;
 
     /// <summary>Static geometry is never culled per layer and never moves (the merged city).</summary>
@@ -44,8 +52,10 @@ public sealed class MeshRenderer : Component
 
     internal bool VisibilityKnown { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Rendering.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         Runtime.Rendering.Remove(this);

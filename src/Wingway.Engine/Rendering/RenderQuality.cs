@@ -16,10 +16,16 @@ public sealed record RenderQuality(
     bool MsaaOnGpu,
     bool MsaaInSoftware)
 {
+    /// <summary>600 m of draw distance, near shadows, half the particles, no multisampling.</summary>
     public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.4f, 40f, 0.5f, false, false);
+
+    /// <summary>1,500 m of draw distance, multisampling on a real GPU only.</summary>
     public static readonly RenderQuality Medium = new(QualityLevel.Medium, 1500f, 1f, 150f, 1f, true, false);
+
+    /// <summary>2,400 m of draw distance, far shadows, multisampling everywhere.</summary>
     public static readonly RenderQuality High = new(QualityLevel.High, 2400f, 1.6f, 400f, 1f, true, true);
 
+    /// <summary>The preset for a level (medium for any unknown value).</summary>
     public static RenderQuality For(QualityLevel level) => level switch
     {
         QualityLevel.Low => Low,

@@ -10,9 +10,16 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _pass = [];
     private readonly Stack<List<Component>> _notifyPool = new();
 
+    /// <summary>Enabled mesh renderers, in the order they were enabled.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras, window and texture ones alike.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The enabled sun, or null (the renderer then uses its own default light).</summary>
     public DirectionalLight? Sun { get; internal set; }
+
+    /// <summary>Sky, fog and ambient light; the loaded scene sets its own.</summary>
     public RenderEnvironment Environment { get; set; } = new();
 
     /// <summary>Window aspect ratio, for view-cone tests.</summary>

@@ -11,6 +11,10 @@ public readonly struct ViewFrustum
 {
     private readonly Plane _left, _right, _bottom, _top, _near, _far;
 
+    /// <summary>
+    /// What <paramref name="camera"/> sees at its present pose, with the window's aspect ratio, out to <paramref
+    /// name="drawDistance"/> metres.
+    /// </summary>
     public ViewFrustum(Camera camera, float aspect, float drawDistance)
     {
         ArgumentNullException.ThrowIfNull(camera);
@@ -32,7 +36,10 @@ public readonly struct ViewFrustum
         _far = Normalized(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
     }
 
+    /// <summary>The camera's position.</summary>
     public Vector3 Eye { get; }
+
+    /// <summary>How far the view reaches, in metres.</summary>
     public float DrawDistance { get; }
 
     /// <summary>Whether any part of the axis-aligned box may be in view.</summary>

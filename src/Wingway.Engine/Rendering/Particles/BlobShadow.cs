@@ -35,6 +35,9 @@ public sealed class BlobShadow : Component
     /// <summary>Centre of the shadow on the ground this frame.</summary>
     public Vector3 GroundPoint { get; private set; }
 
+    /// <summary>
+    /// How high the shadow's origin is above the ground this frame, in metres; infinite where no ground was found.
+    /// </summary>
     public float HeightAboveGround { get; private set; }
 
     /// <summary>Opacity after fading with height; 0 means nothing is drawn.</summary>
@@ -46,8 +49,10 @@ public sealed class BlobShadow : Component
     /// <summary>Heading on the ground: the object's forward flattened, as (x, z).</summary>
     public Vector2 Heading { get; private set; } = new(0f, -1f);
 
+    /// <summary>True when the shadow is dark enough to draw this frame.</summary>
     public bool IsShown => CurrentOpacity > 0.003f;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         var drawables = Runtime.Rendering.Drawables;
@@ -55,12 +60,14 @@ public sealed class BlobShadow : Component
         Refresh();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         Runtime.Rendering.Drawables.Remove(this);
         CurrentOpacity = 0f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLateFrame() => Refresh();
 
     private float PhysicsGround(Vector3 origin)

@@ -8,11 +8,22 @@ namespace Wingway.Engine.Rendering.Particles;
 /// </summary>
 public struct Particle
 {
+    /// <summary>Where the particle is, in metres.</summary>
     public Vector3 Position;
+
+    /// <summary>How fast it moves, in metres per second.</summary>
     public Vector3 Velocity;
+
+    /// <summary>Seconds since birth.</summary>
     public float Age;
+
+    /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
+
+    /// <summary>Billboard size at birth, in metres.</summary>
     public float StartSize;
+
+    /// <summary>Colour at birth.</summary>
     public Color StartColor;
 
     /// <summary>Billboard spin in radians, fixed at birth.</summary>

@@ -33,6 +33,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
 
+    /// <summary>Bursts of each cycle; taken up when the system starts playing and at each new cycle.</summary>
     public List<ParticleBurst> Bursts { get; } = [];
 
     /// <summary>At most this many particles live at once; emission beyond it is dropped.</summary>
@@ -46,6 +47,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Colour of new particles.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Colour at the end of life; null fades the start colour to transparent.</summary>
@@ -98,11 +100,13 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>True while emitting.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playing, or still showing particles after it stopped.</summary>
     public bool IsAlive => IsPlaying || _count > 0;
 
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => _count;
 
     /// <summary>Live particles, oldest first only until one dies (order is not kept).</summary>
@@ -135,14 +139,17 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count && _count < _maxParticles; i++) Spawn(world);
     }
 
+    /// <summary>A particle's colour now, between its start colour and the end colour by its age.</summary>
     public Color ColorOf(in Particle p) =>
         Color.Lerp(p.StartColor, EndColor ?? p.StartColor.WithAlpha(0f), p.LifeFraction);
 
+    /// <summary>A particle's billboard size now, in metres, by its age.</summary>
     public float SizeOf(in Particle p) => p.StartSize * (1f + (EndSizeScale - 1f) * p.LifeFraction);
 
     /// <summary>World position of a particle.</summary>
     public Vector3 WorldPositionOf(in Particle p) => LocalSpace ? Vector3.Transform(p.Position, Transform.WorldMatrix) : p.Position;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         var drawables = Runtime.Rendering.Drawables;
@@ -150,6 +157,7 @@ public sealed class ParticleSystem : Component
         if (PlayOnWake) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         Runtime.Rendering.Drawables.Remove(this);
@@ -157,6 +165,7 @@ public sealed class ParticleSystem : Component
         Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame() => Simulate(Clock.FrameDelta);
 
     /// <summary>Advances the system by <paramref name="dt"/> scaled seconds: ages, moves and emits particles.</summary>
