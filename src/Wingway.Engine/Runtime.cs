@@ -22,6 +22,10 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
 
+    /// <summary>
+    /// A run with the given store (an in-memory one when null), log and data folder (a fresh folder under the temp
+    /// folder when null). Nothing is loaded until a scene is.
+    /// </summary>
     public Runtime(IKeyValueStore? store = null, Log? log = null, string? dataDir = null)
     {
         Log = log ?? new Log();
@@ -41,25 +45,52 @@ public sealed class Runtime : IDisposable
         Settings = new Settings(Log);
     }
 
+    /// <summary>Real and scaled time, and the fixed physics step.</summary>
     public Clock Clock { get; }
+
+    /// <summary>The run's log; any thread may write to it.</summary>
     public Log Log { get; }
+
+    /// <summary>Persistent keys and values (progress, settings the player changed).</summary>
     public IKeyValueStore Store { get; }
+
+    /// <summary>The folder for the run's files: log, preferences, caches, analytics.</summary>
     public string DataDir { get; }
 
     /// <summary>Set when progress is not being saved (no usable data folder, a read-only store); the game shows it.</summary>
     public string? StorageWarning { get; set; }
+
+    /// <summary>Registered scenes, the loaded one and the objects kept across loads.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Input of the current frame, read at frame step 2.</summary>
     public InputState Input { get; }
+
+    /// <summary>Audio sources and the listener volume, synced to the device at frame step 6.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The physics world, stepped at frame step 3.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>What cameras draw; visibility is worked out at frame step 6.</summary>
     public RenderWorld Rendering { get; }
+
+    /// <summary>The canvases, their pointer handling and focus.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>The services the game asks of the outside world, by interface (ads, analytics, HTTP...).</summary>
     public ServiceRegistry Services { get; }
+
+    /// <summary>Settings from code defaults and the settings files.</summary>
     public Settings Settings { get; }
 
     /// <summary>The player's preferences (volumes, display, graphics, controls); the host loads them at start.</summary>
     public Prefs.Preferences Preferences { get; set; } = new();
+
+    /// <summary>Named delayed and repeating calls, run at frame step 4.</summary>
     public Invocations Invocations { get; }
+
+    /// <summary>Step sequences, resumed at frame step 4 and at the end of the frame.</summary>
     public SequenceRunner Sequences { get; }
     internal Lifecycle Lifecycle { get; }
 
@@ -78,11 +109,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Random numbers for game code; seeded so headless runs repeat.</summary>
     public Random Random { get; set; } = new(12345);
 
-    public int LiveFrameComponents => Lifecycle.LiveFrameCount;
-
     /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
+    /// <summary>Asks the host to end the run after this frame; see <see cref="QuitRequested"/>.</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
@@ -280,6 +310,10 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Live components of type T in the loaded scene and among the kept objects; those on inactive objects only when
+    /// asked for.
+    /// </summary>
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in AllObjects())
@@ -289,6 +323,9 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// The first object of that name in the kept objects, then the loaded scene; null when there is none.
+    /// </summary>
     public SceneObject? FindObject(string name, bool activeOnly = false)
     {
         foreach (var o in AllObjects())
@@ -296,6 +333,7 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>Disposes the audio back end, the physics world and the store (when it is disposable).</summary>
     public void Dispose()
     {
         Audio.Dispose();

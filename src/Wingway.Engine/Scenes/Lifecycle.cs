@@ -37,8 +37,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
-    public int LiveFrameCount => _frame.Count - _frame.Holes;
-
     private static Overrides OverridesOf(Type t) => OverrideCache.GetOrAdd(t, static type =>
     {
         var o = Overrides.None;
