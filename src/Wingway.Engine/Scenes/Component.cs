@@ -11,22 +11,34 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>The object this component is attached to; set when it is added.</summary>
     public SceneObject Object { get; private set; } = null!;
 
+    /// <summary>The transform of <see cref="Object"/>.</summary>
     public Transform Transform => Object.Transform;
 
     /// <summary>The runtime of the scene this component lives in. Valid from <see cref="OnWake"/> on.</summary>
     public Runtime Runtime => Object.Runtime ?? throw new InvalidOperationException($"'{Object?.Name}' is not in a loaded scene.");
 
+    /// <summary>The run's clock (see <see cref="Runtime"/> for when it is valid).</summary>
     public Clock Clock => Runtime.Clock;
 
+    /// <summary>The run's log (see <see cref="Runtime"/> for when it is valid).</summary>
     public Log Log => Runtime.Log;
 
+    /// <summary>
+    /// True once destruction was asked for; the engine calls nothing more on it, and <see
+    /// cref="SceneObject.GetComponent{T}"/> no longer finds it.
+    /// </summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && Object is { ActiveInHierarchy: true } && !IsDestroyed;
 
+    /// <summary>
+    /// Whether the engine calls this component. On an active object, turning it off calls <see cref="OnDisabled"/> and
+    /// stops its sequences and invocations; turning it on calls <see cref="OnEnabled"/>.
+    /// </summary>
     public bool Enabled
     {
         get => _enabled;
@@ -132,9 +144,12 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> steps, string? name = null) => Runtime.Sequences.Start(this, steps, name);
 
+    /// <summary>Stops a sequence; null does nothing.</summary>
     public static void StopSequence(Sequence? sequence) => sequence?.Stop();
 
+    /// <summary>Stops every sequence this component started.</summary>
     public void StopAllSequences() => Object?.Runtime?.Sequences.StopAll(this);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Object?.Name}:{GetType().Name}";
 }

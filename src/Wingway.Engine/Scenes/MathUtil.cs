@@ -5,17 +5,31 @@ namespace Wingway.Engine.Scenes;
 /// <summary>Small numeric helpers shared by engine and game.</summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>Degrees to radians.</summary>
     public static float Rad(float degrees) => degrees * Deg2Rad;
 
+    /// <summary>The value clamped to 0..1 (NaN stays NaN).</summary>
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>From <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/>, clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>
+    /// Where <paramref name="v"/> lies from <paramref name="a"/> to <paramref name="b"/>, clamped to 0..1; 0 when a
+    /// equals b.
+    /// </summary>
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
+    /// <summary>
+    /// Steps from <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxDelta"/>,
+    /// without passing it.
+    /// </summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
@@ -84,6 +98,7 @@ public static class MathUtil
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
+    /// <summary>The vector shortened to length <paramref name="max"/> when it is longer.</summary>
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float len = v.Length();

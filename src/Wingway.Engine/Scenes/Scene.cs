@@ -15,15 +15,19 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The run that owns the scene.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The scene's registered index; -1 for the objects kept across loads.</summary>
     public int Index { get; }
 
+    /// <summary>The scene's registered name.</summary>
     public string Name { get; }
 
     /// <summary>True once the scene is loaded; its active objects' components are awake and called.</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>The objects at the top of the scene, in the order they were added.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates a root object in this scene.</summary>
@@ -46,6 +50,10 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>
+    /// The first object of that name, each root and then its descendants, depth first; a path with '/' walks child
+    /// names below a root.
+    /// </summary>
     public SceneObject? Find(string name)
     {
         foreach (var r in _roots)
@@ -57,6 +65,10 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// Every object of the scene, each root followed by its descendants, depth first; roots added meanwhile are not
+    /// visited.
+    /// </summary>
     public IEnumerable<SceneObject> AllObjects()
     {
         foreach (var r in _roots.ToArray())
@@ -70,5 +82,6 @@ public sealed class Scene
         foreach (var r in _roots.ToArray()) r.RefreshHierarchy();
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Index}:{Name}";
 }

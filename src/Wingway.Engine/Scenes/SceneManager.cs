@@ -8,8 +8,15 @@ public sealed class SceneLoad : IWaitRequest
 {
     internal SceneLoad(int index) => Index = index;
 
+    /// <summary>The index of the scene being loaded.</summary>
     public int Index { get; }
+
+    /// <summary>
+    /// Share of the building done, 0..1; it stays below 1 until the scene has replaced the current one.
+    /// </summary>
     public float Progress { get; internal set; }
+
+    /// <summary>True once the scene is live (or at once, when the index was never registered).</summary>
     public bool IsDone { get; internal set; }
     internal Scene? Scene { get; set; }
     internal IEnumerator<float>? Steps { get; set; }
@@ -53,16 +60,25 @@ public sealed class SceneManager
     /// </summary>
     public Func<Scene, bool>? BeforeSwitch { get; set; }
 
+    /// <summary>Scenes loaded so far in this run.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Raised on the main thread just after a scene has become the current one and its objects have woken.
+    /// </summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Registers the builder of a scene: it fills the scene and yields its progress (0..1) between steps. Registering
+    /// an index again replaces its builder.
+    /// </summary>
     public void Register(int index, string name, Func<Scene, IEnumerable<float>> build) => _builders[index] = (name, build);
 
     /// <summary>Registers a builder that does all its work in one step.</summary>
     public void Register(int index, string name, Action<Scene> build) =>
         Register(index, name, s => { build(s); return []; });
 
+    /// <summary>True when a builder is registered under that index.</summary>
     public bool Has(int index) => _builders.ContainsKey(index);
 
     /// <summary>The index of the scene registered under <paramref name="name"/>, or -1.</summary>
@@ -101,6 +117,9 @@ public sealed class SceneManager
         return load;
     }
 
+    /// <summary>
+    /// Moves a root object (or detaches a child, keeping its world pose) into the scene that is never unloaded.
+    /// </summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
         if (obj.Parent is not null) obj.SetParent(null, keepWorldPose: true);

@@ -10,12 +10,16 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
+    /// <summary>
+    /// A detached object; add it to a scene with <see cref="Scene.Create(string)"/> or build it from a template.
+    /// </summary>
     public SceneObject(string name = "Object")
     {
         Name = name;
         Transform = new Transform(this);
     }
 
+    /// <summary>The object's name; <see cref="Find"/> and scripts look objects up by it.</summary>
     public string Name { get; set; }
 
     /// <summary>A label that trigger and collision code compares with <see cref="CompareTag"/>; "Untagged" by default.</summary>
@@ -24,6 +28,7 @@ public sealed class SceneObject
     /// <summary>Render and cull layer, 0 to 31; cameras hold a cull distance per layer.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Where the object is, relative to its parent.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene that holds this object; null while it is detached (being built from a template).</summary>
@@ -32,13 +37,18 @@ public sealed class SceneObject
     /// <summary>The run that owns the object's scene; null while the object is detached.</summary>
     public Runtime? Runtime => Scene?.Runtime;
 
+    /// <summary>The object above this one; null for a root.</summary>
     public SceneObject? Parent { get; private set; }
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
     /// <summary>Direct children in their order; add and remove them through <see cref="AddChild"/> and <see cref="SetParent"/>.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>
+    /// Attached components in the order they were added, destroyed ones included until the end of the frame.
+    /// </summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Set once destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
@@ -55,6 +65,7 @@ public sealed class SceneObject
 
     internal bool Woken { get; set; }
 
+    /// <summary>The direct child at that position; throws outside 0..<see cref="ChildCount"/>-1.</summary>
     public SceneObject GetChild(int index) => _children[index];
 
     /// <summary>Turns the object on or off; components below it are enabled or disabled at once, and their sequences and invocations stop when off.</summary>
@@ -97,6 +108,7 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>Attaches a new component of type T; on an active object in a loaded scene it wakes at once.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches <paramref name="component"/>; on an active object in a loaded scene it wakes at once.</summary>
@@ -110,6 +122,9 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>
+    /// The first live component of type T (a class or an interface) on this object; null when there is none.
+    /// </summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -117,12 +132,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary><see cref="GetComponent{T}"/> as a try-pattern.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every live component of type T on this object, in the order they were added.</summary>
     public IEnumerable<T> GetComponents<T>() where T : class
     {
         foreach (var c in _components)
@@ -201,6 +218,7 @@ public sealed class SceneObject
                 yield return d;
     }
 
+    /// <summary>True when the object's tag is exactly <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Asks for this object to be destroyed at the end of the frame.</summary>
@@ -262,5 +280,6 @@ public sealed class SceneObject
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

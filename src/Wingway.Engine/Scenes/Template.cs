@@ -8,6 +8,10 @@ namespace Wingway.Engine.Scenes;
 /// </summary>
 public sealed class Template
 {
+    /// <summary>
+    /// A template whose copies are built by <paramref name="build"/> and placed, by default, at <paramref
+    /// name="position"/> and <paramref name="rotation"/> (the origin, unturned, when not given).
+    /// </summary>
     public Template(string name, Action<SceneObject> build, Vector3? position = null, Quaternion? rotation = null)
     {
         Name = name;
@@ -16,13 +20,16 @@ public sealed class Template
         Rotation = rotation ?? Quaternion.Identity;
     }
 
+    /// <summary>The name each copy's root gets.</summary>
     public string Name { get; }
 
+    /// <summary>Fills a fresh, detached root; called once per copy.</summary>
     public Action<SceneObject> Build { get; }
 
     /// <summary>Default pose of a copy created without one.</summary>
     public Vector3 Position { get; }
 
+    /// <summary>Default rotation of a copy created without one.</summary>
     public Quaternion Rotation { get; }
 
     /// <summary>Whether a copy starts active (a template authored inactive gives inactive copies).</summary>
@@ -40,5 +47,6 @@ public sealed class Template
         return new Template(Name, Both, Position, Rotation) { StartsActive = StartsActive };
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }
