@@ -12,6 +12,9 @@ public static class MemberPath
 {
     private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
+    /// <summary>
+    /// The loaded type with that simple name, a component type first when several share it; null when none has it.
+    /// </summary>
     public static Type? FindType(string name)
     {
         Type? best = null;

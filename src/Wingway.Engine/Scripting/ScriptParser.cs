@@ -8,6 +8,10 @@ namespace Wingway.Engine.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>
+    /// The actions of a script in time order (lines with the same time in the order written), and one error per line
+    /// that could not be read.
+    /// </summary>
     public static (List<ScriptAction> Actions, List<string> Errors) Parse(string text)
     {
         var actions = new List<ScriptAction>();

@@ -16,12 +16,16 @@ public sealed class ScriptRunner : IInputSource
     private readonly List<Key> _tapped = [];
     private int _next;
 
+    /// <summary>
+    /// A runner for actions in time order; <paramref name="parseErrors"/> start the list of failures.
+    /// </summary>
     public ScriptRunner(IEnumerable<ScriptAction> actions, IEnumerable<string>? parseErrors = null)
     {
         _actions = actions.ToList();
         if (parseErrors is not null) _failures.AddRange(parseErrors);
     }
 
+    /// <summary>Parses a script's text; lines that could not be read are failures from the start.</summary>
     public static ScriptRunner FromText(string text)
     {
         var (actions, errors) = ScriptParser.Parse(text);
@@ -31,6 +35,7 @@ public sealed class ScriptRunner : IInputSource
     /// <summary>Lines that failed or could not act, with the reason.</summary>
     public IReadOnlyList<string> Failures => _failures;
 
+    /// <summary>True once every line has run.</summary>
     public bool Finished => _next >= _actions.Count;
 
     /// <summary>Asked to take a screenshot (windowed runs); gets the file name.</summary>
@@ -39,6 +44,10 @@ public sealed class ScriptRunner : IInputSource
     /// <summary>Time source; defaults to the run's real clock.</summary>
     public Func<Runtime, double> Now { get; set; } = static rt => rt.Clock.RealNow;
 
+    /// <summary>
+    /// Lets go of keys tapped last frame, then runs every line whose time has come. A line that throws is a failure;
+    /// the next lines still run.
+    /// </summary>
     public void Poll(Runtime runtime)
     {
         foreach (var k in _tapped) runtime.Input.SetKey(k, false);

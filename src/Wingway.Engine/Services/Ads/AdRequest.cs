@@ -5,10 +5,13 @@ public sealed class AdRequest
 {
     private readonly List<KeyValuePair<string, string>> _extras = [];
 
+    /// <summary>A request without extras.</summary>
     public AdRequest() { }
 
+    /// <summary>A request with these extras, in their order.</summary>
     public AdRequest(IEnumerable<KeyValuePair<string, string>> extras) => _extras.AddRange(extras);
 
+    /// <summary>The extras in the order added, each key once.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Extras => _extras;
 
     /// <summary>Adds an extra; a key given twice keeps its latest value.</summary>
@@ -20,6 +23,7 @@ public sealed class AdRequest
         return this;
     }
 
+    /// <summary>The value of an extra; null when the request has none of that key.</summary>
     public string? GetExtra(string key)
     {
         foreach (var (k, v) in _extras)
@@ -27,5 +31,6 @@ public sealed class AdRequest
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => _extras.Count == 0 ? "no extras" : string.Join(", ", _extras.Select(p => $"{p.Key}={p.Value}"));
 }

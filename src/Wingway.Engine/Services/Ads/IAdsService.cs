@@ -13,6 +13,7 @@ public interface IAdsService
     /// <summary>The service's public test units, which always serve a test ad.</summary>
     AdUnits TestUnits { get; }
 
+    /// <summary>A new interstitial for the unit, not loaded yet.</summary>
     IInterstitialAd CreateInterstitial(string unitId);
 
     /// <summary>A banner view at an anchor of the screen; it shows itself once its ad has loaded.</summary>
@@ -21,6 +22,7 @@ public interface IAdsService
     /// <summary>A banner view with its top-left corner at (<paramref name="x"/>, <paramref name="y"/>) of the screen.</summary>
     IBannerView CreateBanner(string unitId, AdSize size, int x, int y);
 
+    /// <summary>A new rewarded video for the unit, not loaded yet.</summary>
     IRewardedAd CreateRewarded(string unitId);
 
     /// <summary>

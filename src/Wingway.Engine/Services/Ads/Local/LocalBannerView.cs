@@ -24,15 +24,22 @@ public sealed class LocalBannerView : IBannerView
         Offset = offset;
     }
 
+    /// <inheritdoc/>
     public string UnitId { get; }
+
+    /// <inheritdoc/>
     public AdSize Size { get; }
+
+    /// <summary>The anchor the banner sits at, when it has no <see cref="Offset"/>.</summary>
     public AdPosition Position { get; }
 
     /// <summary>Top-left corner for a banner placed by position rather than anchor.</summary>
     public (int X, int Y)? Offset { get; }
 
+    /// <summary>True once <see cref="Destroy"/> was called.</summary>
     public bool IsDestroyed => _state == AdState.Destroyed;
 
+    /// <summary>True after <see cref="Hide"/>, until <see cref="Show"/>.</summary>
     public bool IsHidden => _hidden;
 
     /// <summary>The banner's element on the ads' canvas; null until an ad has loaded.</summary>
@@ -41,11 +48,19 @@ public sealed class LocalBannerView : IBannerView
     /// <summary>On screen: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => View is { ActiveSelf: true, IsAlive: true };
 
+    /// <inheritdoc/>
     public event Action? Loaded;
+
+    /// <inheritdoc/>
     public event Action<AdError>? FailedToLoad;
+
+    /// <inheritdoc/>
     public event Action? Opening;
+
+    /// <inheritdoc/>
     public event Action? Closed;
 
+    /// <inheritdoc/>
     public void LoadAd(AdRequest request)
     {
         if (_state is AdState.Destroyed or AdState.Loading) return;
@@ -68,6 +83,7 @@ public sealed class LocalBannerView : IBannerView
         });
     }
 
+    /// <inheritdoc/>
     public void Show()
     {
         if (IsDestroyed) return;
@@ -75,6 +91,7 @@ public sealed class LocalBannerView : IBannerView
         Refresh();
     }
 
+    /// <inheritdoc/>
     public void Hide()
     {
         if (IsDestroyed) return;
@@ -82,6 +99,7 @@ public sealed class LocalBannerView : IBannerView
         Refresh();
     }
 
+    /// <inheritdoc/>
     public void Destroy()
     {
         if (IsDestroyed) return;
