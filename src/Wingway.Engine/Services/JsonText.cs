@@ -9,6 +9,7 @@ namespace Wingway.Engine.Services;
 /// </summary>
 public static class JsonText
 {
+    /// <summary>The deepest nesting of objects and arrays accepted.</summary>
     public const int MaxDepth = 16;
 
     private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false, MaxDepth = MaxDepth };

@@ -5,8 +5,10 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = [];
 
+    /// <summary>The links opened so far, normalized, oldest first.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <inheritdoc/>
     public bool Open(string url)
     {
         if (UrlPolicy.Normalize(url) is not { } link) return false;

@@ -12,6 +12,7 @@ public sealed class Settings
     private readonly Log _log;
     private readonly JsonObject _root = [];
 
+    /// <summary>Empty settings that log refused files to <paramref name="log"/>.</summary>
     public Settings(Log log) => _log = log;
 
     /// <summary>Sets a default; a value already set (from a file or earlier) wins.</summary>
@@ -20,6 +21,7 @@ public sealed class Settings
         if (Find(path) is null) Set(path, value);
     }
 
+    /// <summary>Sets a value at a dotted path, creating the objects on the way; a copy of the node is kept.</summary>
     public void Set(string path, JsonNode? value)
     {
         var parts = path.Split('.');
@@ -71,6 +73,7 @@ public sealed class Settings
         }
     }
 
+    /// <summary>The node at a dotted path, or null when any part of the path is missing.</summary>
     public JsonNode? Find(string path)
     {
         JsonNode? node = _root;
@@ -81,15 +84,23 @@ public sealed class Settings
         return node;
     }
 
+    /// <summary>The text at a path, or <paramref name="fallback"/> when it is missing or not text.</summary>
     public string GetString(string path, string fallback = "") =>
         Find(path) is JsonValue v && v.TryGetValue(out string? s) ? s : fallback;
 
+    /// <summary>The number at a path, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public double GetNumber(string path, double fallback = 0) =>
         Find(path) is JsonValue v && v.TryGetValue(out double d) ? d : fallback;
 
+    /// <summary>
+    /// The boolean at a path, or <paramref name="fallback"/> when it is missing or not true or false.
+    /// </summary>
     public bool GetBool(string path, bool fallback = false) =>
         Find(path) is JsonValue v && v.TryGetValue(out bool b) ? b : fallback;
 
+    /// <summary>
+    /// The texts of the array at a path, skipping entries that are not text; empty when there is no array.
+    /// </summary>
     public IReadOnlyList<string> GetStrings(string path)
     {
         if (Find(path) is not JsonArray a) return [];
@@ -98,5 +109,6 @@ public sealed class Settings
         return list;
     }
 
+    /// <summary>The settings as indented JSON.</summary>
     public override string ToString() => _root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }

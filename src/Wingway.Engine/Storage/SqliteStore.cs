@@ -20,6 +20,7 @@ namespace Wingway.Engine.Storage;
 /// </remarks>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
+    /// <summary>The store file's name in the data folder.</summary>
     public const string FileName = "store.db";
 
     /// <summary>The longest a healthy write waits for another process's lock.</summary>
@@ -180,8 +181,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return new MemoryStore();
     }
 
+    /// <inheritdoc/>
     public int GetInt(string key) => GetInt(key, 0);
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -193,14 +196,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return clamped;
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => Write(key, value);
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         return _values.TryGetValue(key, out double v) ? (float)v : defaultValue;
     }
 
+    /// <inheritdoc/>
     public void SetFloat(string key, float value)
     {
         // SQLite turns NaN into NULL, which would read back as the default.
@@ -212,12 +218,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Write(key, value);
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Reads one pragma of the open connection (tests check the journal and sync settings).</summary>
     internal string Pragma(string name) =>
         Convert.ToString(Scalar("PRAGMA " + name), CultureInfo.InvariantCulture) ?? "";
 
+    /// <summary>
+    /// Tries held writes once more (waiting up to <see cref="ExitWait"/> for a lock), logs any that are lost, and
+    /// closes the file.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;

@@ -12,5 +12,6 @@ public static class StoreCounters
         return value;
     }
 
+    /// <summary>The value clamped to the range of an int.</summary>
     public static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -11,6 +11,10 @@ public sealed class Clock
     /// <summary>The longest scaled frame; a hitch longer than this is cut so physics never spirals.</summary>
     public float MaxDelta { get; set; } = 0.1f;
 
+    /// <summary>
+    /// How fast game time runs: 1 is normal, 0 pauses (physics, scaled waits and invocations halt). A value that is
+    /// negative or not finite counts as 0.
+    /// </summary>
     public float Scale
     {
         get => _scale;
@@ -23,18 +27,22 @@ public sealed class Clock
     /// <summary>Scaled seconds of this frame, outside physics too.</summary>
     public float FrameDelta { get; private set; }
 
+    /// <summary>Real seconds since the last frame, not scaled or capped.</summary>
     public float RealDelta { get; private set; }
 
     /// <summary>Scaled game time in seconds since the run started.</summary>
     public double Now { get; private set; }
 
+    /// <summary>Real seconds since the run started.</summary>
     public double RealNow { get; private set; }
 
     /// <summary>Game time of the physics steps taken so far.</summary>
     public double FixedNow { get; internal set; }
 
+    /// <summary>Frames begun since the run started.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>True while the fixed physics steps of a frame run (frame step 3).</summary>
     public bool InPhysicsStep { get; internal set; }
 
     internal double Accumulator { get; set; }

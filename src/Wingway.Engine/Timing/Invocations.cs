@@ -25,6 +25,7 @@ public sealed class Invocations
 
     internal Invocations(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Calls in the queue, cancelled ones included until their time comes.</summary>
     public int Count => _queue.Count;
 
     internal void Add(Component owner, string name, Action action, float delay, float period)

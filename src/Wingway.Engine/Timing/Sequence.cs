@@ -12,7 +12,10 @@ public sealed class Sequence : IWaitRequest
         Name = name ?? owner.GetType().Name;
     }
 
+    /// <summary>The component that started the sequence; its deactivation stops the sequence.</summary>
     public Component Owner { get; }
+
+    /// <summary>The name given at the start, or the owner's type name; used in logs.</summary>
     public string Name { get; }
     internal IEnumerator<Wait> Steps { get; }
     internal Wait Current { get; set; }
@@ -22,6 +25,7 @@ public sealed class Sequence : IWaitRequest
     /// <summary>Finished, stopped or ended by an error.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>Stops the sequence now; its finally blocks run. A sequence that waits for it resumes.</summary>
     public void Stop()
     {
         if (IsDone) return;
@@ -42,6 +46,7 @@ public sealed class SequenceRunner
 
     internal SequenceRunner(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Sequences waiting to resume at frame step 4 (not those waiting for the end of the frame).</summary>
     public int Count => _running.Count;
 
     internal Sequence Start(Component owner, IEnumerator<Wait> steps, string? name)

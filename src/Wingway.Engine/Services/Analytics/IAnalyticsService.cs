@@ -9,6 +9,7 @@ public interface IAnalyticsService
     /// <summary>Checks (and where it can, fixes) what the service needs; completes later on a worker thread.</summary>
     Task<DependencyStatus> CheckAndFixDependenciesAsync();
 
+    /// <summary>Turns collection on or off; events are neither written nor held while it is off.</summary>
     void SetAnalyticsCollectionEnabled(bool enabled);
 
     /// <summary>The service's default application handle.</summary>

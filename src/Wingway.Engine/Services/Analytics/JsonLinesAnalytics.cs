@@ -12,6 +12,7 @@ namespace Wingway.Engine.Services.Analytics;
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
+    /// <summary>The events file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
     /// <summary>Most events held while the service is not ready; older ones go first.</summary>
@@ -27,6 +28,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private bool _reportedDrop;
     private bool _reportedWriteFailure;
 
+    /// <summary>
+    /// Analytics writing into <paramref name="dataFolder"/>; nothing is written until the check has passed and
+    /// collection is on.
+    /// </summary>
     public JsonLinesAnalytics(string dataFolder, Log log)
     {
         _folder = dataFolder;
@@ -35,8 +40,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         DefaultInstance = new AnalyticsApp("[DEFAULT]", FilePath);
     }
 
+    /// <summary>Full path of the events file.</summary>
     public string FilePath { get; }
 
+    /// <inheritdoc/>
     public AnalyticsApp DefaultInstance { get; }
 
     /// <summary>Events waiting for the service to be ready.</summary>
@@ -45,8 +52,13 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         get { lock (_gate) return _held.Count; }
     }
 
+    /// <summary>Events written to the file so far.</summary>
     public int WrittenCount { get; private set; }
 
+    /// <summary>
+    /// Checks on a worker thread that the events file can be opened for appending, creating the folder; writes held
+    /// events once collection is on, or drops them when the check failed.
+    /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
     {
         var status = Check();
@@ -64,6 +76,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         return status;
     });
 
+    /// <inheritdoc/>
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
         lock (_gate)
@@ -73,6 +86,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
     }
 
+    /// <inheritdoc/>
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         string line = Format(DateTime.UtcNow, name ?? "", parameters ?? []);

@@ -8,17 +8,23 @@ namespace Wingway.Engine.Services.Reachability;
 /// </summary>
 public sealed class OsReachability : IReachability
 {
+    /// <summary>The setting that forces the run offline.</summary>
     public const string OfflineSetting = "ads.offline";
 
     private readonly Settings _settings;
     private readonly Func<bool> _osSaysOnline;
 
+    /// <summary>
+    /// Reachability from <paramref name="settings"/> and the OS; <paramref name="osSaysOnline"/> stands in for the OS
+    /// in checks.
+    /// </summary>
     public OsReachability(Settings settings, Func<bool>? osSaysOnline = null)
     {
         _settings = settings;
         _osSaysOnline = osSaysOnline ?? AnyInterfaceUp;
     }
 
+    /// <inheritdoc/>
     public bool IsReachable => !_settings.GetBool(OfflineSetting) && _osSaysOnline();
 
     private static bool AnyInterfaceUp()

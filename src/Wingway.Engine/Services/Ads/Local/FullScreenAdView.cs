@@ -13,10 +13,16 @@ namespace Wingway.Engine.Services.Ads.Local;
 /// </summary>
 public sealed class FullScreenAdView : Component
 {
+    /// <summary>Real seconds before an interstitial may be closed.</summary>
     public const float InterstitialCloseDelay = 2f;
+
+    /// <summary>Real seconds a rewarded ad must stay up to earn its reward.</summary>
     public const float RewardSeconds = 5f;
 
+    /// <summary>Object name of the close button (scripts click it by name).</summary>
     public const string CloseButtonName = "AdCloseBtn";
+
+    /// <summary>Object name of an interstitial's play-now button, which closes it too.</summary>
     public const string PlayNowButtonName = "AdPlayNowBtn";
 
     private Action _onEarned = static () => { };
@@ -26,16 +32,30 @@ public sealed class FullScreenAdView : Component
     private Label? _countdown;
     private Image? _progress;
 
+    /// <summary>Interstitial or rewarded.</summary>
     public FullScreenAdKind Kind { get; private set; }
+
+    /// <summary>The ad unit the ad was shown for.</summary>
     public string UnitId { get; private set; } = "";
+
+    /// <summary>What the ad shows.</summary>
     public HouseAdCreative Creative { get; private set; } = HouseAdCreative.Default;
+
+    /// <summary>The run's real time, in seconds, when the ad appeared.</summary>
     public double ShownAt { get; private set; }
+
+    /// <summary>True once the ad was closed; it leaves the screen at the end of the frame.</summary>
     public bool IsClosed { get; private set; }
+
+    /// <summary>True once a rewarded ad's countdown has ended and the reward was reported.</summary>
     public bool RewardEarned { get; private set; }
 
     /// <summary>Real seconds since the ad appeared.</summary>
     public double Elapsed => Runtime.Clock.RealNow - ShownAt;
 
+    /// <summary>
+    /// True when <see cref="Close"/> would close the ad: a rewarded ad at any time, an interstitial after its delay.
+    /// </summary>
     public bool CanClose => !IsClosed && (Kind == FullScreenAdKind.Rewarded || Elapsed + 1e-6 >= InterstitialCloseDelay);
 
     /// <summary>Whole seconds left of the reward countdown (rewarded ads), rounded up.</summary>
@@ -112,6 +132,7 @@ public sealed class FullScreenAdView : Component
         _progress.FillAmount = 0;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (IsClosed) return;

@@ -22,12 +22,22 @@ public sealed class LocalAdNetwork : IAdsService
     /// <summary>An object keyed by unit identifier, each with its own "loadSeconds" and "fillRate".</summary>
     public const string UnitsSetting = "ads.network.units";
 
+    /// <summary>Setting that names the banner test unit.</summary>
     public const string TestBannerSetting = "ads.testUnits.banner";
+
+    /// <summary>Setting that names the interstitial test unit.</summary>
     public const string TestInterstitialSetting = "ads.testUnits.interstitial";
+
+    /// <summary>Setting that names the rewarded test unit.</summary>
     public const string TestRewardedSetting = "ads.testUnits.rewarded";
 
+    /// <summary>The banner test unit when the settings name none.</summary>
     public const string DefaultTestBanner = "local-test/banner";
+
+    /// <summary>The interstitial test unit when the settings name none.</summary>
     public const string DefaultTestInterstitial = "local-test/interstitial";
+
+    /// <summary>The rewarded test unit when the settings name none.</summary>
     public const string DefaultTestRewarded = "local-test/rewarded";
 
     /// <summary>Name of the object that holds the ads' canvas, kept across scene loads.</summary>
@@ -70,6 +80,7 @@ public sealed class LocalAdNetwork : IAdsService
     /// <summary>The cars and copy the house ads rotate through.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = [HouseAdCreative.Default];
 
+    /// <inheritdoc/>
     public AdUnits TestUnits => new(
         _runtime.Settings.GetString(TestBannerSetting, DefaultTestBanner),
         _runtime.Settings.GetString(TestInterstitialSetting, DefaultTestInterstitial),
@@ -90,8 +101,10 @@ public sealed class LocalAdNetwork : IAdsService
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAdView? Showing { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsShowingFullScreen => Showing is { IsClosed: false, IsDestroyed: false };
 
+    /// <inheritdoc/>
     public bool HandleBackKey()
     {
         if (!IsShowingFullScreen) return false;
@@ -107,22 +120,28 @@ public sealed class LocalAdNetwork : IAdsService
 
     internal Log Log => _runtime.Log;
 
+    /// <inheritdoc/>
     public void Initialize(Action? onComplete)
     {
         Log.Info("Local ad network started");
         if (onComplete is not null) Raise(onComplete, "initialised");
     }
 
+    /// <inheritdoc/>
     public IInterstitialAd CreateInterstitial(string unitId) => new LocalInterstitialAd(this, unitId ?? "");
 
+    /// <inheritdoc/>
     public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position) =>
         Track(new LocalBannerView(this, unitId ?? "", size, position, null));
 
+    /// <inheritdoc/>
     public IBannerView CreateBanner(string unitId, AdSize size, int x, int y) =>
         Track(new LocalBannerView(this, unitId ?? "", size, AdPosition.TopLeft, (x, y)));
 
+    /// <inheritdoc/>
     public IRewardedAd CreateRewarded(string unitId) => new LocalRewardedAd(this, unitId ?? "");
 
+    /// <inheritdoc/>
     public void LoadRewardedInterstitial(string unitId, AdRequest request, Action<IRewardedInterstitialAd?, AdError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
