@@ -9,8 +9,10 @@ namespace Wingway.Engine.UI;
 /// </summary>
 public sealed class ActionButton : Component
 {
+    /// <summary>The action whose press taps the button.</summary>
     public GameAction Action { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (Object.GetComponent<Button>() is not { } button || !Runtime.Input.WasPressed(Action) || !Runtime.Ui.CanTap(button)) return;

@@ -8,7 +8,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order draw on top and take touches first.</summary>
     public int SortOrder { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Ui.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Runtime.Ui.Remove(this);
 }

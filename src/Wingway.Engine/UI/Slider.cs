@@ -11,8 +11,13 @@ public sealed class Slider : Component, IFocusAdjustable
 {
     private float _value;
 
+    /// <summary>The value at the left end.</summary>
     public float Min { get; set; }
+
+    /// <summary>The value at the right end.</summary>
     public float Max { get; set; } = 1f;
+
+    /// <summary>The step values snap to; 0 or less does not snap.</summary>
     public float Step { get; set; } = 0.05f;
 
     /// <summary>The gauge whose fill shows the value.</summary>
@@ -49,10 +54,15 @@ public sealed class Slider : Component, IFocusAdjustable
         return true;
     }
 
+    /// <summary>
+    /// Moves one step left (negative) or right (positive), as the player would; true when the value moved.
+    /// </summary>
     public bool Adjust(int direction) => Change(_value + direction * Step);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Refresh();
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (Object.GetComponent<Button>() is not { IsPressed: true } || Object.GetComponent<UiRect>() is not { } rect) return;

@@ -7,14 +7,31 @@ namespace Wingway.Engine.UI;
 /// <summary>Common anchor points (x, y in 0..1 from the top left).</summary>
 public static class Anchor
 {
+    /// <summary>The top left corner.</summary>
     public static readonly Vector2 TopLeft = new(0, 0);
+
+    /// <summary>The middle of the top edge.</summary>
     public static readonly Vector2 Top = new(0.5f, 0);
+
+    /// <summary>The top right corner.</summary>
     public static readonly Vector2 TopRight = new(1, 0);
+
+    /// <summary>The middle of the left edge.</summary>
     public static readonly Vector2 Left = new(0, 0.5f);
+
+    /// <summary>The middle.</summary>
     public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    /// <summary>The middle of the right edge.</summary>
     public static readonly Vector2 Right = new(1, 0.5f);
+
+    /// <summary>The bottom left corner.</summary>
     public static readonly Vector2 BottomLeft = new(0, 1);
+
+    /// <summary>The middle of the bottom edge.</summary>
     public static readonly Vector2 Bottom = new(0.5f, 1);
+
+    /// <summary>The bottom right corner.</summary>
     public static readonly Vector2 BottomRight = new(1, 1);
 }
 
@@ -45,9 +62,11 @@ public static class Ui
         return o;
     }
 
+    /// <summary>Adds a panel to an element; a radius of 0 makes it flat whatever the style.</summary>
     public static Panel AddPanel(this SceneObject o, Color color, float radius = 14f, PanelStyle style = PanelStyle.Rounded) =>
         o.AddComponent(new Panel { Color = color, CornerRadius = radius, Style = radius > 0 ? style : PanelStyle.Flat });
 
+    /// <summary>A panel element placed at an anchor of its parent (position and size in reference pixels).</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 14f)
     {
         var o = Element(parent, name, anchor, position, size);
@@ -55,6 +74,9 @@ public static class Ui
         return o;
     }
 
+    /// <summary>
+    /// A label element placed at an anchor of its parent (position, size and font size in reference pixels).
+    /// </summary>
     public static Label Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 28f, Color? color = null, TextAlign align = TextAlign.Center, bool bold = true)
     {
@@ -62,6 +84,9 @@ public static class Ui
         return o.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color ?? Color.White, Align = align, Bold = bold });
     }
 
+    /// <summary>
+    /// An animated label element placed at an anchor of its parent; it animates each time it is given a text.
+    /// </summary>
     public static AnimatedLabel AnimatedLabel(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 28f, Color? color = null)
     {
@@ -69,6 +94,9 @@ public static class Ui
         return o.AddComponent(new AnimatedLabel { Text = text, FontSize = fontSize, Color = color ?? Color.White });
     }
 
+    /// <summary>
+    /// An image element placed at an anchor of its parent; naming an icon draws that icon instead of the shape.
+    /// </summary>
     public static Image Image(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         string icon = "", ImageShape shape = ImageShape.Rounded)
     {

@@ -6,9 +6,16 @@ namespace Wingway.Engine.UI;
 /// <summary>A rectangle in reference pixels (x right, y down).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The right edge.</summary>
     public float Right => X + Width;
+
+    /// <summary>The bottom edge.</summary>
     public float Bottom => Y + Height;
+
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>True for a point inside or on the edge.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
 }
 
@@ -19,10 +26,26 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>Where, as a share of the parent (0..1, y down), the element's top-left anchor sits.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Where, as a share of the parent (0..1, y down), the element's bottom-right anchor sits; equal to <see
+    /// cref="AnchorMin"/> for an element that does not stretch.
+    /// </summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// The point of the element, as a share of its size (0..1, y down), that <see cref="Position"/> places.
+    /// </summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
     public Vector2 Position { get; set; }
+
+    /// <summary>
+    /// Size in reference pixels; with stretched anchors, added to the stretched extent (negative insets it).
+    /// </summary>
     public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>Uniform scale about the pivot (button press feedback, pop-ups).</summary>

@@ -10,6 +10,7 @@ namespace Wingway.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>The canvas size layouts are made for: 1280 x 720.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
     private readonly Runtime _runtime;
@@ -26,8 +27,10 @@ public sealed class UiSystem
     /// <summary>Keyboard and gamepad focus over the topmost focus scope.</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The window size in pixels; the desktop sets it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = ReferenceSize;
 
     /// <summary>Reference pixels to window pixels.</summary>

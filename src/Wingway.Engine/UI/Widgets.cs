@@ -7,29 +7,45 @@ namespace Wingway.Engine.UI;
 /// <summary>Something drawn on a canvas; it takes its rectangle from the object's <see cref="UiRect"/>.</summary>
 public abstract class UiGraphic : Component
 {
+    /// <summary>The fill colour (for a label, the text colour).</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Takes part in touch hit tests (a button's background); decorative graphics do not.</summary>
     public bool BlocksTouches { get; set; }
 
+    /// <summary>The element's layout, or null when the object has none (then nothing is drawn).</summary>
     public UiRect? Rect => Object.GetComponent<UiRect>();
 }
 
 /// <summary>How a panel fills its rectangle.</summary>
 public enum PanelStyle
 {
+    /// <summary>One colour, square corners.</summary>
     Flat,
+
+    /// <summary>One colour, rounded corners.</summary>
     Rounded,
+
+    /// <summary>Rounded, from the colour at the top to <see cref="Panel.GradientBottom"/> at the bottom.</summary>
     Gradient,
 }
 
 /// <summary>A filled rectangle, optionally rounded, with a border and a vertical gradient.</summary>
 public sealed class Panel : UiGraphic
 {
+    /// <summary>How the panel fills its rectangle.</summary>
     public PanelStyle Style { get; set; } = PanelStyle.Rounded;
+
+    /// <summary>Corner radius in reference pixels.</summary>
     public float CornerRadius { get; set; } = 14f;
+
+    /// <summary>Colour of the border; clear draws none.</summary>
     public Color BorderColor { get; set; } = Color.Clear;
+
+    /// <summary>Width of the border in reference pixels; 0 draws none.</summary>
     public float BorderWidth { get; set; }
+
+    /// <summary>Bottom colour of a gradient panel; clear uses a darker shade of the top colour.</summary>
     public Color GradientBottom { get; set; } = Color.Clear;
 
     /// <summary>Soft drop shadow behind the panel, in reference pixels.</summary>
@@ -39,19 +55,32 @@ public sealed class Panel : UiGraphic
 /// <summary>Horizontal placement of a label's text in its rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>Text starts at the left edge.</summary>
     Left,
+
+    /// <summary>Text is centred.</summary>
     Center,
+
+    /// <summary>Text ends at the right edge.</summary>
     Right,
 }
 
 /// <summary>A line (or lines) of text.</summary>
 public class Label : UiGraphic
 {
+    /// <summary>A label, which never takes part in touch hit tests.</summary>
     public Label() => BlocksTouches = false;
 
+    /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>Font size in reference pixels.</summary>
     public float FontSize { get; set; } = 28f;
+
+    /// <summary>Horizontal placement in the rectangle.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>True for the bold face.</summary>
     public bool Bold { get; set; } = true;
     /// <summary>Wraps the text onto more lines to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }
@@ -67,6 +96,7 @@ public class Label : UiGraphic
     /// <summary>Extra scale the animation applies.</summary>
     public virtual float AnimationScale => 1f;
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Object?.Name}:\"{Text}\"";
 }
 
@@ -97,8 +127,10 @@ public sealed class AnimatedLabel : Label
 
     private float Progress => Object?.Runtime is { } rt ? MathUtil.Clamp01((float)((rt.Clock.RealNow - _startedAt) / Duration)) : 1f;
 
+    /// <inheritdoc/>
     public override float Reveal => Progress;
 
+    /// <inheritdoc/>
     public override float AnimationScale
     {
         get
@@ -112,18 +144,32 @@ public sealed class AnimatedLabel : Label
 /// <summary>How an image shows its fill amount: not at all, as a bar from one side, or as a sweep round its center.</summary>
 public enum FillMethod
 {
+    /// <summary>Always drawn whole.</summary>
     None,
+
+    /// <summary>Filled from the left.</summary>
     Horizontal,
+
+    /// <summary>Filled from the bottom.</summary>
     Vertical,
+
+    /// <summary>Swept round the centre.</summary>
     Radial,
 }
 
 /// <summary>The outline an image is drawn in; Icon draws the named built-in icon.</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle.</summary>
     Rect,
+
+    /// <summary>A rectangle with rounded corners.</summary>
     Rounded,
+
+    /// <summary>A circle, fitted into the rectangle.</summary>
     Circle,
+
+    /// <summary>The built-in icon named by <see cref="Image.Icon"/>.</summary>
     Icon,
 }
 
@@ -142,10 +188,19 @@ public sealed class Image : UiGraphic
         set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>How the fill amount shows.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.None;
+
+    /// <summary>The outline the image is drawn in.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
+
+    /// <summary>Name of the built-in icon drawn with <see cref="ImageShape.Icon"/>; empty for none.</summary>
     public string Icon { get; set; } = "";
+
+    /// <summary>Corner radius of a rounded image, in reference pixels.</summary>
     public float CornerRadius { get; set; } = 10f;
+
+    /// <summary>A texture drawn in place of the shape; null for none.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Colour of the unfilled part of a gauge.</summary>
@@ -161,11 +216,13 @@ public sealed class Image : UiGraphic
 /// <summary>Shows a texture (a camera's render target, a downloaded banner) with a tint.</summary>
 public sealed class RawImage : UiGraphic
 {
+    /// <summary>The texture shown; null draws nothing.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Part of the texture shown, in 0..1 coordinates.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>Corner radius in reference pixels; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
 }
 
@@ -196,10 +253,13 @@ public sealed class Button : Component
     /// <summary>On the main thread, when the button comes up, wherever the pointer is; disabling a held button releases it.</summary>
     public event Action? Released;
 
+    /// <summary>The element's layout, which hit tests use; null when the object has none.</summary>
     public UiRect? Rect => Object.GetComponent<UiRect>();
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Runtime.Ui.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         if (IsPressed) Release();

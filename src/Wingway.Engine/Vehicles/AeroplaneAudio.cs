@@ -11,23 +11,43 @@ public sealed class AeroplaneAudio : Component
 {
     private IFlightState? _flight;
 
+    /// <summary>The engine loop; a synthesized jet loop is made at start when none is given.</summary>
     public AudioClip? EngineClip { get; set; }
+
+    /// <summary>The wind loop; a synthesized one is made at start when none is given.</summary>
     public AudioClip? WindClip { get; set; }
 
+    /// <summary>Engine pitch at idle.</summary>
     public float EngineMinPitch { get; set; } = 0.5f;
+
+    /// <summary>Engine pitch at full throttle and power.</summary>
     public float EngineMaxPitch { get; set; } = 1.6f;
+
+    /// <summary>Engine volume at idle, 0..1.</summary>
     public float EngineMinVolume { get; set; } = 0.1f;
+
+    /// <summary>Engine volume at full throttle and power, 0..1.</summary>
     public float EngineMaxVolume { get; set; } = 0.7f;
+
+    /// <summary>Wind pitch at a standstill.</summary>
     public float WindMinPitch { get; set; } = 0.6f;
+
+    /// <summary>Wind pitch at <see cref="WindFullSpeed"/>.</summary>
     public float WindMaxPitch { get; set; } = 1.4f;
+
+    /// <summary>Wind volume at <see cref="WindFullSpeed"/>, 0..1 (louder with the air brakes out).</summary>
     public float WindMaxVolume { get; set; } = 0.6f;
 
     /// <summary>Forward speed at which the wind is loudest.</summary>
     public float WindFullSpeed { get; set; } = 80f;
 
+    /// <summary>The engine's source; null before the component starts.</summary>
     public AudioSource? EngineSource { get; private set; }
+
+    /// <summary>The wind's source; null before the component starts.</summary>
     public AudioSource? WindSource { get; private set; }
 
+    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         _flight = Object.GetComponent<IFlightState>();
@@ -39,12 +59,16 @@ public sealed class AeroplaneAudio : Component
         WindSource.Play();
     }
 
+    /// <summary>
+    /// Sets the sources made so far to volume 0 at once; the next frame sets them again from the flight state.
+    /// </summary>
     public void Mute()
     {
         if (EngineSource is not null) EngineSource.Volume = 0f;
         if (WindSource is not null) WindSource.Volume = 0f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         _flight ??= Object.GetComponent<IFlightState>();

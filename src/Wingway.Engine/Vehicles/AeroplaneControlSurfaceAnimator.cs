@@ -22,9 +22,16 @@ public enum ControlSurfaceType
 /// <summary>One movable flap: the object, what moves it, its local hinge axis and its full deflection in degrees.</summary>
 public sealed class ControlSurface
 {
+    /// <summary>The flap's object; null skips the entry.</summary>
     public SceneObject? Object { get; set; }
+
+    /// <summary>The input the flap follows.</summary>
     public ControlSurfaceType Type { get; set; }
+
+    /// <summary>The local hinge axis (X when zero).</summary>
     public Vector3 Axis { get; set; } = Vector3.UnitX;
+
+    /// <summary>Deflection in degrees at full input; negative turns the other way.</summary>
     public float Amount { get; set; } = 25f;
 
     internal Quaternion Rest { get; set; } = Quaternion.Identity;
@@ -37,11 +44,13 @@ public sealed class AeroplaneControlSurfaceAnimator : Component
 {
     private IFlightState? _flight;
 
+    /// <summary>The flaps driven; each keeps the rest pose it had when first seen.</summary>
     public List<ControlSurface> Surfaces { get; } = [];
 
     /// <summary>How fast a flap follows its input, per second.</summary>
     public float Smoothing { get; set; } = 6f;
 
+    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         _flight = Object.GetComponent<IFlightState>();
@@ -53,6 +62,7 @@ public sealed class AeroplaneControlSurfaceAnimator : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         _flight ??= Object.GetComponent<IFlightState>();

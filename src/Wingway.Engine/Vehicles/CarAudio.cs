@@ -12,21 +12,40 @@ public sealed class CarAudio : Component
 {
     private CarController? _car;
 
+    /// <summary>Low-revs loop on the throttle; synthesized at start when none is given.</summary>
     public AudioClip? LowAccelClip { get; set; }
+
+    /// <summary>Low-revs loop off the throttle; synthesized at start when none is given.</summary>
     public AudioClip? LowDecelClip { get; set; }
+
+    /// <summary>High-revs loop on the throttle; synthesized at start when none is given.</summary>
     public AudioClip? HighAccelClip { get; set; }
+
+    /// <summary>High-revs loop off the throttle; synthesized at start when none is given.</summary>
     public AudioClip? HighDecelClip { get; set; }
 
+    /// <summary>Pitch of the low loops at idle.</summary>
     public float LowPitchMin { get; set; } = 0.9f;
+
+    /// <summary>Pitch of the low loops at full revs, and their cap.</summary>
     public float LowPitchMax { get; set; } = 5f;
+
+    /// <summary>Pitch of the high loops as a share of the low loops' pitch.</summary>
     public float HighPitchMultiplier { get; set; } = 0.25f;
 
     /// <summary>Loudest volume of the engine.</summary>
     public float MaxVolume { get; set; } = 0.8f;
 
+    /// <summary>The low-revs, on-throttle source; null before the component starts.</summary>
     public AudioSource? LowAccel { get; private set; }
+
+    /// <summary>The low-revs, off-throttle source; null before the component starts.</summary>
     public AudioSource? LowDecel { get; private set; }
+
+    /// <summary>The high-revs, on-throttle source; null before the component starts.</summary>
     public AudioSource? HighAccel { get; private set; }
+
+    /// <summary>The high-revs, off-throttle source; null before the component starts.</summary>
     public AudioSource? HighDecel { get; private set; }
 
     /// <summary>The sources made so far (none before the component starts).</summary>
@@ -41,6 +60,7 @@ public sealed class CarAudio : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         _car = Object.GetComponent<CarController>();
@@ -67,6 +87,7 @@ public sealed class CarAudio : Component
         foreach (var s in Sources) s.Volume = 0f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (_car is null || LowAccel is null) return;

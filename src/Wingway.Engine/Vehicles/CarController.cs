@@ -28,6 +28,7 @@ public sealed class CarController : Component
     /// <summary>The visible wheel of each wheel collider.</summary>
     public SceneObject?[] WheelMeshes { get; set; } = new SceneObject?[4];
 
+    /// <summary>Which wheels get the motor torque.</summary>
     public CarDriveType DriveType { get; set; } = CarDriveType.FourWheelDrive;
 
     /// <summary>Steering lock in degrees.</summary>
@@ -42,8 +43,10 @@ public sealed class CarController : Component
     /// <summary>Engine torque shared out over the driven wheels at full throttle.</summary>
     public float FullTorqueOverAllWheels { get; set; } = 2_500f;
 
+    /// <summary>Torque shared over the driven wheels when reversing at full footbrake, in newton metres.</summary>
     public float ReverseTorque { get; set; } = 1_200f;
 
+    /// <summary>Rear-wheel brake torque at full handbrake, in newton metres.</summary>
     public float MaxHandbrakeTorque { get; set; } = 1e6f;
 
     /// <summary>Footbrake torque per wheel at full pedal.</summary>
@@ -67,38 +70,49 @@ public sealed class CarController : Component
     /// <summary>Speed cap in units per second.</summary>
     public float Topspeed { get; set; } = 32f;
 
+    /// <summary>Gears the revs rise through between a standstill and top speed (for the sound).</summary>
     public int NoOfGears { get; set; } = 5;
 
     /// <summary>Set by the brake button: at the next driving step without handbrake the rear brakes let go.</summary>
     public bool ResetBrakeInput { get; set; }
 
+    /// <summary>Speed in metres per second, any direction.</summary>
     public float CurrentSpeed => _rb?.Velocity.Length() ?? 0f;
 
     /// <summary>Speed along the car's nose (negative when reversing).</summary>
     public float ForwardSpeed => _rb is { } rb ? Vector3.Dot(rb.Velocity, Transform.Forward) : 0f;
 
+    /// <summary>The speed cap, <see cref="Topspeed"/>.</summary>
     public float MaxSpeed => Topspeed;
 
+    /// <summary>Steering angle of the front wheels in the last step, in degrees, positive to the right.</summary>
     public float CurrentSteerAngle { get; private set; }
 
+    /// <summary>Accelerator of the last step, 0..1.</summary>
     public float AccelInput { get; private set; }
 
+    /// <summary>Footbrake of the last step, 0..1.</summary>
     public float BrakeInput { get; private set; }
 
+    /// <summary>Handbrake of the last step, 0..1.</summary>
     public float HandbrakeInput { get; private set; }
 
     /// <summary>Engine revs, 0..1, rising through each gear.</summary>
     public float Revs { get; private set; }
 
+    /// <summary>The gear the revs are in, from 0.</summary>
     public int Gear => _gear;
 
     /// <summary>Brake torque the rear wheels keep from the handbrake until it is reset.</summary>
     public float HeldRearBrake => _heldRearBrake;
 
+    /// <summary>The rigid body the car drives (on its object or a parent); null until found.</summary>
     public Rigidbody? Body => _rb;
 
+    /// <inheritdoc/>
     protected internal override void OnWake() => _rb = Object.GetComponentInParent<Rigidbody>();
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         _rb ??= Object.GetComponentInParent<Rigidbody>();

@@ -20,8 +20,10 @@ public sealed class CarUserControl : Component
     /// <summary>Handbrake read in the last step.</summary>
     public float handbrake;
 
+    /// <inheritdoc/>
     protected internal override void OnWake() => _car = Object.GetComponent<CarController>();
 
+    /// <inheritdoc/>
     protected internal override void OnPhysicsStep()
     {
         _car ??= Object.GetComponent<CarController>();

@@ -25,6 +25,7 @@ public sealed class WheelCollider : Component, IPhysicsStepper
     private Vector3 _holdAnchor;
     private WheelHit _hit;
 
+    /// <summary>Wheel radius in metres.</summary>
     public float Radius { get; set; } = 0.35f;
 
     /// <summary>Mass of the wheel (its spin inertia).</summary>
@@ -37,10 +38,13 @@ public sealed class WheelCollider : Component, IPhysicsStepper
     /// mass, less body roll).</summary>
     public float ForceAppPointDistance { get; set; }
 
+    /// <summary>Spring and damper of the suspension, and the rest position of the travel.</summary>
     public JointSpring SuspensionSpring { get; set; } = new(35_000f, 4_500f, 0.5f);
 
+    /// <summary>Grip along the wheel's rolling direction.</summary>
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.Forward;
 
+    /// <summary>Grip across the wheel.</summary>
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.Sideways;
 
     /// <summary>Drive torque on the axle (negative drives backwards).</summary>
@@ -58,6 +62,7 @@ public sealed class WheelCollider : Component, IPhysicsStepper
     /// <summary>Layers the wheel rolls on.</summary>
     public int LayerMask { get; set; } = PhysicsWorld.AllLayers;
 
+    /// <summary>True when the rays found ground in the last step.</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>Revolutions per minute, signed: positive rolling forwards.</summary>
@@ -72,8 +77,10 @@ public sealed class WheelCollider : Component, IPhysicsStepper
     /// <summary>The braked wheel is parked: it holds its spot instead of sliding.</summary>
     public bool IsHolding => _holding;
 
+    /// <summary>The rigid body the wheel pushes; null until the first step finds it.</summary>
     public Rigidbody? AttachedRigidbody => _body;
 
+    /// <summary>The ground contact of the last step; false (and the last hit) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
         hit = _hit;
@@ -91,6 +98,7 @@ public sealed class WheelCollider : Component, IPhysicsStepper
         rotation = Quaternion.Normalize(t.Rotation * steer * roll);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         _body = null;
@@ -98,6 +106,7 @@ public sealed class WheelCollider : Component, IPhysicsStepper
         Runtime.Physics.AddStepper(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         Object.Runtime?.Physics.RemoveStepper(this);

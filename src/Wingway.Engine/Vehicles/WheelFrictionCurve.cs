@@ -6,7 +6,9 @@ namespace Wingway.Engine.Vehicles;
 /// </summary>
 public readonly record struct WheelFrictionCurve(float Grip, float Stiffness)
 {
+    /// <summary>The default grip along the wheel.</summary>
     public static WheelFrictionCurve Forward => new(1.4f, 0.8f);
 
+    /// <summary>The default grip across the wheel.</summary>
     public static WheelFrictionCurve Sideways => new(1.2f, 0.5f);
 }
