@@ -61,7 +61,9 @@ public sealed class CharacterAnimator : Component
     /// <summary>The bool parameter of that name; false when it was never set.</summary>
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
 
-    /// <summary>Sets a bool parameter and picks the state again; a new state starts its clip at once.</summary>
+    /// <summary>
+    /// Sets a bool parameter and picks the state again; on an enabled animator a new state starts its clip at once.
+    /// </summary>
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);

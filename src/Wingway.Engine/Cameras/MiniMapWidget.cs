@@ -76,12 +76,12 @@ public sealed class MiniMapWidget : Component
     }
 
     /// <summary>
-    /// Brings the map camera a quarter closer (down to <see cref="MinHeight"/>) and stores the height.
+    /// Zooms in: the map height divided by 1.25 (down to <see cref="MinHeight"/>), stored.
     /// </summary>
     public void ZoomIn() => SetHeight(_height / 1.25f);
 
     /// <summary>
-    /// Moves the map camera a quarter further away (up to <see cref="MaxHeight"/>) and stores the height.
+    /// Zooms out: the map height times 1.25 (up to <see cref="MaxHeight"/>), stored.
     /// </summary>
     public void ZoomOut() => SetHeight(_height * 1.25f);
 

@@ -24,7 +24,8 @@ public sealed class Download : IWaitRequest
     public DownloadKind Kind { get; }
 
     /// <summary>
-    /// True once the download has finished, failed or been released; set on the main thread at the start of a frame.
+    /// True once the download has finished, failed or been released; set on the main thread, at the start of a frame
+    /// for work that ran.
     /// </summary>
     public bool IsDone { get; private set; }
 

@@ -9,10 +9,10 @@ public sealed class DisplayPreferences
     /// <summary>Windowed, fullscreen or a borderless window the size of the desktop.</summary>
     public WindowMode Mode { get; set; } = WindowMode.Windowed;
 
-    /// <summary>Window width in pixels, when windowed (320..16384).</summary>
+    /// <summary>Window width in pixels (320..16384).</summary>
     public int Width { get; set; } = 1280;
 
-    /// <summary>Window height in pixels, when windowed (240..16384).</summary>
+    /// <summary>Window height in pixels (240..16384).</summary>
     public int Height { get; set; } = 720;
 
     /// <summary>True to wait for the display's refresh before each frame is shown.</summary>

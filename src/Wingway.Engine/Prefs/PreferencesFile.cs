@@ -15,7 +15,8 @@ public static class PreferencesFile
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>
-    /// Reads the file; a missing file gives the defaults without a warning, and a damaged one never throws.
+    /// Reads the file; a missing file gives the defaults without a warning, a damaged one its good values and one
+    /// warning.
     /// </summary>
     public static Preferences Load(string path, Log log)
     {

@@ -9,7 +9,9 @@ namespace Wingway.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    /// <summary>Wraps the arrays without copying; texture coordinates may be empty, the other arrays match the positions.</summary>
+    /// <summary>
+    /// Wraps the arrays without copying; texture coordinates may be empty, the other arrays match the positions.
+    /// </summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices)
     {
         Name = name;

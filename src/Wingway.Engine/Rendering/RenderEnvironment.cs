@@ -19,7 +19,7 @@ public sealed class RenderEnvironment
     public float FogStart { get; set; } = 120f;
 
     /// <summary>
-    /// Distance from the camera, in metres, where the fog hides everything; at or below the start there is no fog.
+    /// Distance from the camera, in metres, where the fog hides everything.
     /// </summary>
     public float FogEnd { get; set; } = 700f;
 

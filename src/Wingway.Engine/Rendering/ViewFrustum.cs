@@ -12,8 +12,8 @@ public readonly struct ViewFrustum
     private readonly Plane _left, _right, _bottom, _top, _near, _far;
 
     /// <summary>
-    /// What <paramref name="camera"/> sees at its present pose, with the window's aspect ratio, out to <paramref
-    /// name="drawDistance"/> metres.
+    /// What <paramref name="camera"/> sees at its present pose, with the given aspect ratio (width over height), out to
+    /// <paramref name="drawDistance"/> metres.
     /// </summary>
     public ViewFrustum(Camera camera, float aspect, float drawDistance)
     {

@@ -27,8 +27,8 @@ public abstract class Component
     public Log Log => Runtime.Log;
 
     /// <summary>
-    /// True once destruction was asked for; the engine calls nothing more on it, and <see
-    /// cref="SceneObject.GetComponent{T}"/> no longer finds it.
+    /// True once destruction was asked for; only <see cref="OnDestroyed"/> is still called, and
+    /// <see cref="SceneObject.GetComponent{T}"/> no longer finds it.
     /// </summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -11,7 +11,8 @@ public sealed class SceneObject
     private bool _activeSelf = true;
 
     /// <summary>
-    /// A detached object; add it to a scene with <see cref="Scene.Create(string)"/> or build it from a template.
+    /// A detached object, in no scene until <see cref="SetParent"/> puts it under one that is (scenes and templates
+    /// make most objects).
     /// </summary>
     public SceneObject(string name = "Object")
     {

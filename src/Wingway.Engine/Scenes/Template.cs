@@ -9,8 +9,8 @@ namespace Wingway.Engine.Scenes;
 public sealed class Template
 {
     /// <summary>
-    /// A template whose copies are built by <paramref name="build"/> and placed, by default, at <paramref
-    /// name="position"/> and <paramref name="rotation"/> (the origin, unturned, when not given).
+    /// A template whose copies are built by <paramref name="build"/> and placed, by default, at
+    /// <paramref name="position"/> and <paramref name="rotation"/> (the origin, unturned, when not given).
     /// </summary>
     public Template(string name, Action<SceneObject> build, Vector3? position = null, Quaternion? rotation = null)
     {

@@ -30,8 +30,8 @@ public sealed class UiRect : Component
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>
-    /// Where, as a share of the parent (0..1, y down), the element's bottom-right anchor sits; equal to <see
-    /// cref="AnchorMin"/> for an element that does not stretch.
+    /// Where, as a share of the parent (0..1, y down), the element's bottom-right anchor sits; equal to
+    /// <see cref="AnchorMin"/> for an element that does not stretch.
     /// </summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
