@@ -24,7 +24,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// A run with the given store (an in-memory one when null), log and data folder (a fresh folder under the temp
-    /// folder when null). Nothing is loaded until a scene is.
+    /// folder when null).
     /// </summary>
     public Runtime(IKeyValueStore? store = null, Log? log = null, string? dataDir = null)
     {

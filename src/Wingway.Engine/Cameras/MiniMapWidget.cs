@@ -75,14 +75,10 @@ public sealed class MiniMapWidget : Component
         Apply();
     }
 
-    /// <summary>
-    /// Zooms in: the map height divided by 1.25 (down to <see cref="MinHeight"/>), stored.
-    /// </summary>
+    /// <summary>Zooms in: the map height divided by 1.25 (down to <see cref="MinHeight"/>), stored.</summary>
     public void ZoomIn() => SetHeight(_height / 1.25f);
 
-    /// <summary>
-    /// Zooms out: the map height times 1.25 (up to <see cref="MaxHeight"/>), stored.
-    /// </summary>
+    /// <summary>Zooms out: the map height times 1.25 (up to <see cref="MaxHeight"/>), stored.</summary>
     public void ZoomOut() => SetHeight(_height * 1.25f);
 
     private void Apply()

@@ -28,8 +28,8 @@ public sealed class ControlPreferences
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>
-    /// The names bound to each action, in slot order: keys first as given, gamepad controls with the "Pad." prefix. An
-    /// action missing here keeps its defaults.
+    /// The names bound to each action; the keys in their order fill its key slots, the gamepad controls ("Pad."
+    /// prefix) its pad slots. An action missing here keeps its defaults.
     /// </summary>
     public Dictionary<GameAction, List<string>> Bindings { get; set; } = DefaultBindings();
 

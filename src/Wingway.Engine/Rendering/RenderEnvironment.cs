@@ -18,9 +18,7 @@ public sealed class RenderEnvironment
     /// <summary>Distance from the camera, in metres, where the fog begins.</summary>
     public float FogStart { get; set; } = 120f;
 
-    /// <summary>
-    /// Distance from the camera, in metres, where the fog hides everything.
-    /// </summary>
+    /// <summary>Distance from the camera, in metres, where the fog hides everything.</summary>
     public float FogEnd { get; set; } = 700f;
 
     /// <summary>Light that reaches every surface, whichever way it faces.</summary>

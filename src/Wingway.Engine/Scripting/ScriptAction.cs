@@ -27,7 +27,7 @@ public enum ScriptVerb
     /// <summary>Call an operation of a class's live object, with text arguments.</summary>
     Call,
 
-    /// <summary>Check a value; a failed check ends the run with a failure.</summary>
+    /// <summary>Check a value; a failed check is a failure, and the run ends with exit code 1.</summary>
     Expect,
 
     /// <summary>Write a PNG of the window (windowed runs only).</summary>

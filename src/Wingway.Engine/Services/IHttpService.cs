@@ -9,8 +9,8 @@ namespace Wingway.Engine.Services;
 public interface IHttpService
 {
     /// <summary>
-    /// Starts a GET; it never throws. A URL that is neither http, https nor file fails at once; check
-    /// <see cref="Download.Error"/> once it is done.
+    /// Starts a GET. A URL that is neither http, https nor file fails at once; check <see cref="Download.Error"/>
+    /// once it is done.
     /// </summary>
     Download Get(string url, DownloadKind kind);
 }

@@ -11,7 +11,7 @@ public sealed class AdRequest
     /// <summary>A request with these extras, in their order.</summary>
     public AdRequest(IEnumerable<KeyValuePair<string, string>> extras) => _extras.AddRange(extras);
 
-    /// <summary>The extras in the order added, each key once.</summary>
+    /// <summary>The extras in the order added.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Extras => _extras;
 
     /// <summary>Adds an extra; a key given twice keeps its latest value.</summary>
