@@ -23,4 +23,20 @@ public static class ReferenceFrames
         float k = Math.Clamp(perFrame, 0f, 1f);
         return k >= 1f ? 1f : 1f - MathF.Pow(1f - k, frames);
     }
+
+    /// <summary>
+    /// What a value eased from <paramref name="from"/> toward <paramref name="to"/> by <paramref name="perFrame"/>
+    /// once each 60 fps frame adds up to over <paramref name="seconds"/>, each frame counting its value after the
+    /// lerp: a frame's share of a motion whose speed is eased, whatever the frame rate (the eased value at 60 fps).
+    /// </summary>
+    public static float EasedSum(float from, float to, float perFrame, float seconds)
+    {
+        float frames = In(seconds);
+        if (frames == 0f) return 0f;
+        float k = Math.Clamp(perFrame, 0f, 1f);
+        if (k >= 1f) return frames * to;
+        if (k <= 0f) return frames * from;
+        float keep = 1f - k;
+        return frames * to + (from - to) * keep * (1f - MathF.Pow(keep, frames)) / k;
+    }
 }
