@@ -23,7 +23,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("03C9870C7DF98563", LookFingerprint.Of(meshes));
+        Assert.Equal("417F304502A635CC", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -39,21 +39,21 @@ public sealed class LookTests
     // Each roster car: its driven template, then its garage display car.
     public static TheoryData<int, string, string> RosterCars => new()
     {
-        { 0, "A731411A4AB3BFDD", "DDC8F8408D687792" },
-        { 1, "1CFD8505ACFFC4D1", "591F5FC44D735A1D" },
-        { 2, "F3AB178B503F00B8", "BA827CC06BFE6712" },
-        { 3, "9DE66CD35B7DECEF", "F57195F5BA23C5DF" },
-        { 4, "41B92A88B1D75E9F", "262E6B3E94BC355A" },
-        { 5, "5B0CD3106844FE0F", "C515A8882A092128" },
-        { 6, "F6DF71648141F8CC", "719B80C325B2E378" },
-        { 7, "75EF8EC9E292CA18", "F98E3287B0448366" },
-        { 8, "7B13D907C58783C5", "52B1B4C2173C89D3" },
-        { 9, "09CDBB746C8D98F2", "DEEA2CF0B4E1B8A3" },
-        { 10, "5CD82144567B5D0B", "5377035BC475E14E" },
-        { 11, "BFF6E0B12DEB9639", "4B2389383B2B1EC6" },
-        { 12, "9E25CF8E445B6119", "32BEE19B79DBF004" },
-        { 13, "A04EF1753CD79BDB", "56A64BEDE8AB7FC4" },
-        { 14, "FF803D4451E5C4FA", "9ADA093173C57810" },
+        { 0, "205F0D6DA3827E8F", "EF7786C4C024A3F5" },
+        { 1, "83EAE2630C30E3E8", "D68F13E6A87D5269" },
+        { 2, "8CFC2C03845B2A14", "18972025D308334F" },
+        { 3, "41FA32498C8824B2", "8765D8B0461144D7" },
+        { 4, "1366F80770ED31F8", "0710CD2F9741BFE6" },
+        { 5, "5E4CCC65F36B27DE", "A2A285ABA1C6B04D" },
+        { 6, "9ED0C0FACEB74D87", "84AF4B7F5100E4AD" },
+        { 7, "8A9D80D5F37F5E78", "4BAA691073C90ED3" },
+        { 8, "B7B7E29D8550D516", "14A739BB358B21E5" },
+        { 9, "C539919852EF3AD2", "100FD525B68A4DB3" },
+        { 10, "D312D17488203DF7", "1014C18E412A287F" },
+        { 11, "8F327197719030E9", "42DF85D553EC4A6C" },
+        { 12, "572347545F73D92E", "C5E395E35291C67B" },
+        { 13, "A2C095EAD6650A66", "6C133A649CBDC2AC" },
+        { 14, "17B9C3C4DD690AC0", "DF3DA9E3499349F8" },
     };
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class LookTests
 
     [Fact]
     public void TheStandardCar_IsBuiltTheSame() =>
-        Assert.Equal("D1EFECB88F26A15F", LookFingerprint.Of(Built(CarTemplate.Create(CarLook.Default))));
+        Assert.Equal("27374676BD64DECA", LookFingerprint.Of(Built(CarTemplate.Create(CarLook.Default))));
 
     private static SceneObject Built(Template template)
     {
