@@ -177,7 +177,7 @@ internal static class CityBuildings
         foreach (var (x, z) in new[] { (r.MinX, r.MinZ), (r.MaxX, r.MinZ), (r.MinX, r.MaxZ), (r.MaxX, r.MaxZ) })
         {
             float sx = x == r.MinX ? -o : o - w, sz = z == r.MinZ ? -o : o - w;
-            g.Box(new Vector3(x + sx, y0, z + sz), new Vector3(x + sx + w, y1, z + sz + w), c, null, BoxFaces.Bottom | BoxFaces.Top);
+            g.BoxBetween(new Vector3(x + sx, y0, z + sz), new Vector3(x + sx + w, y1, z + sz + w), c, null, BoxFaces.Bottom | BoxFaces.Top);
         }
     }
 
@@ -193,7 +193,7 @@ internal static class CityBuildings
                 var p = f.Origin + f.Along * (i * step);
                 var a = p + f.Normal * 0.02f - f.Along * 0.14f;
                 var b = p + f.Normal * 0.34f + f.Along * 0.14f;
-                g.Box(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top);
+                g.BoxBetween(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top);
             }
         }
     }
@@ -207,20 +207,20 @@ internal static class CityBuildings
         if (landable)
         {
             // Flush edges, nothing to catch a wheel on.
-            g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
+            g.BoxBetween(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
             g.Flat(r.Inset(0.4f), h + 0.01f, tar.Scale(1.08f));
             // Only the bigger roofs are painted; a clear flat roof says enough on the small ones.
             pad = MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f));
             if (pad) Helipad(g, r, h + 0.02f);
             return tar;
         }
-        g.Box(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
+        g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
         const float t = 0.3f, ph = 0.9f;
         var pc = b.Style is BuildingStyle.Glass or BuildingStyle.Office ? b.Wall : b.Trim;
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MinZ - 0.35f), new Vector3(r.MaxX + 0.35f, h + ph, r.MinZ - 0.35f + t), pc);
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MaxZ + 0.35f - t), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ + 0.35f), pc);
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MinZ), new Vector3(r.MinX - 0.35f + t, h + ph, r.MaxZ), pc);
-        g.Box(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MinZ - 0.35f), new Vector3(r.MaxX + 0.35f, h + ph, r.MinZ - 0.35f + t), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MaxZ + 0.35f - t), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ + 0.35f), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MinZ), new Vector3(r.MinX - 0.35f + t, h + ph, r.MaxZ), pc);
+        g.BoxBetween(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
 
         var inner = r.Inset(2.2f);
         if (inner.IsEmpty) return tar;
@@ -230,12 +230,12 @@ internal static class CityBuildings
             var c = new Vector3(rng.Range(inner.MinX + 1f, inner.MaxX - 1f), h, rng.Range(inner.MinZ + 1f, inner.MaxZ - 1f));
             var size = new Vector3(rng.Range(1.4f, 3f), rng.Range(0.9f, 1.8f), rng.Range(1.2f, 2.6f));
             var half = new Vector3(size.X * 0.5f, 0, size.Z * 0.5f);
-            g.Box(c - half, c + half + new Vector3(0, size.Y, 0), new Color(170, 172, 176), new Color(140, 142, 146));
+            g.BoxBetween(c - half, c + half + new Vector3(0, size.Y, 0), new Color(170, 172, 176), new Color(140, 142, 146));
         }
         if (h > 20f && inner.Width > 8f && inner.Depth > 8f)
         {
             var c = new Vector3(rng.Range(inner.MinX + 3f, inner.MaxX - 3f), h, rng.Range(inner.MinZ + 3f, inner.MaxZ - 3f));
-            g.Box(c + new Vector3(-2.2f, 0, -2.8f), c + new Vector3(2.2f, 3.2f, 2.8f), b.Wall.Scale(0.9f), tar);
+            g.BoxBetween(c + new Vector3(-2.2f, 0, -2.8f), c + new Vector3(2.2f, 3.2f, 2.8f), b.Wall.Scale(0.9f), tar);
         }
         if (b.Style is BuildingStyle.Brick or BuildingStyle.Plaster && h is > 14f and < 55f && inner.Width > 6f && rng.Chance(0.45f))
             WaterTank(g, new Vector3(rng.Range(inner.MinX + 2f, inner.MaxX - 2f), h, rng.Range(inner.MinZ + 2f, inner.MaxZ - 2f)));
@@ -252,8 +252,8 @@ internal static class CityBuildings
         var wood = new Color(132, 96, 66);
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
             g.Beam(at + new Vector3(dx * 1.1f, 0, dz * 1.1f), at + new Vector3(dx * 1.1f, 2.2f, dz * 1.1f), 0.2f, CityPalette.DarkSteel);
-        g.Cylinder(at + new Vector3(0, 2.2f, 0), 1.7f, 3.2f, 10, wood, wood.Scale(0.8f), false);
-        g.Cylinder(at + new Vector3(0, 5.4f, 0), 1.85f, 0f, 1.1f, 10, wood.Scale(0.7f), null, false);
+        g.StandingCylinder(at + new Vector3(0, 2.2f, 0), 1.7f, 3.2f, 10, wood, wood.Scale(0.8f), false);
+        g.StandingCylinder(at + new Vector3(0, 5.4f, 0), 1.85f, 0f, 1.1f, 10, wood.Scale(0.7f), null, false);
     }
 
     /// <summary>A yellow ring with an H: the sign that says "land here".</summary>

@@ -64,11 +64,11 @@ internal static class CityBuildingsFar
         };
         if (b.Upper is { } up && b.Style is not (BuildingStyle.Warehouse or BuildingStyle.ParkingDeck))
         {
-            g.Box(b.Footprint, b.Base, b.Height, facade);
-            g.Box(up, b.Height, b.TopHeight, facade, roof);
+            g.BoxBetween(b.Footprint, b.Base, b.Height, facade);
+            g.BoxBetween(up, b.Height, b.TopHeight, facade, roof);
             return;
         }
-        g.Box(b.Footprint, b.Base, b.RoofHeight, facade, roof);
+        g.BoxBetween(b.Footprint, b.Base, b.RoofHeight, facade, roof);
     }
 
     private static void Roof(GeometryBuffer g, BuildingPlan b, Color roof)
@@ -76,8 +76,8 @@ internal static class CityBuildingsFar
         var r = b.Roof;
         float h = b.RoofHeight;
         var edge = b.Style is BuildingStyle.Glass or BuildingStyle.Office ? b.Wall : b.Trim;
-        if (b.Landable) g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, roof);
-        else g.Box(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
+        if (b.Landable) g.BoxBetween(r.Inset(-0.25f), h - 0.5f, h, b.Trim, roof);
+        else g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
     }
 
     private static void Floors(GeometryBuffer g, BuildingPlan b, Face f, float y0, float y1)

@@ -153,7 +153,7 @@ internal static class CityGround
         foreach (var p in ctx.Plan.Promenades)
         {
             var g = ctx.Meshes.Ground(p.Center());
-            g.Box(p, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
+            g.BoxBetween(p, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
             foreach (var tile in CityColliders.Tiles(p, 6f))
                 g.Flat(tile.Inset(0.06f), Kerb + 0.004f, CityPalette.Vary(rng, CityPalette.Paving, 0.05f));
         }
@@ -162,7 +162,7 @@ internal static class CityGround
     /// <summary>A block's raised slab: kerbs shared, paving slabs in the detailed version, one flat per side in the far one.</summary>
     private static void Slab(GeometryBuffer g, GeometryBuffer near, GeometryBuffer far, CityRect r, CityRng rng)
     {
-        g.Box(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
+        g.BoxBetween(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
         const float kerb = 0.3f, walk = Sidewalk;
         var k = CityPalette.KerbStone;
         g.Flat(r.MinX, r.MinZ, r.MaxX, r.MinZ + kerb, Kerb, k);

@@ -137,7 +137,7 @@ internal sealed class GeometryBuffer(string name)
         Wall(origin, along, width, y0, y1, color, color);
 
     /// <summary>An axis-aligned box. Faces listed in <paramref name="skip"/> are left out.</summary>
-    public void Box(Vector3 min, Vector3 max, Color side, Color? top = null, BoxFaces skip = BoxFaces.Bottom)
+    public void BoxBetween(Vector3 min, Vector3 max, Color side, Color? top = null, BoxFaces skip = BoxFaces.Bottom)
     {
         var t = top ?? side;
         Vector3 P(float x, float y, float z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
@@ -149,8 +149,8 @@ internal sealed class GeometryBuffer(string name)
         if ((skip & BoxFaces.Bottom) == 0) Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), side);
     }
 
-    public void Box(CityRect r, float y0, float y1, Color side, Color? top = null, BoxFaces skip = BoxFaces.Bottom) =>
-        Box(new Vector3(r.MinX, y0, r.MinZ), new Vector3(r.MaxX, y1, r.MaxZ), side, top, skip);
+    public void BoxBetween(CityRect r, float y0, float y1, Color side, Color? top = null, BoxFaces skip = BoxFaces.Bottom) =>
+        BoxBetween(new Vector3(r.MinX, y0, r.MinZ), new Vector3(r.MaxX, y1, r.MaxZ), side, top, skip);
 
     /// <summary>A box of half extents <paramref name="half"/> turned by <paramref name="rotation"/> about its centre.</summary>
     public void OrientedBox(Vector3 center, Vector3 half, Quaternion rotation, Color side, Color? top = null)
@@ -177,13 +177,13 @@ internal sealed class GeometryBuffer(string name)
     }
 
     /// <summary>An upright prism (cylinder) standing on <paramref name="baseCenter"/>, smooth sides.</summary>
-    public void Cylinder(Vector3 baseCenter, float radius, float height, int segments, Color side, Color? top = null, bool capTop = true)
+    public void StandingCylinder(Vector3 baseCenter, float radius, float height, int segments, Color side, Color? top = null, bool capTop = true)
     {
-        Cylinder(baseCenter, radius, radius, height, segments, side, top, capTop);
+        StandingCylinder(baseCenter, radius, radius, height, segments, side, top, capTop);
     }
 
     /// <summary>A tapered upright prism from <paramref name="radiusBottom"/> to <paramref name="radiusTop"/>.</summary>
-    public void Cylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, Color side, Color? top = null, bool capTop = true)
+    public void StandingCylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, Color side, Color? top = null, bool capTop = true)
     {
         if (_frozen) return;
         segments = Math.Max(3, segments);
