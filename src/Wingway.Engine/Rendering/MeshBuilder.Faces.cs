@@ -38,4 +38,43 @@ public sealed partial class MeshBuilder
         Vertex(c, n, color, Vector2.One);
         Index(i, i + 1, i + 2);
     }
+
+    /// <summary>A horizontal rectangle facing up at height <paramref name="y"/>.</summary>
+    public void Flat(float minX, float minZ, float maxX, float maxZ, float y, Color color) =>
+        Quad(new Vector3(minX, y, maxZ), new Vector3(maxX, y, maxZ), new Vector3(maxX, y, minZ), new Vector3(minX, y, minZ), color);
+
+    /// <summary>
+    /// A vertical wall rectangle from <paramref name="origin"/> along the unit <paramref name="along"/> for
+    /// <paramref name="width"/>, from y0 to y1. Its front faces along cross(along, up).
+    /// </summary>
+    public void Wall(Vector3 origin, Vector3 along, float width, float y0, float y1, Color bottom, Color top)
+    {
+        var a = new Vector3(origin.X, y0, origin.Z);
+        var b = a + along * width;
+        var c = new Vector3(b.X, y1, b.Z);
+        var d = new Vector3(a.X, y1, a.Z);
+        Quad(a, b, c, d, bottom, bottom, top, top);
+    }
+
+    public void Wall(Vector3 origin, Vector3 along, float width, float y0, float y1, Color color) =>
+        Wall(origin, along, width, y0, y1, color, color);
+
+    /// <summary>A flat ring (or disc when <paramref name="inner"/> is 0) facing up.</summary>
+    public void Ring(Vector3 center, float inner, float outer, int segments, Color color)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var o0 = center + new Vector3(MathF.Cos(a0) * outer, 0, MathF.Sin(a0) * outer);
+            var o1 = center + new Vector3(MathF.Cos(a1) * outer, 0, MathF.Sin(a1) * outer);
+            if (inner <= 0f)
+            {
+                Triangle(center, o1, o0, color);
+                continue;
+            }
+            var i0 = center + new Vector3(MathF.Cos(a0) * inner, 0, MathF.Sin(a0) * inner);
+            var i1 = center + new Vector3(MathF.Cos(a1) * inner, 0, MathF.Sin(a1) * inner);
+            Quad(i0, i1, o1, o0, color);
+        }
+    }
 }

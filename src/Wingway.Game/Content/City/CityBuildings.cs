@@ -68,13 +68,13 @@ internal static class CityBuildings
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
     private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / 40f));
 
-    internal static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
+    internal static void Band(MeshBuilder g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
     {
         var o = f.Origin + f.Along * from + f.Normal * lift;
         g.Wall(o, f.Along, width, y0, y1, Shade(color, y0), Shade(color, y1));
     }
 
-    private static void ShopFront(GeometryBuffer g, BuildingPlan b, Face f, CityRng rng)
+    private static void ShopFront(MeshBuilder g, BuildingPlan b, Face f, CityRng rng)
     {
         float y0 = b.Base, kick = y0 + 0.45f, glassTop = 3.1f;
         Band(g, f, 0, f.Width, y0, kick, b.Wall.Scale(0.75f));
@@ -92,7 +92,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void Awning(GeometryBuffer g, Face f, float from, float width, Color color)
+    private static void Awning(MeshBuilder g, Face f, float from, float width, Color color)
     {
         const float top = 3.35f, low = 2.75f, depth = 1.3f;
         var a = f.Origin + f.Along * from;
@@ -104,7 +104,7 @@ internal static class CityBuildings
         g.Quad(a + new Vector3(0, top, 0), b + new Vector3(0, top, 0), outB + new Vector3(0, low, 0), outA + new Vector3(0, low, 0), color.Scale(0.6f));
     }
 
-    private static void Lobby(GeometryBuffer g, BuildingPlan b, Face f)
+    private static void Lobby(MeshBuilder g, BuildingPlan b, Face f)
     {
         var glass = b.Window.Scale(0.55f);
         Band(g, f, 0, f.Width, b.Base, GroundFloor - 0.6f, glass);
@@ -112,7 +112,7 @@ internal static class CityBuildings
     }
 
     /// <summary>Upper floors from <paramref name="y0"/> to <paramref name="y1"/> in the building's style.</summary>
-    private static void Floors(GeometryBuffer g, BuildingPlan b, Face f, float y0, float y1, CityRng rng)
+    private static void Floors(MeshBuilder g, BuildingPlan b, Face f, float y0, float y1, CityRng rng)
     {
         float fh = b.FloorHeight;
         int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / fh));
@@ -144,7 +144,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void Punched(GeometryBuffer g, BuildingPlan b, Face f, float y0, int floors, float fh, CityRng rng)
+    private static void Punched(MeshBuilder g, BuildingPlan b, Face f, float y0, int floors, float fh, CityRng rng)
     {
         int n = Math.Max(1, (int)MathF.Round(f.Width / 3.3f));
         float cell = f.Width / n;
@@ -171,7 +171,7 @@ internal static class CityBuildings
         Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
     }
 
-    private static void Pilasters(GeometryBuffer g, CityRect r, float y0, float y1, Color c)
+    private static void Pilasters(MeshBuilder g, CityRect r, float y0, float y1, Color c)
     {
         const float w = 0.55f, o = 0.15f;
         foreach (var (x, z) in new[] { (r.MinX, r.MinZ), (r.MaxX, r.MinZ), (r.MinX, r.MaxZ), (r.MaxX, r.MaxZ) })
@@ -182,7 +182,7 @@ internal static class CityBuildings
     }
 
     /// <summary>Slim vertical fins on glass towers: cheap depth that catches the low sun.</summary>
-    private static void Fins(GeometryBuffer g, CityRect r, float y0, float y1, Color c)
+    private static void Fins(MeshBuilder g, CityRect r, float y0, float y1, Color c)
     {
         foreach (var f in Faces(r))
         {
@@ -200,7 +200,7 @@ internal static class CityBuildings
 
     /// <summary>The roof: a parapet and plant for ordinary roofs, a clear deck with a landing mark for landable ones.</summary>
     /// <returns>The roof's colour.</returns>
-    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
+    private static Color Top(MeshBuilder g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
     {
         pad = false;
         var tar = CityPalette.Vary(rng, rng.Pick(CityPalette.Roofs), 0.06f);
@@ -247,7 +247,7 @@ internal static class CityBuildings
         return tar;
     }
 
-    private static void WaterTank(GeometryBuffer g, Vector3 at)
+    private static void WaterTank(MeshBuilder g, Vector3 at)
     {
         var wood = new Color(132, 96, 66);
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -257,7 +257,7 @@ internal static class CityBuildings
     }
 
     /// <summary>A yellow ring with an H: the sign that says "land here".</summary>
-    private static void Helipad(GeometryBuffer g, CityRect r, float y, int segments = 24)
+    private static void Helipad(MeshBuilder g, CityRect r, float y, int segments = 24)
     {
         float radius = Math.Clamp(MathF.Min(r.Width, r.Depth) * 0.36f, 4f, 9f);
         var c = r.Center(y);
@@ -269,7 +269,7 @@ internal static class CityBuildings
         g.Flat(c.X - hw + bar, c.Z - bar, c.X + hw - bar, c.Z + bar, y + 0.005f, white);
     }
 
-    private static void Warehouse(GeometryBuffer g, BuildingPlan b, CityRng rng)
+    private static void Warehouse(MeshBuilder g, BuildingPlan b, CityRng rng)
     {
         foreach (var f in Faces(b.Footprint))
         {
@@ -290,7 +290,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void ParkingDeck(GeometryBuffer g, BuildingPlan b)
+    private static void ParkingDeck(MeshBuilder g, BuildingPlan b)
     {
         var open = new Color(34, 36, 40);
         foreach (var f in Faces(b.Footprint))

@@ -78,7 +78,7 @@ internal static class CityGround
     }
 
     /// <summary>A vertical quad from a to b whose front faces cross(b - a, up).</summary>
-    public static void Wall(GeometryBuffer g, Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top)
+    public static void Wall(MeshBuilder g, Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top)
     {
         var d = b - a;
         float len = new Vector2(d.X, d.Z).Length();
@@ -160,7 +160,7 @@ internal static class CityGround
     }
 
     /// <summary>A block's raised slab: kerbs shared, paving slabs in the detailed version, one flat per side in the far one.</summary>
-    private static void Slab(GeometryBuffer g, GeometryBuffer near, GeometryBuffer far, CityRect r, CityRng rng)
+    private static void Slab(MeshBuilder g, MeshBuilder near, MeshBuilder far, CityRect r, CityRng rng)
     {
         g.BoxBetween(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
         const float kerb = 0.3f, walk = Sidewalk;
