@@ -32,14 +32,25 @@ public sealed partial class MeshBuilder
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), side);
     }
 
-    /// <summary>A beam of square section <paramref name="thickness"/> from a to b.</summary>
-    public void Beam(Vector3 a, Vector3 b, float thickness, Color color)
+    /// <summary>
+    /// A beam of square section <paramref name="thickness"/> from a to b (rails, posts, roll cages): in one flat
+    /// colour like <see cref="OrientedBox"/>, or <paramref name="shaded"/> per face like <see cref="Box"/>.
+    /// </summary>
+    public void Beam(Vector3 a, Vector3 b, float thickness, Color color, bool shaded = false)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
         var dir = d / len;
         var rot = MathUtil.FromTo(Vector3.UnitY, dir);
-        OrientedBox((a + b) * 0.5f, new Vector3(thickness * 0.5f, len * 0.5f, thickness * 0.5f), rot, color);
+        if (!shaded)
+        {
+            OrientedBox((a + b) * 0.5f, new Vector3(thickness * 0.5f, len * 0.5f, thickness * 0.5f), rot, color);
+            return;
+        }
+        var saved = Transform;
+        Transform = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f) * saved;
+        Box(Vector3.Zero, new Vector3(thickness, len, thickness), color);
+        Transform = saved;
     }
 }

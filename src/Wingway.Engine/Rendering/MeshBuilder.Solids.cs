@@ -5,6 +5,12 @@ namespace Wingway.Engine.Rendering;
 // Boxes, cylinders and spheres, shaded a little per face so that their edges read under flat light.
 public sealed partial class MeshBuilder
 {
+    /// <summary>Turns a <see cref="Cylinder"/> to lie along x (wheels, axles).</summary>
+    public static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+    /// <summary>Turns a <see cref="Cylinder"/> to lie along z (exhausts, spare tyres).</summary>
+    public static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
     /// <summary>An axis-aligned box around <paramref name="center"/>; the top face can have its own colour.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, Color? top = null, Color? bottom = null)
     {
