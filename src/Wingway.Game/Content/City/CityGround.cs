@@ -183,16 +183,16 @@ internal static class CityGround
             float len = alongX ? side.Width : side.Depth;
             int n = Math.Max(1, (int)(len / 3.6f));
             float step = len / n;
-            var baseColour = CityPalette.Vary(rng, CityPalette.Pavement, 0.03f);
+            var baseColor = CityPalette.Vary(rng, CityPalette.Pavement, 0.03f);
             for (int i = 0; i < n; i++)
             {
-                var c = i % 2 == 0 ? baseColour : baseColour.Scale(0.95f);
+                var c = i % 2 == 0 ? baseColor : baseColor.Scale(0.95f);
                 var tile = alongX
                     ? side with { MinX = side.MinX + i * step, MaxX = side.MinX + (i + 1) * step }
                     : side with { MinZ = side.MinZ + i * step, MaxZ = side.MinZ + (i + 1) * step };
                 near.Flat(tile, Kerb, c);
             }
-            far.Flat(side, Kerb, baseColour.Scale(0.975f));
+            far.Flat(side, Kerb, baseColor.Scale(0.975f));
         }
     }
 }

@@ -35,7 +35,7 @@ internal static class CityWaterfront
             g.BoxBetween(walk, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement);
             ctx.Colliders.Solid("Bridges", walk, 0f, Kerb);
             float edge = side < 0 ? deck.MinZ + 0.15f : deck.MaxZ - 0.15f;
-            var railColour = b.Grand ? CityPalette.BridgeRed : b.Row == Rows ? new Color(200, 196, 186) : CityPalette.DarkSteel;
+            var railColor = b.Grand ? CityPalette.BridgeRed : b.Row == Rows ? new Color(200, 196, 186) : CityPalette.DarkSteel;
             if (b.Row == 3)
             {
                 // Plate girders along the edges double as the parapet.
@@ -48,7 +48,7 @@ internal static class CityWaterfront
             }
             else
             {
-                CityProps.Railing(ctx, new Vector3(deck.MinX, Kerb, edge), new Vector3(deck.MaxX, Kerb, edge), railColour);
+                CityProps.Railing(ctx, new Vector3(deck.MinX, Kerb, edge), new Vector3(deck.MaxX, Kerb, edge), railColor);
             }
             for (float x = deck.MinX + 8f; x < deck.MaxX - 4f; x += 20f)
                 CityProps.Lamp(ctx, new Vector3(x, Kerb, edge - side * 0.6f), new Vector3(0, 0, -side));
