@@ -1,7 +1,6 @@
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Content.Cars;
 using Wingway.Game.Content.City;
 using Wingway.Game.Content.Roster;
 using Wingway.Game.Tests.Harness;
@@ -60,15 +59,11 @@ public sealed class LookTests
     [MemberData(nameof(RosterCars))]
     public void EachRosterCar_IsBuiltTheSame_OnTheRoadAndInTheGarage(int index, string driven, string display)
     {
-        Assert.Equal(driven, LookFingerprint.Of(Built(DrivenCar.Template(CarModels.All[index], new Log()))));
+        Assert.Equal(driven, LookFingerprint.Of(Built(DrivenCar.Template(CarModels.All[index]))));
         var stage = new SceneObject("Stage");
         DisplayCar.Build(stage, CarModels.All[index]);
         Assert.Equal(display, LookFingerprint.Of(stage));
     }
-
-    [Fact]
-    public void TheStandardCar_IsBuiltTheSame() =>
-        Assert.Equal("27374676BD64DECA", LookFingerprint.Of(Built(CarTemplate.Create(CarLook.Default))));
 
     private static SceneObject Built(Template template)
     {
