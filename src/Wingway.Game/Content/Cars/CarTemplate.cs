@@ -272,20 +272,29 @@ public static class CarTemplate
         return o;
     }
 
-    private static SceneObject?[] BuildPassengers(SceneObject root, Vector3 seat)
-    {
-        var seats = root.AddChild("Seats");
-        var result = new SceneObject?[PassengerModels];
-        for (int i = 0; i < PassengerModels; i++)
+    // The seated passengers look the same in every car: their meshes are made once and shared.
+    private static readonly Lazy<Mesh[]> PassengerMeshes = new(static () =>
+    [
+        .. Enumerable.Range(0, PassengerModels).Select(i =>
         {
             var color = Color.FromFloats(0.25f + 0.5f * ((i * 37) % 15) / 15f, 0.3f + 0.5f * ((i * 11) % 15) / 15f, 0.35f + 0.5f * ((i * 23) % 15) / 15f);
             var mb = new MeshBuilder();
             mb.Box(new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.3f), color);
             mb.Sphere(new Vector3(0, 0.68f, 0), 0.16f, Color.Hex("#E0B48C"));
             mb.Box(new Vector3(0, 0.83f, 0), new Vector3(0.3f, 0.06f, 0.3f), color.Scale(0.6f));
+            return mb.Build("passenger" + i);
+        }),
+    ]);
+
+    private static SceneObject?[] BuildPassengers(SceneObject root, Vector3 seat)
+    {
+        var seats = root.AddChild("Seats");
+        var result = new SceneObject?[PassengerModels];
+        for (int i = 0; i < PassengerModels; i++)
+        {
             var p = seats.AddChild("Passenger" + i);
             p.Transform.LocalPosition = seat;
-            p.AddComponent(new MeshRenderer { Mesh = mb.Build("passenger" + i), Material = Material.Lit() });
+            p.AddComponent(new MeshRenderer { Mesh = PassengerMeshes.Value[i], Material = Material.Lit() });
             p.SetActive(false);
             result[i] = p;
         }
