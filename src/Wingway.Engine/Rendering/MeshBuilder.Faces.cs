@@ -59,6 +59,15 @@ public sealed partial class MeshBuilder
     public void Wall(Vector3 origin, Vector3 along, float width, float y0, float y1, Color color) =>
         Wall(origin, along, width, y0, y1, color, color);
 
+    /// <summary>A vertical wall from a to b (their heights ignored) whose front faces cross(b - a, up).</summary>
+    public void WallBetween(Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top)
+    {
+        var d = b - a;
+        float len = new Vector2(d.X, d.Z).Length();
+        if (len < 1e-3f) return;
+        Wall(a, new Vector3(d.X, 0, d.Z) / len, len, y0, y1, bottom, top);
+    }
+
     /// <summary>A flat ring (or disc when <paramref name="inner"/> is 0) facing up.</summary>
     public void Ring(Vector3 center, float inner, float outer, int segments, Color color)
     {

@@ -63,7 +63,7 @@ internal static class CityGround
                 float z1 = MathF.Min(z + 100f, Quay);
                 var a = new Vector3(x, 0, facingEast ? z1 : z);
                 var b = new Vector3(x, 0, facingEast ? z : z1);
-                Wall(g, a, b, foot, 0f, stone.Scale(0.7f), stone);
+                g.WallBetween(a, b, foot, 0f, stone.Scale(0.7f), stone);
             }
         }
         // The coast and the quay, facing the sea.
@@ -72,18 +72,9 @@ internal static class CityGround
             for (float x = from; x < to; x += 100f)
             {
                 float x1 = MathF.Min(x + 100f, to);
-                Wall(g, new Vector3(x, 0, Quay), new Vector3(x1, 0, Quay), foot, 0f, stone.Scale(0.7f), stone);
+                g.WallBetween(new Vector3(x, 0, Quay), new Vector3(x1, 0, Quay), foot, 0f, stone.Scale(0.7f), stone);
             }
         }
-    }
-
-    /// <summary>A vertical quad from a to b whose front faces cross(b - a, up).</summary>
-    public static void Wall(MeshBuilder g, Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top)
-    {
-        var d = b - a;
-        float len = new Vector2(d.X, d.Z).Length();
-        if (len < 1e-3f) return;
-        g.Wall(a, new Vector3(d.X, 0, d.Z) / len, len, y0, y1, bottom, top);
     }
 
     public static void Streets(CityContext ctx)
