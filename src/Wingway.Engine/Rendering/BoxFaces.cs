@@ -4,12 +4,25 @@ namespace Wingway.Engine.Rendering;
 [Flags]
 public enum BoxFaces
 {
+    /// <summary>No face.</summary>
     None = 0,
-    South = 1,   // +Z
-    North = 2,   // -Z
-    East = 4,    // +X
-    West = 8,    // -X
+
+    /// <summary>The face toward +Z.</summary>
+    South = 1,
+
+    /// <summary>The face toward -Z.</summary>
+    North = 2,
+
+    /// <summary>The face toward +X.</summary>
+    East = 4,
+
+    /// <summary>The face toward -X.</summary>
+    West = 8,
+
+    /// <summary>The face toward +Y.</summary>
     Top = 16,
+
+    /// <summary>The face toward -Y.</summary>
     Bottom = 32,
 }
 

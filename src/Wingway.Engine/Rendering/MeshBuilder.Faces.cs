@@ -56,6 +56,7 @@ public sealed partial class MeshBuilder
         Quad(a, b, c, d, bottom, bottom, top, top);
     }
 
+    /// <summary>The same wall in one colour.</summary>
     public void Wall(Vector3 origin, Vector3 along, float width, float y0, float y1, Color color) =>
         Wall(origin, along, width, y0, y1, color, color);
 

@@ -33,8 +33,10 @@ public sealed partial class MeshBuilder
     /// <summary>Given to the pieces <see cref="Finish"/> returns (see <see cref="Mesh.KeepCpuCopy"/>).</summary>
     public bool KeepCpuCopy { get; init; } = true;
 
+    /// <summary>Vertices collected so far, finished pieces included.</summary>
     public int VertexCount => _pos.Count + _pieces.Sum(m => m.Positions.Length);
 
+    /// <summary>Triangles collected so far, finished pieces included.</summary>
     public int TriangleCount => _idx.Count / 3 + _pieces.Sum(m => m.Indices.Length / 3);
 
     /// <summary>Transform applied to everything added after it is set.</summary>
@@ -71,6 +73,7 @@ public sealed partial class MeshBuilder
         _frozen = true;
     }
 
+    /// <summary>Drops everything collected, finished pieces included; a frozen builder stays frozen.</summary>
     public void Clear()
     {
         _pieces.Clear();
