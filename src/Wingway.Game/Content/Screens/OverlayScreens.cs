@@ -37,7 +37,7 @@ public static class OverlayScreens
         Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 196), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
         Ui.Button(pauseCard, "SettingsBtn", Anchor.Top, new Vector2(0, 280), new Vector2(380, 64), Theme.CardLight, "SETTINGS", "gear", ch.OpenSettings, 24);
         Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 356), new Vector2(186, 64), Theme.CardLight, SoundButtonState.OnText, "sound-on",
-            ch.SetSound, 22).Object.AddComponent<SoundButtonState>();
+            ch.SetSound, 20).Object.AddComponent<SoundButtonState>();
         Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 356), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
         ch.Pause_Panel = pause;
 
