@@ -10,8 +10,10 @@ namespace Wingway.Engine.UI;
 /// </summary>
 public sealed class KeyButton : Component
 {
+    /// <summary>The keys that tap the button; any one of them going down in a frame is a tap.</summary>
     public IReadOnlyList<Key> Keys { get; set; } = [];
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         var input = Runtime.Input;
