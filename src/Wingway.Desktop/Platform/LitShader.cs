@@ -33,7 +33,9 @@ internal sealed class LitShader : IDisposable
                 vec3 h = normalize(l + v);
                 highlight = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, gloss)) * gloss * 0.9;
                 // A little sky reflection at grazing angles makes paint read as paint.
-                highlight += pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.18;
+                float grazing = 1.0 - max(dot(n, v), 0.0);
+                grazing *= grazing;
+                highlight += grazing * grazing * gloss * 0.18;
             }
             vec3 lit = base * (ambient + sunColor * diffuse) + sunColor * highlight;
             vec3 color = mix(lit, base, clamp(emission, 0.0, 1.0));
