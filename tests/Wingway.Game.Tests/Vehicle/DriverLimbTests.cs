@@ -115,6 +115,20 @@ public sealed class DriverLimbTests
         Assert.Equal(12f * (1f - 5f * Dt), TurnZ(cab.Handler.startHandsRot, cab.Hands.LocalRotation), 2);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    [InlineData(240)]
+    public void CenteredInput_BringsTheHandsAsFarHomeInHalfASecond_AtAnyFrameRate(int fps)
+    {
+        using var cab = new Cab();
+        cab.Steer(0f);
+        cab.Hands.Rotate(Vector3.UnitZ, 40f);
+        for (int i = 0; i < fps / 2; i++) cab.Runtime.Frame(1f / fps);
+        // Thirty frames at 60 fps, each easing by 5/60 of the way.
+        Assert.Equal(40f * MathF.Pow(1f - 5f * Dt, 30), TurnZ(cab.Handler.startHandsRot, cab.Hands.LocalRotation), 1);
+    }
+
     [Fact]
     public void TheSteeringWheel_ReturnsTowardTheHandsRestRotation_NotAnyOfItsOwn()
     {
@@ -208,7 +222,7 @@ public sealed class DriverLimbTests
         runtime.Scenes.Register(1, "Car", (Scene s) =>
         {
             var car = s.Create("Car");
-            CarTemplate.Build(car, new CarLook("Car", model.Design.Paint, model.Design.Trim, model.Design.Glass, model.Design.Paint, model.Design.Accent), DrivenCar.Tuning(index));
+            CarTemplate.Build(car, model, DrivenCar.Tuning(index));
             handler = DriverModel.AddTo(car, model);
         });
         runtime.Scenes.Load(1);
