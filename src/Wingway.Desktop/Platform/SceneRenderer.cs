@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private int _failures;
     private bool _culling = true;
+    private bool _blending = true;
+    private bool _opaquePass;
 
     public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
@@ -81,6 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _culling = true;
             Rlgl.EnableBackfaceCulling();
+            _blending = true;
+            Rlgl.EnableColorBlend();
             SetSceneUniforms(world, env, quality, eye, far);
             var frustum = new ViewFrustum(cam, aspect, far);
             DrawOpaque(world, cam, frustum, quality, aspect, eye);
@@ -221,7 +225,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so that the depth test spares the shading of most hidden pixels.
         _opaque.Sort(NearFirst);
-        foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
+        // Opaque surfaces replace what is behind them: without blending the renderer need not read it first.
+        _opaquePass = true;
+        try
+        {
+            foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
+        }
+        finally
+        {
+            _opaquePass = false;
+            SetBlending(true);
+        }
     }
 
     private void DrawTransparent()
@@ -252,6 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCulling(cullBack);
         bool mirrored = cullBack && world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
+        SetBlending(!(_opaquePass && gpu.Opaque));
         var chunks = gpu.Chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -354,6 +369,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!started) return;
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private void SetCulling(bool on)
