@@ -127,6 +127,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
         SetCulling(false);
         Rlgl.DisableDepthMask();
+        // An opaque sky covers the clear colour: no need to blend with it.
+        SetBlending(env.SkyTop.A < 255 || env.SkyHorizon.A < 255 || env.FogColor.A < 255);
         Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
         Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
         for (int j = 0; j < cells; j++)
@@ -155,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         Rlgl.EnableDepthMask();
     }
 
