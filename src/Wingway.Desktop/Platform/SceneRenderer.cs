@@ -102,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
+            SetBlending(true);
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
         }
