@@ -7,7 +7,6 @@ using Wingway.Game.Tests.Menus;
 namespace Wingway.Game.Tests.Controls;
 
 /// <summary>The bindings list as the Controls tab of the settings opens it.</summary>
-[Collection("GameScene")]
 public sealed class SettingsBindingsTests
 {
     [Fact]

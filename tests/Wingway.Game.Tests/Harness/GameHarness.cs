@@ -21,6 +21,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDir = null, Action<Runtime>? beforeStart = null, bool start = true)
     {
+        SharedCity.EnsureBuilt();
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
