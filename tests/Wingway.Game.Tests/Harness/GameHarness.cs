@@ -39,26 +39,6 @@ public sealed class GameHarness : IDisposable
         }
     }
 
-    /// <summary>A run whose consent screen was answered in an earlier run, so the menu itself has the keys.</summary>
-    public static GameHarness PastConsent(Action<Runtime>? beforeStart = null) => new(beforeStart: rt =>
-    {
-        rt.Store.SetInt("PolicyCheck", 1);
-        beforeStart?.Invoke(rt);
-    });
-
-    /// <summary>Plays past the loading panel with the tutorial done and the consent screen answered.</summary>
-    public static GameHarness Playing(Action<Runtime>? beforeStart = null)
-    {
-        var game = PastConsent(rt =>
-        {
-            rt.Store.SetInt("Tutorial", 1);
-            beforeStart?.Invoke(rt);
-        });
-        game.Click("PlayBtn");
-        game.Seconds(2.05);
-        return game;
-    }
-
     public string DataDir { get; }
     public Log Log { get; }
     public IKeyValueStore Store { get; }

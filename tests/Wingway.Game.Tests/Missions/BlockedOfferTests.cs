@@ -1,4 +1,5 @@
 using Wingway.Game.Flow;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -14,7 +15,7 @@ public sealed class BlockedOfferTests
     [InlineData(nameof(canvas_handler.blackScreen))]
     public void WhileABlockingPanelShows_NoOfferIsMade_AndTheDueOfferFollowsOnceItCloses(string panel)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var blocker = (Wingway.Engine.Scenes.SceneObject)typeof(canvas_handler).GetField(panel)!.GetValue(ch)!;
         blocker.SetActive(true);
