@@ -175,7 +175,7 @@ public sealed class GameControllerTests
     [Fact]
     public void ThePausePanelsSoundButton_SaysWhetherTheSoundIsOn_HoweverItWasFlipped()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         game.Tap(Key.P);
         game.DismissAd();

@@ -48,7 +48,7 @@ public sealed class HelpOverlayTests
     [Fact]
     public void HelpFromPlay_IsNoAdBreak_NeitherOverTheHelp_NorOverTheTutorialItReplays_WhileThePauseButtonStillIsOne()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         game.Seconds(3);
 
