@@ -6,11 +6,11 @@ using RlColor = Raylib_cs.Color;
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// Anti-aliased 2D shapes in window pixels, drawn straight into raylib's batch: rounded rectangles with
-/// vertical gradients, borders and soft shadows, convex polygons, thick lines, arcs and sectors. Every
-/// edge fades over about one pixel, so shapes stay smooth without multisampling.
+/// Anti-aliased 2D shapes in window pixels: rounded rectangles with
+/// vertical gradients, borders and soft shadows, convex polygons, thick lines, arcs and sectors, gathered
+/// into the UI batch. Every edge fades over about one pixel, so shapes stay smooth without multisampling.
 /// </summary>
-internal sealed class Canvas2D
+internal sealed class Canvas2D(UiBatch batch)
 {
     private const int MaxCornerSegments = 24;
     private static readonly Vector2[][] CornerTables = BuildCornerTables();
@@ -61,7 +61,6 @@ internal sealed class Canvas2D
             Quad(a, Gradient(top, bottom, r, a.Y), b, Gradient(top, bottom, r, b.Y),
                  c, Transparent(Gradient(top, bottom, r, c.Y)), d, Transparent(Gradient(top, bottom, r, d.Y)));
         }
-        Rlgl.End();
     }
 
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
@@ -81,11 +80,10 @@ internal sealed class Canvas2D
         Band(r, radius, -h, h, seg, clear, color);
         if (width > Feather) Band(r, radius, h, width - h, seg, color, color);
         Band(r, radius, width - h, width + h, seg, color, clear);
-        Rlgl.End();
     }
 
     // Strip between the outline inset by d0 and the outline inset by d1.
-    private static void Band(Rect r, float radius, float d0, float d1, int seg, RlColor c0, RlColor c1)
+    private void Band(Rect r, float radius, float d0, float d1, int seg, RlColor c0, RlColor c1)
     {
         var ra = Inset(r, d0);
         var rb = Inset(r, d1);
@@ -109,7 +107,7 @@ internal sealed class Canvas2D
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        BeginTriangles(n * 9, textureId);
+        batch.Use(textureId, n * 9);
         var clear = Transparent(tint);
         var center = inner.Center;
         for (int i = 0; i < n; i++)
@@ -130,8 +128,6 @@ internal sealed class Canvas2D
             TexVertex(a, r, uv, tint); TexVertex(b, r, uv, tint); TexVertex(c, r, uv, clear);
             TexVertex(a, r, uv, tint); TexVertex(c, r, uv, clear); TexVertex(d, r, uv, clear);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---- circles, arcs, sectors -----------------------------------------------------------------------
@@ -156,7 +152,6 @@ internal sealed class Canvas2D
             Quad(c + u0 * r1, color, c + u1 * r1, color, c + u1 * r2, color, c + u0 * r2, color);
             Quad(c + u0 * r2, color, c + u1 * r2, color, c + u1 * r3, clear, c + u0 * r3, clear);
         }
-        Rlgl.End();
     }
 
     /// <summary>A filled pie slice; angles as for <see cref="Arc"/>.</summary>
@@ -176,7 +171,6 @@ internal sealed class Canvas2D
             Vertex(c + u1 * (radius - h), color);
             Quad(c + u0 * (radius - h), color, c + u1 * (radius - h), color, c + u1 * (radius + h), clear, c + u0 * (radius + h), clear);
         }
-        Rlgl.End();
     }
 
     // ---- polygons and lines ---------------------------------------------------------------------------
@@ -224,7 +218,6 @@ internal sealed class Canvas2D
             int j = (i + 1) % n;
             Quad(inner[i], color, inner[j], color, outer[j], clear, outer[i], clear);
         }
-        Rlgl.End();
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
@@ -258,7 +251,6 @@ internal sealed class Canvas2D
         if (r.Width <= 0f || r.Height <= 0f) return;
         Start(6);
         Quad(new Vector2(r.X, r.Y), top, new Vector2(r.Right, r.Y), top, new Vector2(r.Right, r.Bottom), bottom, new Vector2(r.X, r.Bottom), bottom);
-        Rlgl.End();
     }
 
     // ---- helpers --------------------------------------------------------------------------------------
@@ -272,7 +264,7 @@ internal sealed class Canvas2D
 
     public static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
 
-    private void Start(int vertices) => BeginTriangles(vertices, _white);
+    private void Start(int vertices) => batch.Use(_white, vertices);
 
     // rlBegin resets the texture whenever the draw mode changes, so the texture is set on both sides of it.
     public static void BeginTriangles(int vertices, uint textureId) => BeginBatch(DrawMode.Triangles, vertices, textureId);
@@ -285,23 +277,16 @@ internal sealed class Canvas2D
         Rlgl.SetTexture(textureId);
     }
 
-    private static void Vertex(Vector2 p, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private void Vertex(Vector2 p, RlColor c) => batch.Vertex(p, c);
 
-    private static void TexVertex(Vector2 p, Rect r, Vector4 uv, RlColor c)
+    private void TexVertex(Vector2 p, Rect r, Vector4 uv, RlColor c)
     {
         float tx = r.Width > 0f ? Math.Clamp((p.X - r.X) / r.Width, 0f, 1f) : 0f;
         float ty = r.Height > 0f ? Math.Clamp((p.Y - r.Y) / r.Height, 0f, 1f) : 0f;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X + (uv.Z - uv.X) * tx, uv.Y + (uv.W - uv.Y) * ty);
-        Rlgl.Vertex2f(p.X, p.Y);
+        batch.Vertex(p, c, uv.X + (uv.Z - uv.X) * tx, uv.Y + (uv.W - uv.Y) * ty);
     }
 
-    private static void Quad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
+    private void Quad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
         Vertex(a, ca); Vertex(b, cb); Vertex(c, cc);
         Vertex(a, ca); Vertex(c, cc); Vertex(d, cd);

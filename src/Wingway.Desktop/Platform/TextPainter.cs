@@ -19,9 +19,11 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly FontFace _bold;
     private readonly Dictionary<string, RichText> _parsed = new(StringComparer.Ordinal);
     private readonly List<Line> _lines = [];
+    private readonly UiBatch _batch;
 
-    public TextPainter(string fontDir, Log log)
+    public TextPainter(string fontDir, Log log, UiBatch batch)
     {
+        _batch = batch;
         _regular = new FontFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log);
         _bold = new FontFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
     }
@@ -115,15 +117,16 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private static void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
+    private void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
     {
         var rec = font.Recs[gi];
         var glyph = font.Glyphs[gi];
         float pad = font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-        var dst = new Rectangle(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
-            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        float w = font.Texture.Width, h = font.Texture.Height;
+        var uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
+        float x = pen.X + (glyph.OffsetX - pad) * scale, y = pen.Y + (glyph.OffsetY - pad) * scale;
+        _batch.Use(font.Texture.Id, 6);
+        _batch.Rect(x, y, x + (rec.Width + 2f * pad) * scale, y + (rec.Height + 2f * pad) * scale, uv, color);
     }
 
     // Breaks the text into lines; returns the widest line's width.

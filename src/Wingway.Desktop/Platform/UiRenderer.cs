@@ -19,7 +19,8 @@ internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.82f;
 
-    private readonly Canvas2D _canvas = new();
+    private readonly UiBatch _batch = new();
+    private readonly Canvas2D _canvas;
     private readonly IconPainter _icons;
     private readonly TextPainter _text;
     private readonly GpuResources _gpu;
@@ -30,14 +31,16 @@ internal sealed class UiRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
+        _canvas = new Canvas2D(_batch);
         _icons = new IconPainter(_canvas, log);
-        _text = new TextPainter(fontDir, log);
+        _text = new TextPainter(fontDir, log, _batch);
     }
 
     public void Draw(Runtime runtime)
     {
         var ui = runtime.Ui;
         _canvas.Begin();
+        _batch.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -58,7 +61,7 @@ internal sealed class UiRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            _batch.Flush();
             Raylib.EndScissorMode();
             Rlgl.EnableBackfaceCulling();
         }
@@ -209,7 +212,7 @@ internal sealed class UiRenderer : IDisposable
                 {
                     Scissor(r);
                     _canvas.Sector(r.Center, new Vector2(r.Width, r.Height).Length() * 0.5f + 1f, -90f, -90f + 360f * fill, color);
-                    Raylib.EndScissorMode();
+                    EndScissor();
                 }
                 break;
         }
@@ -230,7 +233,7 @@ internal sealed class UiRenderer : IDisposable
             : new Rect(r.X, r.Bottom - r.Height * img.FillAmount, r.Width, r.Height * img.FillAmount);
         Scissor(part);
         _icons.Draw(img.Icon, r, color);
-        Raylib.EndScissorMode();
+        EndScissor();
     }
 
     private void DrawRaw(RawImage raw, Rect r, float scale, float shade)
@@ -249,16 +252,26 @@ internal sealed class UiRenderer : IDisposable
         var coords = flipped ? new Vector4(u0, vTop, u1, vBottom) : new Vector4(u0, 1f - vTop, u1, 1f - vBottom);
         if (radius > 0.5f)
         {
-            Rlgl.DrawRenderBatchActive();
             _canvas.TexturedRoundedRect(r, radius, t.Id, coords, tint);
             return;
         }
-        var src = new Rectangle(coords.X * t.Width, coords.Y * t.Height, (coords.Z - coords.X) * t.Width, (coords.W - coords.Y) * t.Height);
-        Raylib.DrawTexturePro(t, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+        if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
+        _batch.Use(t.Id, 6);
+        _batch.Rect(r.X, r.Y, r.Right, r.Bottom, coords, tint);
     }
 
-    private static void Scissor(Rect r) =>
+    // A scissor rectangle applies to what the GPU draws after it is set, so the batch is drawn on both sides of it.
+    private void Scissor(Rect r)
+    {
+        _batch.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(r.Height) + 1);
+    }
+
+    private void EndScissor()
+    {
+        _batch.Flush();
+        Raylib.EndScissorMode();
+    }
 
     private static Rect Square(Rect r)
     {
@@ -275,5 +288,9 @@ internal sealed class UiRenderer : IDisposable
     private static RlColor Lighten(RlColor c, float k) =>
         new((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+    }
 }
