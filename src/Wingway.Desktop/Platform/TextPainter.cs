@@ -125,8 +125,7 @@ internal sealed unsafe class TextPainter : IDisposable
         float w = font.Texture.Width, h = font.Texture.Height;
         var uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
         float x = pen.X + (glyph.OffsetX - pad) * scale, y = pen.Y + (glyph.OffsetY - pad) * scale;
-        _batch.Use(font.Texture.Id, 6);
-        _batch.Rect(x, y, x + (rec.Width + 2f * pad) * scale, y + (rec.Height + 2f * pad) * scale, uv, color);
+        _batch.Rect(font.Texture.Id, x, y, x + (rec.Width + 2f * pad) * scale, y + (rec.Height + 2f * pad) * scale, uv, color);
     }
 
     // Breaks the text into lines; returns the widest line's width.

@@ -5,44 +5,55 @@ using RlColor = Raylib_cs.Color;
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// The UI's triangles, gathered in managed memory and sent to the GPU in one buffer a frame, drawn with
-/// raylib's default shader in one draw call per run of a texture. Building the vertices costs no native
-/// calls, where raylib's immediate mode takes three for every vertex.
+/// The UI's triangles, gathered in managed memory and sent to the GPU in one vertex and one index buffer a
+/// frame, drawn with raylib's default shader in one call per run of a texture. Building them costs no
+/// native calls (raylib's immediate mode takes three a vertex), and shapes share their vertices, which a
+/// software renderer would otherwise shade once for every triangle that touches them.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    // rlgl draws indexed geometry with 16-bit indices.
+    private const int MaxRunVertices = ushort.MaxValue;
     private static readonly int Stride = sizeof(UiVertex);
 
-    private UiVertex[] _vertices = new UiVertex[16384];
+    private UiVertex[] _vertices = new UiVertex[8192];
+    private ushort[] _indices = new ushort[16384];
     private readonly List<UiDrawRun> _runs = [];
-    private int _count, _runStart, _flushed;
+    private int _vertexCount, _indexCount, _runBase, _runFirst, _flushedVertices, _flushedIndices;
     private uint _texture;
-    private uint _vao, _vbo;
-    private int _capacity;
+    private uint _vao, _vbo, _ebo;
+    private int _vertexCapacity, _indexCapacity, _boundBase;
 
     /// <summary>Starts a frame: everything gathered so far was drawn.</summary>
     public void Begin()
     {
-        _count = _runStart = _flushed = 0;
+        _vertexCount = _indexCount = _runBase = _runFirst = _flushedVertices = _flushedIndices = 0;
         _runs.Clear();
         _texture = 0;
     }
 
-    /// <summary>Makes room for <paramref name="vertices"/> more vertices drawn with <paramref name="texture"/>.</summary>
-    public void Use(uint texture, int vertices)
+    /// <summary>Makes room for a shape of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices drawn with <paramref name="texture"/>.</summary>
+    public void Use(uint texture, int vertices, int indices)
     {
         if (texture != _texture)
         {
             CloseRun();
             _texture = texture;
         }
-        if (_count + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices));
+        if (_vertexCount - _runBase + vertices > MaxRunVertices)
+        {
+            CloseRun();
+            _runBase = _vertexCount;
+        }
+        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertices));
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
     }
 
-    public void Vertex(Vector2 p, RlColor c, float u = 0.5f, float v = 0.5f)
+    /// <summary>Adds a vertex and returns its number for <see cref="Triangle"/> and <see cref="Quad"/>.</summary>
+    public int Vertex(Vector2 p, RlColor c, float u = 0.5f, float v = 0.5f)
     {
-        ref var dst = ref _vertices[_count++];
+        ref var dst = ref _vertices[_vertexCount];
         dst.X = p.X;
         dst.Y = p.Y;
         dst.U = u;
@@ -51,91 +62,115 @@ internal sealed unsafe class UiBatch : IDisposable
         dst.G = c.G;
         dst.B = c.B;
         dst.A = c.A;
+        return _vertexCount++ - _runBase;
     }
 
-    /// <summary>An axis-aligned textured rectangle as two triangles; <paramref name="uv"/> is (u0, v0, u1, v1).</summary>
-    public void Rect(float x0, float y0, float x1, float y1, Vector4 uv, RlColor c)
+    public void Triangle(int a, int b, int c)
     {
-        Vertex(new Vector2(x0, y0), c, uv.X, uv.Y);
-        Vertex(new Vector2(x1, y0), c, uv.Z, uv.Y);
-        Vertex(new Vector2(x1, y1), c, uv.Z, uv.W);
-        Vertex(new Vector2(x0, y0), c, uv.X, uv.Y);
-        Vertex(new Vector2(x1, y1), c, uv.Z, uv.W);
-        Vertex(new Vector2(x0, y1), c, uv.X, uv.W);
+        _indices[_indexCount++] = (ushort)a;
+        _indices[_indexCount++] = (ushort)b;
+        _indices[_indexCount++] = (ushort)c;
+    }
+
+    public void Quad(int a, int b, int c, int d)
+    {
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    /// <summary>An axis-aligned textured rectangle; <paramref name="uv"/> is (u0, v0, u1, v1).</summary>
+    public void Rect(uint texture, float x0, float y0, float x1, float y1, Vector4 uv, RlColor c)
+    {
+        Use(texture, 4, 6);
+        Quad(Vertex(new Vector2(x0, y0), c, uv.X, uv.Y), Vertex(new Vector2(x1, y0), c, uv.Z, uv.Y),
+            Vertex(new Vector2(x1, y1), c, uv.Z, uv.W), Vertex(new Vector2(x0, y1), c, uv.X, uv.W));
     }
 
     /// <summary>
     /// Draws what was gathered since the last flush. Call before anything that changes how later triangles
-    /// draw (a scissor rectangle) and at the end of the UI. Vertices are only appended within a frame, so the
-    /// GPU never has to finish earlier draws before the buffer is written.
+    /// draw (a scissor rectangle) and at the end of the UI. Within a frame the buffers are only appended to,
+    /// so the GPU never has to finish earlier draws before they are written.
     /// </summary>
     public void Flush()
     {
         CloseRun();
         if (_runs.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        EnsureBuffer(_count);
-        fixed (UiVertex* data = &_vertices[_flushed])
-            Rlgl.UpdateVertexBuffer(_vbo, data, (_count - _flushed) * Stride, _flushed * Stride);
-        _flushed = _count;
+        EnsureBuffers();
+        fixed (UiVertex* v = &_vertices[_flushedVertices])
+            Rlgl.UpdateVertexBuffer(_vbo, v, (_vertexCount - _flushedVertices) * Stride, _flushedVertices * Stride);
+        fixed (ushort* i = &_indices[_flushedIndices])
+            Rlgl.UpdateVertexBufferElements(_ebo, i, (_indexCount - _flushedIndices) * sizeof(ushort), _flushedIndices * sizeof(ushort));
+        _flushedVertices = _vertexCount;
+        _flushedIndices = _indexCount;
 
-        uint shader = Rlgl.GetShaderIdDefault();
         int* locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var white = Vector4.One;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int sampler = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
         Rlgl.ActiveTextureSlot(0);
         foreach (var run in _runs)
         {
+            if (run.BaseVertex != _boundBase) PointAttributes(locs, run.BaseVertex);
+            _boundBase = run.BaseVertex;
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArray(run.First, run.Count);
+            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.IndexCount, null);
         }
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
         _runs.Clear();
     }
 
     private void CloseRun()
     {
-        if (_count > _runStart && _texture != 0) _runs.Add(new UiDrawRun(_texture, _runStart, _count - _runStart));
-        _runStart = _count;
+        if (_indexCount > _runFirst && _texture != 0) _runs.Add(new UiDrawRun(_texture, _runBase, _runFirst, _indexCount - _runFirst));
+        _runFirst = _indexCount;
     }
 
-    private void EnsureBuffer(int vertices)
+    private void EnsureBuffers()
     {
-        if (vertices <= _capacity && _vao != 0) return;
-        // Runs drawn earlier this frame keep reading the old buffer until the GPU is done with it.
-        ReleaseBuffer();
-        _capacity = Math.Max(vertices, _vertices.Length);
+        if (_vao != 0 && _vertexCount <= _vertexCapacity && _indexCount <= _indexCapacity) return;
+        // Runs drawn earlier this frame keep reading the old buffers until the GPU is done with them.
+        ReleaseBuffers();
+        _vertexCapacity = _vertices.Length;
+        _indexCapacity = _indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * Stride, true);
+        _vbo = Rlgl.LoadVertexBuffer(null, _vertexCapacity * Stride, true);
+        _ebo = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
         int* locs = Rlgl.GetShaderLocsDefault();
-        Attribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
-        Attribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
-        Attribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
+        PointAttributes(locs, 0);
+        _boundBase = 0;
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition]);
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01]);
+        Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor]);
         Rlgl.DisableVertexArray();
     }
 
-    private static void Attribute(uint location, int size, int type, bool normalized, int offset)
+    // Indices count from the run's first vertex, so the attributes start there.
+    private static void PointAttributes(int* locs, int baseVertex)
     {
-        Rlgl.SetVertexAttribute(location, size, type, normalized, Stride, offset);
-        Rlgl.EnableVertexAttribute(location);
+        int at = baseVertex * Stride;
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, Stride, at);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, Stride, at + 8);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, Stride, at + 16);
     }
 
-    private void ReleaseBuffer()
+    private void ReleaseBuffers()
     {
         if (_vao == 0) return;
         Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadVertexBuffer(_vbo);
-        _vao = _vbo = 0;
+        Rlgl.UnloadVertexBuffer(_ebo);
+        _vao = _vbo = _ebo = 0;
     }
 
-    public void Dispose() => ReleaseBuffer();
+    public void Dispose() => ReleaseBuffers();
 }

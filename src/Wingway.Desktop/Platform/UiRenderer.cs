@@ -18,6 +18,7 @@ namespace Wingway.Desktop.Platform;
 internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.82f;
+    private const float OffscreenMargin = 48f;
 
     private readonly UiBatch _batch = new();
     private readonly Canvas2D _canvas;
@@ -88,6 +89,7 @@ internal sealed class UiRenderer : IDisposable
 
         var rect = ui.ScreenRect(rectComponent);
         float scale = ui.Scale;
+        if (Offscreen(rect, ui.ScreenSize, scale)) return;
         float shade = IsPressed(o) ? PressedShade : 1f;
         for (int i = 0; i < components.Count; i++)
         {
@@ -117,6 +119,13 @@ internal sealed class UiRenderer : IDisposable
         // A dark edge so the ring reads on light buttons, then the gold ring itself; nothing covers the button.
         _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 2f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)220));
         _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, (byte)255));
+    }
+
+    // Widgets slid out of the window still cost triangles; the margin keeps their shadows and outlines.
+    private static bool Offscreen(Rect r, Vector2 screen, float scale)
+    {
+        float m = OffscreenMargin * scale;
+        return r.Right < -m || r.Bottom < -m || r.X > screen.X + m || r.Y > screen.Y + m;
     }
 
     private static bool IsPressed(SceneObject o)
@@ -256,8 +265,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
-        _batch.Use(t.Id, 6);
-        _batch.Rect(r.X, r.Y, r.Right, r.Bottom, coords, tint);
+        _batch.Rect(t.Id, r.X, r.Y, r.Right, r.Bottom, coords, tint);
     }
 
     // A scissor rectangle applies to what the GPU draws after it is set, so the batch is drawn on both sides of it.
