@@ -46,6 +46,7 @@ public static class WindowedRun
             Graphics: rt.Preferences.Graphics), rt.Log);
         window.Attach(rt);
         rt.Services.Set<IDisplayModes>(new RaylibDisplayModes());
+        rt.Services.Set(window.Device);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
         if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)
