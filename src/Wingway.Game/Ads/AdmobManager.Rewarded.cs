@@ -1,5 +1,6 @@
 using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Reachability;
+using Wingway.Game.Flow;
 
 namespace Wingway.Game.Ads;
 
@@ -90,7 +91,12 @@ public sealed partial class AdmobManager
         rewardBasedVideoNo = NextSlot(rewardBasedVideoNo);
     }
 
-    public void HandleRewardedAdOpening() => Log.Info("HandleRewardedAdOpening event received");
+    public void HandleRewardedAdOpening()
+    {
+        Log.Info("HandleRewardedAdOpening event received");
+        // A service that puts its video up only now holds the game from now.
+        canvas_handler.instance?.HoldForVideo();
+    }
 
     public void HandleRewardedAdFailedToShow(AdError error) => Log.Info("HandleRewardedAdFailedToShow event received with message: ");
 

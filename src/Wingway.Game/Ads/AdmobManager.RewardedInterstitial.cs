@@ -1,4 +1,5 @@
 using Wingway.Engine.Services.Ads;
+using Wingway.Game.Flow;
 
 namespace Wingway.Game.Ads;
 
@@ -53,7 +54,11 @@ public sealed partial class AdmobManager
         RequestRewardedInterstitialVideo();
     }
 
-    public void HandleAdDidPresent() => Log.Info("Rewarded interstitial ad has presented.");
+    public void HandleAdDidPresent()
+    {
+        Log.Info("Rewarded interstitial ad has presented.");
+        canvas_handler.instance?.HoldForVideo();
+    }
 
     public void HandleAdDidDismiss()
     {

@@ -5,11 +5,50 @@ namespace Wingway.Game.Flow;
 // Ad breaks and rewarded videos go to the ad manager kept across loads; without one they do nothing.
 public sealed partial class canvas_handler
 {
+    // What a rewarded video found when it came over running play, put back when it goes.
+    private bool _heldForVideo;
+    private float _scaleBeforeVideo;
+    private float _volumeBeforeVideo;
+
+    /// <summary>True while a rewarded video holds the game: its clock stopped and its sound off.</summary>
+    public bool HeldForVideo => _heldForVideo;
+
     partial void AskForInterstitial() => AdmobManager.Live(Runtime)?.ShowInterstitial();
 
-    partial void ShowRewardedVideo() => AdmobManager.Live(Runtime)?.ShowRewardBasedVideo();
+    partial void ShowRewardedVideo()
+    {
+        if (AdmobManager.Live(Runtime) is not { } ads) return;
+        ads.ShowRewardBasedVideo();
+        HoldForVideo();
+    }
 
     private bool TakeBackKeyForAd() => AdmobManager.Live(Runtime)?.HandleBackKey() ?? false;
 
     private bool FullScreenAdShowing => AdmobManager.Live(Runtime)?.FullScreenAdShowing ?? false;
+
+    /// <summary>
+    /// A rewarded video on screen holds the game under it, as the phone does when the ad's screen comes to the
+    /// front: the car, the mission clock, the fuel and every game-time wait stop, and the sound goes. The ad
+    /// counts its own time on the real clock. Nothing happens when no video shows or the game is paused anyway.
+    /// </summary>
+    public void HoldForVideo()
+    {
+        if (_heldForVideo || Clock.Scale == 0f || !FullScreenAdShowing) return;
+        _heldForVideo = true;
+        _scaleBeforeVideo = Clock.Scale;
+        _volumeBeforeVideo = Runtime.Audio.ListenerVolume;
+        Clock.Scale = 0f;
+        Runtime.Audio.ListenerVolume = 0f;
+    }
+
+    // Watched to the end or closed early, the game goes on from where the video found it.
+    private void ResumeAfterVideoWhenClosed()
+    {
+        if (!_heldForVideo || FullScreenAdShowing) return;
+        _heldForVideo = false;
+        // Time started again meanwhile is not touched; a pause taken meanwhile keeps the game stopped.
+        if (Clock.Scale != 0f || Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || IsCityMapOpen) return;
+        Clock.Scale = _scaleBeforeVideo;
+        Runtime.Audio.ListenerVolume = _volumeBeforeVideo;
+    }
 }

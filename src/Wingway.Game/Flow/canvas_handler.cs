@@ -159,6 +159,7 @@ public sealed partial class canvas_handler : Component
 
     protected override void OnFrame()
     {
+        ResumeAfterVideoWhenClosed();
         if (Runtime.Input.WasPressed(GameAction.Back)) BackKey();
         else if (Runtime.Input.WasPressed(GameAction.Help)) HelpKey();
 

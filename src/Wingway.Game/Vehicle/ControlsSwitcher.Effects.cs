@@ -29,19 +29,28 @@ public sealed partial class ControlsSwitcher
 
     private void SetUpSparks() => contactSparke = contactSparkeObj?.GetComponent<ParticleSystem>();
 
+    public const float BoostedPower = 50f;
+    public const float RestPower = 25.1f;
+
+    // Tuned per frame at 60 frames a second (0.5 up, 0.05 down); scaled by the frame's time so that boosting
+    // lasts as long and reaches as far at any frame rate, and not at all while the game is paused.
+    public const float BoostRisePerFrame = 0.5f;
+    public const float BoostFallPerFrame = 0.05f;
+
     public void SpeedBoosterUp()
     {
-        if (_apController is null) return;
-        if (_apController.m_MaxEnginePower < 50f)
+        if (_apController is not { } ap) return;
+        if (ap.m_MaxEnginePower < BoostedPower)
         {
-            _apController.m_MaxEnginePower += 0.5f;
+            ap.m_MaxEnginePower = MathF.Min(BoostedPower, ap.m_MaxEnginePower + BoostRisePerFrame * ReferenceFrames.In(Clock.Delta));
             UseExtrnalBoost = true;
         }
     }
 
     public void SpeedBoosterDown()
     {
-        if (_apController is not null && _apController.m_MaxEnginePower > 25.1f) _apController.m_MaxEnginePower -= 0.05f;
+        if (_apController is { } ap && ap.m_MaxEnginePower > RestPower)
+            ap.m_MaxEnginePower = MathF.Max(RestPower, ap.m_MaxEnginePower - BoostFallPerFrame * ReferenceFrames.In(Clock.Delta));
         UseExtrnalBoost = false;
     }
 

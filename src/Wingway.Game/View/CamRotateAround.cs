@@ -2,13 +2,21 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
 
 namespace Wingway.Game.View;
 
 /// <summary>Swings the view around the car while one finger drags across the middle of the screen.</summary>
 public sealed class CamRotateAround : Component, IOrbitRigFlags
 {
+    /// <summary>Pixels of drag a 60 fps frame counts at most.</summary>
+    public const float MaxDragPerFrame = 2f;
+
+    /// <summary>How quickly the turn follows the finger: the lerp factor is this times a frame's time.</summary>
+    public const float EasePerSecond = 3f;
+
     public float cameraRotateSpeed = 5f;
+    /// <summary>The smoothed turn, in degrees per 60 fps frame.</summary>
     public float x;
     public Transform? Target;
     public float xWidth;
@@ -42,9 +50,15 @@ public sealed class CamRotateAround : Component, IOrbitRigFlags
         {
             if (t.Phase != TouchPhase.Moved) return;
             TouchRotate = true;
-            float move = Math.Clamp(t.Delta.X, -2f, 2f) * cameraRotateSpeed;
-            x += (move - x) * Math.Clamp(3f * Clock.Delta, 0f, 1f);
-            RotateAround(Target.Position, x);
+            // The drag's limit, the easing and the turn were tuned per frame at 60 frames a second: measured per
+            // such frame, a drag turns the view as fast at any frame rate (and not at all while paused).
+            float frames = ReferenceFrames.In(Clock.Delta);
+            if (frames == 0f) return;
+            float move = Math.Clamp(t.Delta.X / frames, -MaxDragPerFrame, MaxDragPerFrame) * cameraRotateSpeed;
+            const float ease = EasePerSecond / ReferenceFrames.PerSecond;
+            float turn = ReferenceFrames.EasedSum(x, move, ease, Clock.Delta);
+            x += (move - x) * ReferenceFrames.LerpFactor(ease, Clock.Delta);
+            RotateAround(Target.Position, turn);
         }
         else if (TouchRotate)
         {

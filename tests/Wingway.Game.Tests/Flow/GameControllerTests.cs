@@ -4,6 +4,7 @@ using Wingway.Engine.UI;
 using Wingway.Game.Flow;
 using Wingway.Game.Startup;
 using Wingway.Game.Tests.Harness;
+using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Flow;
 
@@ -265,6 +266,29 @@ public sealed class GameControllerTests
         Assert.InRange(ch.BoostImg.FillAmount, 0.45f, 0.6f);
         game.Seconds(4);
         Assert.True(ch.BoostImg.FillAmount >= 0.999f);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    public void HoldingBoost_MovesTheGaugeAndTheFlightPowerAsFarInTheSameTime_AtAnyFrameRate(int fps)
+    {
+        using var game = new GameHarness();
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.1);
+        var flight = ch.Player!.GetComponent<AeroplaneController>()!;
+        flight.m_MaxEnginePower = 25f;
+
+        ch.Booster(true);
+        for (int i = 0; i < fps / 2; i++) game.Runtime.Frame(1f / fps);
+        // Half a second: 30 frames at 60 fps of 0.5 power each, and 0.13 of the gauge a second.
+        Assert.Equal(40f, flight.m_MaxEnginePower, 1);
+        Assert.Equal(1f - 0.5f * 0.13f, ch.BoostImg.FillAmount, 2);
+        ch.Booster(false);
+        for (int i = 0; i < fps; i++) game.Runtime.Frame(1f / fps);
+        // Released, the power sinks 3 a second while the gauge refills: the half second it takes to be full again.
+        Assert.Equal(38.5f, flight.m_MaxEnginePower, 1);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class FuelVideoTests
         Assert.Equal(120, ch.CountForFuel);
         Assert.False(ch.VideoIconFor2xFuel.ActiveSelf);
         Assert.Equal(videos + 1, game.Store.GetInt("TotalWatchedVideos"));
+        // The video holds the game until the player closes it.
+        Assert.True(game.Ads.Showing!.Close());
+        game.Frames(1);
 
         game.Seconds(60);
         Assert.Equal(1f, ch.fill_Image.FillAmount);

@@ -115,6 +115,20 @@ public sealed class DriverLimbTests
         Assert.Equal(12f * (1f - 5f * Dt), TurnZ(cab.Handler.startHandsRot, cab.Hands.LocalRotation), 2);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    [InlineData(240)]
+    public void CenteredInput_BringsTheHandsAsFarHomeInHalfASecond_AtAnyFrameRate(int fps)
+    {
+        using var cab = new Cab();
+        cab.Steer(0f);
+        cab.Hands.Rotate(Vector3.UnitZ, 40f);
+        for (int i = 0; i < fps / 2; i++) cab.Runtime.Frame(1f / fps);
+        // Thirty frames at 60 fps, each easing by 5/60 of the way.
+        Assert.Equal(40f * MathF.Pow(1f - 5f * Dt, 30), TurnZ(cab.Handler.startHandsRot, cab.Hands.LocalRotation), 1);
+    }
+
     [Fact]
     public void TheSteeringWheel_ReturnsTowardTheHandsRestRotation_NotAnyOfItsOwn()
     {

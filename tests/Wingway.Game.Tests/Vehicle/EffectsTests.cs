@@ -10,23 +10,64 @@ namespace Wingway.Game.Tests.Vehicle;
 
 public sealed class EffectsTests
 {
+    /// <summary>Frames of <paramref name="fps"/> for <paramref name="seconds"/>, the switcher told each frame as the controller tells it.</summary>
+    private static void Boost(CarRig rig, bool up, double seconds, int fps)
+    {
+        int frames = (int)Math.Round(seconds * fps);
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Runtime.Frame(1f / fps);
+            if (up) rig.Switcher.SpeedBoosterUp();
+            else rig.Switcher.SpeedBoosterDown();
+        }
+    }
+
     [Fact]
-    public void Boost_raises_the_engine_power_to_fifty_and_release_lets_it_sink_to_just_above_twenty_five()
+    public void Boost_raises_the_engine_power_to_fifty_and_release_lets_it_sink_to_twenty_five_point_one()
     {
         using var rig = new CarRig();
         var cs = rig.Switcher;
         var flight = rig.Flight;
         flight.m_MaxEnginePower = 25f;
-        for (int i = 0; i < 50; i++) cs.SpeedBoosterUp();
+        Boost(rig, up: true, 50.0 / 60, 60);
         Assert.Equal(50f, flight.m_MaxEnginePower, 3);
         Assert.True(cs.UseExtrnalBoost);
-        cs.SpeedBoosterUp();
+        Boost(rig, up: true, 1.0 / 60, 60);
         Assert.Equal(50f, flight.m_MaxEnginePower, 3);
-        cs.SpeedBoosterDown();
+        Boost(rig, up: false, 1.0 / 60, 60);
         Assert.False(cs.UseExtrnalBoost);
         Assert.Equal(49.95f, flight.m_MaxEnginePower, 3);
-        for (int i = 0; i < 1000; i++) cs.SpeedBoosterDown();
-        Assert.InRange(flight.m_MaxEnginePower, 25.05f, 25.1f);
+        Boost(rig, up: false, 20, 60);
+        Assert.Equal(25.1f, flight.m_MaxEnginePower, 4);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    public void Boost_rises_and_sinks_as_far_in_the_same_game_time_at_any_frame_rate(int fps)
+    {
+        using var rig = new CarRig();
+        var flight = rig.Flight;
+        flight.m_MaxEnginePower = 25f;
+        // 0.5 a frame at 60 fps is 30 a second up; 0.05 a frame is 3 a second down.
+        Boost(rig, up: true, 0.5, fps);
+        Assert.Equal(40f, flight.m_MaxEnginePower, 2);
+        Boost(rig, up: false, 2, fps);
+        Assert.Equal(34f, flight.m_MaxEnginePower, 2);
+        Boost(rig, up: true, 2, fps);
+        Assert.Equal(50f, flight.m_MaxEnginePower, 4);
+    }
+
+    [Fact]
+    public void Boost_does_nothing_while_the_game_is_paused()
+    {
+        using var rig = new CarRig();
+        var flight = rig.Flight;
+        flight.m_MaxEnginePower = 30f;
+        rig.Runtime.Clock.Scale = 0f;
+        Boost(rig, up: true, 1, 60);
+        Boost(rig, up: false, 1, 60);
+        Assert.Equal(30f, flight.m_MaxEnginePower);
     }
 
     [Fact]

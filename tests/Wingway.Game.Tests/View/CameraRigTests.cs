@@ -144,4 +144,48 @@ public sealed class CameraRigTests
         Assert.False(rig.TouchRotate);
         Assert.Equal(before, rig.Transform.Position);
     }
+
+    /// <summary>Degrees the view has turned about the car after a drag of <paramref name="pixelsPerSecond"/> for 0.4 s.</summary>
+    private static float TurnOfADrag(float pixelsPerSecond, int fps)
+    {
+        var (rt, rig, finger) = Rig();
+        using var _ = rt;
+        var from = new Vector2(500, 360);
+        finger.Points.Add((from, true));
+        rt.Frame(1f / fps);
+        int frames = (int)Math.Round(0.4 * fps);
+        for (int i = 1; i <= frames; i++)
+        {
+            finger.Points[0] = (from + new Vector2(pixelsPerSecond * i / fps, 0), true);
+            rt.Frame(1f / fps);
+        }
+        var p = rig.Transform.Position;
+        return MathF.Atan2(p.X, p.Z) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [InlineData(60f, 30)]   // slower than the limit of 2 pixels a 60 fps frame
+    [InlineData(60f, 120)]
+    [InlineData(300f, 30)]  // faster: the limit holds the turn to 10 degrees a 60 fps frame
+    [InlineData(300f, 120)]
+    [InlineData(300f, 240)]
+    public void ADrag_TurnsTheViewAsFarInTheSameTime_AtAnyFrameRate(float pixelsPerSecond, int fps)
+    {
+        float atSixty = TurnOfADrag(pixelsPerSecond, 60);
+        Assert.True(MathF.Abs(atSixty) > 20f, $"the drag turns the view ({atSixty} degrees)");
+        Assert.Equal(atSixty, TurnOfADrag(pixelsPerSecond, fps), MathF.Abs(atSixty) * 0.01f);
+    }
+
+    [Fact]
+    public void ADragWhileThePauseHoldsTime_TurnsNothing()
+    {
+        var (rt, rig, finger) = Rig();
+        using var _ = rt;
+        Drag(rt, finger, new Vector2(600, 360), 10);
+        Assert.NotEqual(0f, rig.x);
+        var before = rig.Transform.Position;
+        rt.Clock.Scale = 0f;
+        Drag(rt, finger, new Vector2(600, 360), 10);
+        Assert.Equal(before, rig.Transform.Position);
+    }
 }

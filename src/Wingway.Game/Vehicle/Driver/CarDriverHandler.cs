@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Animation;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Timing;
 using Wingway.Engine.Vehicles;
 
 namespace Wingway.Game.Vehicle.Driver;
@@ -12,6 +13,7 @@ namespace Wingway.Game.Vehicle.Driver;
 public sealed class CarDriverHandler : Component
 {
     private const float CenteredInput = 0.2f;
+    private const float ReturnPerSecond = 5f;
 
     public float Sensitivity = 5f;
     public float HandleTurnLimit = 0.2f;
@@ -62,7 +64,9 @@ public sealed class CarDriverHandler : Component
             SteeringWheel?.Rotate(Vector3.UnitZ, rotateAmount);
             return;
         }
-        float back = MathF.Min(1f, 5f * dt);
+        // 5 × frame time is the easing at 60 fps; compounded per such frame it brings the hands as far home in
+        // the same time at any frame rate.
+        float back = ReferenceFrames.LerpFactor(ReturnPerSecond / ReferenceFrames.PerSecond, dt);
         hands.LocalRotation = Quaternion.Slerp(hands.LocalRotation, startHandsRot, back);
         // The wheel eases toward the hands' rest rotation: the model is built so that both rest alike.
         if (SteeringWheel is not null) SteeringWheel.LocalRotation = Quaternion.Slerp(SteeringWheel.LocalRotation, startHandsRot, back);
