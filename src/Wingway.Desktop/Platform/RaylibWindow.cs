@@ -113,8 +113,8 @@ public sealed class RaylibWindow : IDisposable
         UpdateSizes(runtime);
     }
 
-    /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
-    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(200);
+    /// <summary>How long a frame may spend uploading a scene that is about to be shown (the city takes one or two).</summary>
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(400);
 
     private bool PrepareScene(Engine.Scenes.Scene scene)
     {
