@@ -27,6 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly Log _log;
     private int _failures;
+    private int _index, _drawFrom;
 
     public UiRenderer(GpuResources gpu, string fontDir, Log log)
     {
@@ -48,12 +49,11 @@ internal sealed class UiRenderer : IDisposable
         try
         {
             float time = (float)runtime.Clock.RealNow;
-            var canvases = ui.Canvases;
-            for (int i = 0; i < canvases.Count; i++)
-            {
-                var root = canvases[i].Object;
-                if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time);
-            }
+            // A first pass finds the last panel that hides the whole window (a loading screen, a full-screen ad):
+            // nothing in front of the 3D view before it is drawn.
+            _drawFrom = 0;
+            WalkCanvases(ui, time, find: true);
+            WalkCanvases(ui, time, find: false);
             DrawFocusRing(ui, time);
         }
         catch (Exception ex)
@@ -68,14 +68,31 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private void WalkCanvases(UiSystem ui, float time, bool find)
+    {
+        _index = 0;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var root = canvases[i].Object;
+            if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time, find);
+        }
+    }
+
     // The same order as UiSystem.DrawOrder (a nested canvas draws as a root of its own), without the
     // iterator allocations.
-    private void Walk(UiSystem ui, SceneObject o, SceneObject root, float time)
+    private void Walk(UiSystem ui, SceneObject o, SceneObject root, float time, bool find)
     {
         if (!o.ActiveInHierarchy) return;
         if (o != root && o.GetComponent<Canvas>() is not null) return;
-        DrawObject(ui, o, time);
-        for (int i = 0; i < o.ChildCount; i++) Walk(ui, o.GetChild(i), root, time);
+        int index = _index++;
+        if (find)
+        {
+            if (o.GetComponent<Panel>() is { } p && o.GetComponent<UiRect>() is { } r && UiCover.CoversWindow(p, ui.ScreenRect(r), ui.Scale, ui.ScreenSize))
+                _drawFrom = index;
+        }
+        else if (index >= _drawFrom) DrawObject(ui, o, time);
+        for (int i = 0; i < o.ChildCount; i++) Walk(ui, o.GetChild(i), root, time, find);
     }
 
     private void DrawObject(UiSystem ui, SceneObject o, float time)
