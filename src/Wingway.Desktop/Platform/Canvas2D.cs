@@ -16,13 +16,8 @@ internal sealed class Canvas2D(UiBatch batch)
     private const float MaxChordError = 0.2f;
     private static readonly Vector2[][] CornerTables = BuildCornerTables();
 
-    private uint _white;
-
     /// <summary>Width of the fade at shape edges, in pixels.</summary>
     public float Feather { get; set; } = 1.1f;
-
-    /// <summary>Call once per frame before drawing (the default texture is known only after the window opens).</summary>
-    public void Begin() => _white = Rlgl.GetTextureIdDefault();
 
     // ---- rounded rectangles ---------------------------------------------------------------------------
 
@@ -32,7 +27,7 @@ internal sealed class Canvas2D(UiBatch batch)
     public void RoundedRect(Rect r, float radius, RlColor top, RlColor bottom, float feather = -1f)
     {
         if (r.Width <= 0f || r.Height <= 0f || (top.A == 0 && bottom.A == 0)) return;
-        Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, _white, null);
+        Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, null, null);
     }
 
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
@@ -47,7 +42,7 @@ internal sealed class Canvas2D(UiBatch batch)
         float h = Feather * 0.5f;
         int seg = Segments(radius + h);
         int n = 4 * (seg + 1);
-        batch.Use(_white, 4 * n, 18 * n);
+        batch.UseShapes(4 * n, 18 * n);
         var clear = Transparent(color);
         int outside = Ring(r, radius, -h, seg, clear);
         int edge = Ring(r, radius, h, seg, color);
@@ -66,7 +61,8 @@ internal sealed class Canvas2D(UiBatch batch)
     }
 
     // A rounded rectangle as a fan inside its outline and a fading strip across it; with uv, the texture spans the rectangle.
-    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint texture, Vector4? uv)
+    // Without a texture the shape draws with whatever the batch's shapes draw with.
+    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv)
     {
         float h = feather * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -75,7 +71,8 @@ internal sealed class Canvas2D(UiBatch batch)
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        batch.Use(texture, 2 * n + 1, 9 * n);
+        if (texture is { } t) batch.Use(t, 2 * n + 1, 9 * n);
+        else batch.UseShapes(2 * n + 1, 9 * n);
         var center = inner.Center;
         int c = Point(center, Gradient(top, bottom, r, center.Y), r, uv);
         for (int i = 0; i < n; i++)
@@ -132,7 +129,7 @@ internal sealed class Canvas2D(UiBatch batch)
         if (thickness <= 0f || radius <= 0f || color.A == 0) return;
         float h = Feather * 0.5f, t = thickness * 0.5f;
         int steps = ArcSteps(radius + t, toDeg - fromDeg);
-        batch.Use(_white, 4 * (steps + 1), 18 * steps);
+        batch.UseShapes(4 * (steps + 1), 18 * steps);
         var clear = Transparent(color);
         float r0 = MathF.Max(radius - t - h, 0f), r1 = MathF.Max(radius - t + h, 0f), r2 = radius + t - h, r3 = radius + t + h;
         for (int i = 0; i <= steps; i++)
@@ -154,7 +151,7 @@ internal sealed class Canvas2D(UiBatch batch)
         if (radius <= 0f || color.A == 0 || toDeg == fromDeg) return;
         float h = Feather * 0.5f;
         int steps = ArcSteps(radius, toDeg - fromDeg);
-        batch.Use(_white, 2 * (steps + 1) + 1, 9 * steps);
+        batch.UseShapes(2 * (steps + 1) + 1, 9 * steps);
         var clear = Transparent(color);
         int center = batch.Vertex(c, color);
         for (int i = 0; i <= steps; i++)
@@ -200,7 +197,7 @@ internal sealed class Canvas2D(UiBatch batch)
             inner[i] = cur - vn * (h * miter);
             outer[i] = cur + vn * (h * miter);
         }
-        batch.Use(_white, 2 * n, 9 * n);
+        batch.UseShapes(2 * n, 9 * n);
         var clear = Transparent(color);
         int first = batch.Vertex(inner[0], color);
         for (int i = 1; i < n; i++) batch.Vertex(inner[i], color);
@@ -238,7 +235,7 @@ internal sealed class Canvas2D(UiBatch batch)
     public void Rect(Rect r, RlColor top, RlColor bottom)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
-        batch.Use(_white, 4, 6);
+        batch.UseShapes(4, 6);
         batch.Quad(batch.Vertex(new Vector2(r.X, r.Y), top), batch.Vertex(new Vector2(r.Right, r.Y), top),
             batch.Vertex(new Vector2(r.Right, r.Bottom), bottom), batch.Vertex(new Vector2(r.X, r.Bottom), bottom));
     }

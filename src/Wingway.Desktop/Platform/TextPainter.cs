@@ -20,10 +20,13 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly Dictionary<string, RichText> _parsed = new(StringComparer.Ordinal);
     private readonly List<Line> _lines = [];
     private readonly UiBatch _batch;
+    // raylib's own font keeps no white corner.
+    private readonly uint _builtIn;
 
     public TextPainter(string fontDir, Log log, UiBatch batch)
     {
         _batch = batch;
+        _builtIn = Raylib.GetFontDefault().Texture.Id;
         _regular = new FontFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log);
         _bold = new FontFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
     }
@@ -43,7 +46,7 @@ internal sealed unsafe class TextPainter : IDisposable
         float px = label.FontSize * uiScale * (float.IsFinite(anim) && anim > 0f ? anim : 1f);
         float wrapWidth = label.Wrap ? rect.Width : float.PositiveInfinity;
 
-        var font = face.For(px, out var index);
+        var font = Face(face, px, out var index);
         float width = Layout(rich, font, index, px, wrapWidth);
         // Text that would spill out shrinks to fit (down to 40 %) rather than overflow its box.
         float fitW = width > rect.Width ? rect.Width / width : 1f;
@@ -52,7 +55,7 @@ internal sealed unsafe class TextPainter : IDisposable
         if (fit < 0.999f)
         {
             px *= fit;
-            font = face.For(px, out index);
+            font = Face(face, px, out index);
             Layout(rich, font, index, px, wrapWidth);
         }
 
@@ -86,6 +89,17 @@ internal sealed unsafe class TextPainter : IDisposable
         }
         DrawLines(rich, font, index, px, rect, label.Align, y0, lineHeight, visible, Vector2.Zero,
             ToRl(baseColor, shade, alpha), rich.Colors, shade, a);
+    }
+
+    private Font Face(FontFace face, float px, out Dictionary<int, int> index)
+    {
+        var font = face.For(px, out index);
+        if (font.Texture.Id != _builtIn)
+        {
+            float w = font.Texture.Width, h = font.Texture.Height;
+            _batch.AddWhiteTexel(font.Texture.Id, new Vector2((w - 1.5f) / w, (h - 1.5f) / h));
+        }
+        return font;
     }
 
     private void DrawLines(RichText rich, Font font, Dictionary<int, int> index, float px, Rect rect, TextAlign align,

@@ -21,13 +21,18 @@ internal sealed unsafe class UiBatch : IDisposable
     private ushort[] _indices = new ushort[16384];
     private readonly List<UiDrawRun> _runs = [];
     private int _vertexCount, _indexCount, _runBase, _runFirst, _flushedVertices, _flushedIndices;
-    private uint _texture;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private readonly Dictionary<uint, Vector2> _whiteTexels = [];
+    private Vector2 _shapeUv = Centre;
+    private uint _texture, _white;
     private uint _vao, _vbo, _ebo;
     private int _vertexCapacity, _indexCapacity, _boundBase;
 
     /// <summary>Starts a frame: everything gathered so far was drawn.</summary>
     public void Begin()
     {
+        // Known only once the window is open.
+        _white = Rlgl.GetTextureIdDefault();
         _vertexCount = _indexCount = _runBase = _runFirst = _flushedVertices = _flushedIndices = 0;
         _runs.Clear();
         _texture = 0;
@@ -50,8 +55,30 @@ internal sealed unsafe class UiBatch : IDisposable
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
     }
 
+    /// <summary>
+    /// Notes that <paramref name="texture"/> is opaque white at <paramref name="uv"/> (the corner raylib keeps
+    /// white in every font atlas), so shapes can draw from it and share a draw call with the text around them.
+    /// </summary>
+    public void AddWhiteTexel(uint texture, Vector2 uv) => _whiteTexels[texture] = uv;
+
+    /// <summary>Like <see cref="Use"/> for untextured shapes: they keep the texture in use when it has a white texel.</summary>
+    public void UseShapes(int vertices, int indices)
+    {
+        if (_texture != 0 && _whiteTexels.TryGetValue(_texture, out var uv))
+        {
+            _shapeUv = uv;
+            Use(_texture, vertices, indices);
+            return;
+        }
+        _shapeUv = Centre;
+        Use(_white, vertices, indices);
+    }
+
+    /// <summary>Adds a vertex of an untextured shape (see <see cref="UseShapes"/>) and returns its number.</summary>
+    public int Vertex(Vector2 p, RlColor c) => Vertex(p, c, _shapeUv.X, _shapeUv.Y);
+
     /// <summary>Adds a vertex and returns its number for <see cref="Triangle"/> and <see cref="Quad"/>.</summary>
-    public int Vertex(Vector2 p, RlColor c, float u = 0.5f, float v = 0.5f)
+    public int Vertex(Vector2 p, RlColor c, float u, float v)
     {
         ref var dst = ref _vertices[_vertexCount];
         dst.X = p.X;

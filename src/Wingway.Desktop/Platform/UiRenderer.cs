@@ -41,7 +41,6 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         var ui = runtime.Ui;
-        _canvas.Begin();
         _batch.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
