@@ -138,8 +138,14 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int sampler = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_vbo);
+        // Without vertex arrays (OpenGL 2.1) the buffers and attributes are bound for every flush.
+        if (!Rlgl.EnableVertexArray(_vao))
+        {
+            Rlgl.EnableVertexBufferElement(_ebo);
+            EnableAttributes(locs);
+            _boundBase = -1;
+        }
         Rlgl.ActiveTextureSlot(0);
         foreach (var run in _runs)
         {
@@ -163,7 +169,7 @@ internal sealed unsafe class UiBatch : IDisposable
 
     private void EnsureBuffers()
     {
-        if (_vao != 0 && _vertexCount <= _vertexCapacity && _indexCount <= _indexCapacity) return;
+        if (_vbo != 0 && _vertexCount <= _vertexCapacity && _indexCount <= _indexCapacity) return;
         // Runs drawn earlier this frame keep reading the old buffers until the GPU is done with them.
         ReleaseBuffers();
         _vertexCapacity = _vertices.Length;
@@ -175,10 +181,15 @@ internal sealed unsafe class UiBatch : IDisposable
         int* locs = Rlgl.GetShaderLocsDefault();
         PointAttributes(locs, 0);
         _boundBase = 0;
+        EnableAttributes(locs);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void EnableAttributes(int* locs)
+    {
         Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition]);
         Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01]);
         Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor]);
-        Rlgl.DisableVertexArray();
     }
 
     // Indices count from the run's first vertex, so the attributes start there.
@@ -192,8 +203,8 @@ internal sealed unsafe class UiBatch : IDisposable
 
     private void ReleaseBuffers()
     {
-        if (_vao == 0) return;
-        Rlgl.UnloadVertexArray(_vao);
+        if (_vbo == 0) return;
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexBuffer(_ebo);
         _vao = _vbo = _ebo = 0;
