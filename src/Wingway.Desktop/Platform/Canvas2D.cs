@@ -32,36 +32,8 @@ internal sealed class Canvas2D
     {
         if (r.Width <= 0f || r.Height <= 0f || (top.A == 0 && bottom.A == 0)) return;
         float f = feather >= 0f ? feather : Feather;
-        float h = f * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        var inner = Inset(r, h);
-        float innerRadius = MathF.Max(radius - h, 0f);
-        var outer = Inset(r, -h);
-        float outerRadius = radius + h;
-        int seg = Segments(outerRadius);
-        int n = 4 * (seg + 1);
-        Start(n * 9);
-        var center = inner.Center;
-        var cc = Gradient(top, bottom, r, center.Y);
-        for (int i = 0; i < n; i++)
-        {
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, (i + 1) % n);
-            Vertex(center, cc);
-            Vertex(a, Gradient(top, bottom, r, a.Y));
-            Vertex(b, Gradient(top, bottom, r, b.Y));
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, j);
-            var c = PathPoint(outer, outerRadius, seg, j);
-            var d = PathPoint(outer, outerRadius, seg, i);
-            Quad(a, Gradient(top, bottom, r, a.Y), b, Gradient(top, bottom, r, b.Y),
-                 c, Transparent(Gradient(top, bottom, r, c.Y)), d, Transparent(Gradient(top, bottom, r, d.Y)));
-        }
-        Rlgl.End();
+        FeatheredRect(r, radius, f * 0.5f, _white, top, bottom, uv: null);
     }
 
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
@@ -103,22 +75,26 @@ internal sealed class Canvas2D
     {
         if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        float h = Feather * 0.5f;
+        FeatheredRect(r, radius, Feather * 0.5f, textureId, tint, tint, uv);
+        Rlgl.SetTexture(0);
+    }
+
+    // A rounded rectangle whose edge fades out between the outline inset by h and the one outset by h: a fan over the
+    // inner outline and a ring out to the outer one. Colours run from top to bottom; with uv the texture is mapped over r.
+    private static void FeatheredRect(Rect r, float radius, float h, uint textureId, RlColor top, RlColor bottom, Vector4? uv)
+    {
         var inner = Inset(r, h);
         var outer = Inset(r, -h);
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
         BeginTriangles(n * 9, textureId);
-        var clear = Transparent(tint);
         var center = inner.Center;
         for (int i = 0; i < n; i++)
         {
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, (i + 1) % n);
-            TexVertex(center, r, uv, tint);
-            TexVertex(a, r, uv, tint);
-            TexVertex(b, r, uv, tint);
+            Emit(center, edge: false);
+            Emit(PathPoint(inner, innerRadius, seg, i), edge: false);
+            Emit(PathPoint(inner, innerRadius, seg, (i + 1) % n), edge: false);
         }
         for (int i = 0; i < n; i++)
         {
@@ -127,11 +103,18 @@ internal sealed class Canvas2D
             var b = PathPoint(inner, innerRadius, seg, j);
             var c = PathPoint(outer, outerRadius, seg, j);
             var d = PathPoint(outer, outerRadius, seg, i);
-            TexVertex(a, r, uv, tint); TexVertex(b, r, uv, tint); TexVertex(c, r, uv, clear);
-            TexVertex(a, r, uv, tint); TexVertex(c, r, uv, clear); TexVertex(d, r, uv, clear);
+            Emit(a, edge: false); Emit(b, edge: false); Emit(c, edge: true);
+            Emit(a, edge: false); Emit(c, edge: true); Emit(d, edge: true);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+
+        void Emit(Vector2 p, bool edge)
+        {
+            var color = Gradient(top, bottom, r, p.Y);
+            if (edge) color = Transparent(color);
+            if (uv is { } map) TexVertex(p, r, map, color);
+            else Vertex(p, color);
+        }
     }
 
     // ---- circles, arcs, sectors -----------------------------------------------------------------------
