@@ -12,12 +12,16 @@ public sealed class CapsuleCollider : RoundCollider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>
+    /// End-to-end length in metres, caps included, scaled along its axis; never shorter than the two caps.
+    /// </summary>
     public float Height
     {
         get => _height;
         set { _height = value; Changed(); }
     }
 
+    /// <summary>The local axis it lies along: 0 = X, 1 = Y, 2 = Z; anything else counts as Y.</summary>
     public int Direction
     {
         get => _direction;
