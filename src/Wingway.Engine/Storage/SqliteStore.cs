@@ -203,10 +203,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
-        // SQLite turns NaN into NULL, which would read back as the default.
-        if (float.IsNaN(value))
+        // SQLite turns NaN into NULL, and an infinity would read back as no number: both would be lost.
+        if (!float.IsFinite(value))
         {
-            _log.Error($"Store: refused to write NaN to '{key}'; it keeps its stored value.");
+            _log.Error($"Store: refused to write {value.ToString(CultureInfo.InvariantCulture)} to '{key}'; it keeps its stored value.");
             return;
         }
         Write(key, value);
@@ -270,6 +270,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             _log.Error($"Store: '{key}' was written after the store closed; it is not saved.");
             return;
         }
+        // A lone surrogate becomes U+FFFD on its way into SQLite, so the next run would find another key.
+        if (!IsWholeText(key))
+        {
+            _log.Error($"Store: refused to write to the key '{key}', which is not valid Unicode text.");
+            return;
+        }
         // The run sees its own writes whatever the disk does with them.
         _values[key] = value;
         if (IsReadOnly || _failing)
@@ -320,6 +326,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _failing = false;
         raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
         _log.Info($"Store: '{FilePath}' is written again; nothing held in memory is left unsaved.");
+    }
+
+    private static bool IsWholeText(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (!char.IsSurrogate(key[i])) continue;
+            if (!char.IsHighSurrogate(key[i]) || i + 1 == key.Length || !char.IsLowSurrogate(key[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     private string ErrorMessage() => raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? "unknown error";
