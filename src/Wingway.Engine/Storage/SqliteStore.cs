@@ -71,13 +71,6 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
             if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", SqliteReadOnly);
-            if (!readOnly)
-            {
-                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
-                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
-                Scalar("PRAGMA synchronous=FULL");
-            }
             string check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             if (!readOnly)
@@ -86,6 +79,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 int rc = raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out var upsert);
                 if (rc != raw.SQLITE_OK) throw new SqliteException(ErrorMessage(), rc);
                 _upsert = upsert;
+                // Only once the file is known to be ours: a database that is moved aside keeps its own journal mode.
+                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
+                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
+                Scalar("PRAGMA synchronous=FULL");
             }
             LoadAll();
         }
@@ -249,10 +247,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             return; // a read-only file that never had the table holds nothing yet
         }
+        int nameless = 0;
         using (reader)
         {
             while (reader.Read())
             {
+                // A hand-edited table may hold a row without a name; no key can read it.
+                if (reader.IsDBNull(0))
+                {
+                    nameless++;
+                    continue;
+                }
                 string name = reader.GetString(0);
                 object value = reader.GetValue(1);
                 if (value is long l) _values[name] = _onDisk[name] = l;
@@ -260,6 +265,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
             }
         }
+        if (nameless > 0) _log.Warning($"Store: {nameless} row(s) have no key name; they are left as they are and not read.");
     }
 
     private void Write(string key, double value)
