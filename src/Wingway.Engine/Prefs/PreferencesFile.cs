@@ -32,8 +32,27 @@ public static class PreferencesFile
             problems.Add(ex.GetType().Name);
         }
         if (problems.Count > 0)
-            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values");
+            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values{KeepDamaged(path)}");
         return prefs;
+    }
+
+    /// <summary>Beside a file that was not read whole: the next save rewrites it, so the player's text is kept here.</summary>
+    public const string DamagedSuffix = ".damaged";
+
+    private static string KeepDamaged(string path)
+    {
+        try
+        {
+            if (Storage.DataFiles.IsLink(path)) return "";
+            using (var from = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            using (var to = Storage.DataFiles.OpenCreate(path + DamagedSuffix))
+                from.CopyTo(to);
+            return $"; the file as it was is kept as {Path.GetFileName(path)}{DamagedSuffix}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be kept aside ({ex.Message})";
+        }
     }
 
     /// <summary>Writes the file atomically; false (with an error line) when it could not be written.</summary>
