@@ -2,7 +2,7 @@ using System.Numerics;
 using Wingway.Engine;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Storage;
-using Wingway.Game.Content.Cars;
+using Wingway.Game.Content.Roster;
 using Wingway.Game.Flow;
 
 namespace Wingway.Bench;
@@ -35,7 +35,7 @@ public static class PhysicsBench
             }
         });
         rt.Scenes.Load(0);
-        var car = rt.Create(CarTemplate.Create(CarLook.Default), new Vector3(0, 0.4f, 30), Quaternion.Identity);
+        var car = rt.Create(DrivenCar.Template(CarModels.All[0]), new Vector3(0, 0.4f, 30), Quaternion.Identity);
         rt.Input.OverrideAxis("Vertical", 1f);
         rt.Input.OverrideAxis("Horizontal", 0.35f);
         for (int i = 0; i < 150; i++) rt.Frame(0.02f);
@@ -56,7 +56,7 @@ public static class PhysicsBench
             return;
         }
         rt.Store.SetInt("Tutorial", 1);
-        if (ch.Player_to_creat.Length == 0) ch.Player_to_creat = [CarTemplate.Create(CarLook.Default)];
+        if (ch.Player_to_creat.Length == 0) ch.Player_to_creat = [DrivenCar.Template(CarModels.All[0])];
         ch.Play();
         for (int i = 0; i < 180; i++) rt.Frame(1f / 60);
         if (ch.CS is not { } cs)

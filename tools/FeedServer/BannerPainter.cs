@@ -49,18 +49,18 @@ public sealed class BannerPainter
                 if (((x + y) / 28) % 2 == 0) Set(x, y, 0xFFFFFF, 0.05f);
     }
 
-    private void Circle(float cx, float cy, float r, uint colour, float alpha)
+    private void Circle(float cx, float cy, float r, uint color, float alpha)
     {
         for (int y = (int)(cy - r - 1); y <= cy + r + 1; y++)
             for (int x = (int)(cx - r - 1); x <= cx + r + 1; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
                 float cover = Math.Clamp(r - d + 0.5f, 0f, 1f);
-                if (cover > 0) Set(x, y, colour, alpha * cover);
+                if (cover > 0) Set(x, y, color, alpha * cover);
             }
     }
 
-    private void Pill(int x0, int y0, int w, int h, uint colour)
+    private void Pill(int x0, int y0, int w, int h, uint color)
     {
         float r = h / 2f;
         for (int y = y0; y < y0 + h; y++)
@@ -70,11 +70,11 @@ public sealed class BannerPainter
                 float cy = y0 + r;
                 float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
                 float cover = Math.Clamp(r - d + 0.5f, 0f, 1f);
-                if (cover > 0) Set(x, y, colour, cover);
+                if (cover > 0) Set(x, y, color, cover);
             }
     }
 
-    private void Text(string text, int x0, int y0, int scale, uint colour, bool shadow = false)
+    private void Text(string text, int x0, int y0, int scale, uint color, bool shadow = false)
     {
         for (int i = 0; i < text.Length; i++)
         {
@@ -85,18 +85,18 @@ public sealed class BannerPainter
                     if (!PixelFont.IsSet(text[i], x, y)) continue;
                     for (int sy = 0; sy < scale; sy++)
                         for (int sx = 0; sx < scale; sx++)
-                            Set(gx + x * scale + sx, y0 + y * scale + sy, colour, shadow ? 0.35f : 1f);
+                            Set(gx + x * scale + sx, y0 + y * scale + sy, color, shadow ? 0.35f : 1f);
                 }
         }
     }
 
-    private void Set(int x, int y, uint colour, float alpha)
+    private void Set(int x, int y, uint color, float alpha)
     {
         if ((uint)x >= Width || (uint)y >= Height) return;
         int i = (y * Width + x) * 4;
-        _rgba[i] = Blend(_rgba[i], (byte)(colour >> 16), alpha);
-        _rgba[i + 1] = Blend(_rgba[i + 1], (byte)(colour >> 8), alpha);
-        _rgba[i + 2] = Blend(_rgba[i + 2], (byte)colour, alpha);
+        _rgba[i] = Blend(_rgba[i], (byte)(color >> 16), alpha);
+        _rgba[i + 1] = Blend(_rgba[i + 1], (byte)(color >> 8), alpha);
+        _rgba[i + 2] = Blend(_rgba[i + 2], (byte)color, alpha);
         _rgba[i + 3] = 255;
     }
 

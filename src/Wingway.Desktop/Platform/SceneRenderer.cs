@@ -113,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool flat = cam.Orthographic;
         float depth = far * 0.98f;
         // Screen x and y (-1..1) to a point on the plane at that depth.
-        var centre = t.Position + forward * depth;
+        var center = t.Position + forward * depth;
         var across = flat ? right * (MathF.Max(cam.OrthographicSize, 0.01f) * aspect) : right * (tanHalf * aspect * depth);
         var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
         SetCulling(false);
@@ -136,10 +136,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < cells; i++)
             {
                 float x0 = 2f * i / cells - 1f, x1 = 2f * (i + 1) / cells - 1f;
-                var a = centre + across * x0 + upward * y0;
-                var b = centre + across * x0 + upward * y1;
-                var c = centre + across * x1 + upward * y1;
-                var d = centre + across * x1 + upward * y0;
+                var a = center + across * x0 + upward * y0;
+                var b = center + across * x0 + upward * y1;
+                var c = center + across * x1 + upward * y1;
+                var d = center + across * x1 + upward * y0;
                 SkyVertex(a, row[i]); SkyVertex(b, row[cells + 1 + i]); SkyVertex(c, row[cells + 2 + i]);
                 SkyVertex(a, row[i]); SkyVertex(c, row[cells + 2 + i]); SkyVertex(d, row[i + 1]);
             }

@@ -84,18 +84,18 @@ public static class PngCheck
         uint h = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
         if (w > int.MaxValue || h > int.MaxValue) return FailHeader($"is refused: the image is {w} x {h}", out error);
         if (limits.Refusal((int)w, (int)h) is { } refusal) return FailHeader("is refused: " + refusal, out error);
-        int depth = body[8], colour = body[9];
-        bool depthOk = colour switch
+        int depth = body[8], colorType = body[9];
+        bool depthOk = colorType switch
         {
             0 => depth is 1 or 2 or 4 or 8 or 16,
             3 => depth is 1 or 2 or 4 or 8,
             2 or 4 or 6 => depth is 8 or 16,
             _ => false,
         };
-        if (!depthOk) return FailHeader($"has colour type {colour} at {depth} bits, which PNG does not have", out error);
+        if (!depthOk) return FailHeader($"has colour type {colorType} at {depth} bits, which PNG does not have", out error);
         if (body[10] != 0 || body[11] != 0) return FailHeader("has an unknown compression or filter method", out error);
         if (body[12] != 0) return FailHeader("is interlaced", out error);
-        return new Header((int)w, (int)h, depth, colour);
+        return new Header((int)w, (int)h, depth, colorType);
     }
 
     private static string ChunkName(ReadOnlySpan<byte> type)

@@ -2,126 +2,154 @@ using System.Numerics;
 
 namespace Wingway.Engine.Rendering;
 
-/// <summary>Collects triangles (boxes, cylinders, spheres, quads, other meshes) into one mesh.</summary>
-public sealed class MeshBuilder
+/// <summary>
+/// Collects triangles into meshes: faces and solids (the other parts of this class), whole meshes, with a
+/// <see cref="Transform"/> applied to what is added after it is set. A builder with <see cref="MaxVertices"/>
+/// starts a new piece before one would pass it, so that big merged geometry stays within 16-bit indices.
+/// Not thread-safe; a builder is filled by one thread.
+/// </summary>
+public sealed partial class MeshBuilder
 {
+    private readonly List<Mesh> _pieces = [];
     private readonly List<Vector3> _pos = [];
     private readonly List<Vector3> _nrm = [];
     private readonly List<Color> _col = [];
     private readonly List<Vector2> _uv = [];
     private readonly List<int> _idx = [];
 
-    public int VertexCount => _pos.Count;
+    private Matrix4x4 _transform = Matrix4x4.Identity;
+    private bool _moved;
+    private bool _frozen;
 
-    public int TriangleCount => _idx.Count / 3;
+    /// <summary>The name of the pieces <see cref="Finish"/> returns, numbered from 0.</summary>
+    public string Name { get; init; } = "mesh";
+
+    /// <summary>The most vertices one piece holds.</summary>
+    public int MaxVertices { get; init; } = int.MaxValue;
+
+    /// <summary>Leaves texture coordinates out, for geometry that is never textured.</summary>
+    public bool Untextured { get; init; }
+
+    /// <summary>Given to the pieces <see cref="Finish"/> returns (see <see cref="Mesh.KeepCpuCopy"/>).</summary>
+    public bool KeepCpuCopy { get; init; } = true;
+
+    public int VertexCount => _pos.Count + _pieces.Sum(m => m.Positions.Length);
+
+    public int TriangleCount => _idx.Count / 3 + _pieces.Sum(m => m.Indices.Length / 3);
 
     /// <summary>Transform applied to everything added after it is set.</summary>
-    public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
+    public Matrix4x4 Transform
+    {
+        get => _transform;
+        set
+        {
+            _transform = value;
+            _moved = !value.IsIdentity;
+        }
+    }
 
+    /// <summary>What was collected, as one mesh; for builders that do not split.</summary>
     public Mesh Build(string name) => new(name, [.. _pos], [.. _nrm], [.. _col], [.. _uv], [.. _idx]);
+
+    /// <summary>The finished pieces (none when nothing was added).</summary>
+    public List<Mesh> Finish()
+    {
+        Flush();
+        // Merged geometry can hold many builders alive at once: each gives its spare room back now.
+        _pos.Capacity = 0;
+        _nrm.Capacity = 0;
+        _col.Capacity = 0;
+        _uv.Capacity = 0;
+        _idx.Capacity = 0;
+        return _pieces;
+    }
+
+    /// <summary>Finishes the pieces for good: from now on nothing is added, so later builds can share them.</summary>
+    public void Freeze()
+    {
+        Flush();
+        _frozen = true;
+    }
 
     public void Clear()
     {
+        _pieces.Clear();
         _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear();
     }
 
-    private int Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv)
+    /// <summary>Adds everything collected so far to <paramref name="target"/>, this builder staying as it is.</summary>
+    public void CopyInto(MeshBuilder target)
     {
-        _pos.Add(Vector3.Transform(p, Transform));
-        _nrm.Add(Vector3.Normalize(Vector3.TransformNormal(n, Transform)));
-        _col.Add(c);
-        _uv.Add(uv);
-        return _pos.Count - 1;
-    }
-
-    /// <summary>A quad a-b-c-d, counter-clockwise seen from the side its normal points to.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        int i0 = Vertex(a, n, color, new Vector2(0, 0));
-        int i1 = Vertex(b, n, color, new Vector2(1, 0));
-        int i2 = Vertex(c, n, color, new Vector2(1, 1));
-        int i3 = Vertex(d, n, color, new Vector2(0, 1));
-        _idx.AddRange([i0, i1, i2, i0, i2, i3]);
-    }
-
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        int i0 = Vertex(a, n, color, Vector2.Zero);
-        int i1 = Vertex(b, n, color, Vector2.UnitX);
-        int i2 = Vertex(c, n, color, Vector2.One);
-        _idx.AddRange([i0, i1, i2]);
-    }
-
-    /// <summary>An axis-aligned box around <paramref name="center"/>; the top face can have its own colour.</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, Color? top = null, Color? bottom = null)
-    {
-        var h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        var side = color;
-        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), side);      // +Z
-        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), side.Scale(0.92f)); // -Z
-        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), side.Scale(0.96f));     // +X
-        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), side.Scale(0.88f)); // -X
-        Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), top ?? color);          // +Y
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), bottom ?? color.Scale(0.6f)); // -Y
-    }
-
-    /// <summary>A cylinder along Y (or the given axis through <paramref name="rotation"/>).</summary>
-    public void Cylinder(Vector3 center, float radius, float height, Color color, int segments = 16, Quaternion? rotation = null, bool caps = true)
-    {
-        var rot = rotation ?? Quaternion.Identity;
-        float hh = height * 0.5f;
-        Vector3 R(Vector3 v) => center + Vector3.Transform(v, rot);
-        for (int i = 0; i < segments; i++)
-        {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var p0 = new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
-            var p1 = new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
-            Quad(R(p1 + new Vector3(0, -hh, 0)), R(p0 + new Vector3(0, -hh, 0)), R(p0 + new Vector3(0, hh, 0)), R(p1 + new Vector3(0, hh, 0)), color);
-            if (caps)
-            {
-                Triangle(R(new Vector3(0, hh, 0)), R(p1 + new Vector3(0, hh, 0)), R(p0 + new Vector3(0, hh, 0)), color.Scale(1.05f));
-                Triangle(R(new Vector3(0, -hh, 0)), R(p0 + new Vector3(0, -hh, 0)), R(p1 + new Vector3(0, -hh, 0)), color.Scale(0.7f));
-            }
-        }
-    }
-
-    /// <summary>A UV sphere (smooth normals).</summary>
-    public void Sphere(Vector3 center, float radius, Color color, int rings = 8, int segments = 12)
-    {
-        int start = _pos.Count;
-        for (int r = 0; r <= rings; r++)
-        {
-            float v = r / (float)rings, phi = v * MathF.PI;
-            for (int s = 0; s <= segments; s++)
-            {
-                float u = s / (float)segments, th = u * MathF.Tau;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                Vertex(center + n * radius, n, color, new Vector2(u, v));
-            }
-        }
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = start + r * (segments + 1) + s, b = a + segments + 1;
-                _idx.AddRange([a, a + 1, b, a + 1, b + 1, b]);
-            }
+        foreach (var m in _pieces) target.Append(m, Matrix4x4.Identity);
+        target.Add(_pos, _nrm, _col, _uv, _idx);
     }
 
     /// <summary>Adds another mesh, moved by <paramref name="transform"/>, optionally recoloured.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
-        int start = _pos.Count;
+        if (_frozen || mesh.Positions.Length == 0) return;
         var full = transform * Transform;
+        if (full.IsIdentity && tint is null)
+        {
+            Add(mesh.Positions, mesh.Normals, mesh.Colors, mesh.Uvs, mesh.Indices);
+            return;
+        }
+        Reserve(mesh.Positions.Length);
+        int start = _pos.Count;
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             _pos.Add(Vector3.Transform(mesh.Positions[i], full));
             _nrm.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], full)));
             _col.Add(tint is { } t ? mesh.Colors[i] * t : mesh.Colors[i]);
-            _uv.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
+            if (!Untextured) _uv.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
         }
         foreach (var i in mesh.Indices) _idx.Add(start + i);
+    }
+
+    private void Add(IReadOnlyList<Vector3> pos, IReadOnlyList<Vector3> nrm, IReadOnlyList<Color> col, IReadOnlyList<Vector2> uv, IReadOnlyList<int> idx)
+    {
+        if (_frozen || pos.Count == 0) return;
+        Reserve(pos.Count);
+        int first = _pos.Count;
+        _pos.AddRange(pos);
+        _nrm.AddRange(nrm);
+        _col.AddRange(col);
+        if (!Untextured)
+            for (int i = 0; i < pos.Count; i++) _uv.Add(i < uv.Count ? uv[i] : Vector2.Zero);
+        for (int i = 0; i < idx.Count; i++) _idx.Add(first + idx[i]);
+    }
+
+    /// <summary>Starts a new piece if <paramref name="vertices"/> more would not fit in this one.</summary>
+    private void Reserve(int vertices)
+    {
+        if (vertices > MaxVertices - _pos.Count) Flush();
+    }
+
+    private void Flush()
+    {
+        if (_pos.Count == 0) return;
+        _pieces.Add(new Mesh($"{Name}-{_pieces.Count}", [.. _pos], [.. _nrm], [.. _col], [.. _uv], [.. _idx]) { KeepCpuCopy = KeepCpuCopy });
+        _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear();
+    }
+
+    private int Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv)
+    {
+        if (_moved)
+        {
+            p = Vector3.Transform(p, _transform);
+            n = Vector3.Normalize(Vector3.TransformNormal(n, _transform));
+        }
+        _pos.Add(p);
+        _nrm.Add(n);
+        _col.Add(c);
+        if (!Untextured) _uv.Add(uv);
+        return _pos.Count - 1;
+    }
+
+    private void Index(int a, int b, int c)
+    {
+        _idx.Add(a);
+        _idx.Add(b);
+        _idx.Add(c);
     }
 }

@@ -15,7 +15,7 @@ public sealed class Invocations
         public required Action Action;
         public double Due;
         public float Period;
-        public bool Cancelled;
+        public bool Canceled;
     }
 
     private readonly Runtime _runtime;
@@ -52,14 +52,14 @@ public sealed class Invocations
     internal void Cancel(Component owner, string name)
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var p in list) if (p.Name == name) p.Cancelled = true;
-        list.RemoveAll(p => p.Cancelled);
+        foreach (var p in list) if (p.Name == name) p.Canceled = true;
+        list.RemoveAll(p => p.Canceled);
     }
 
     internal void CancelAll(Component owner)
     {
         if (!_byOwner.Remove(owner, out var list)) return;
-        foreach (var p in list) p.Cancelled = true;
+        foreach (var p in list) p.Canceled = true;
     }
 
     internal void CancelAllOf(SceneObject obj)
@@ -73,7 +73,7 @@ public sealed class Invocations
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return 0;
         int n = 0;
-        foreach (var p in list) if (p.Name == name && !p.Cancelled) n++;
+        foreach (var p in list) if (p.Name == name && !p.Canceled) n++;
         return n;
     }
 
@@ -84,7 +84,7 @@ public sealed class Invocations
         while (_queue.TryPeek(out var p, out var key) && key.Item1 <= now)
         {
             _queue.Dequeue();
-            if (p.Cancelled) continue;
+            if (p.Canceled) continue;
             bool repeating = p.Period > 0f;
             if (!repeating) Forget(p);
             try
@@ -95,7 +95,7 @@ public sealed class Invocations
             {
                 _runtime.Log.Error($"Invocation {p.Name} failed: {ex}", p.Owner.Object);
             }
-            if (repeating && !p.Cancelled)
+            if (repeating && !p.Canceled)
             {
                 p.Due += p.Period;
                 Enqueue(p);

@@ -78,7 +78,7 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
-    public void StickInsideTheDeadZone_ReadsCentred()
+    public void StickInsideTheDeadZone_ReadsCentered()
     {
         Input.Gamepad.Connected = true;
         Input.Gamepad.LeftX = 0.1f;

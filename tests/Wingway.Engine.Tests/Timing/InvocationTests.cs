@@ -39,7 +39,7 @@ public sealed class InvocationTests
     }
 
     [Fact]
-    public void Repeating_RunsEveryPeriod_UntilCancelledByName()
+    public void Repeating_RunsEveryPeriod_UntilCanceledByName()
     {
         var (w, c) = Setup();
         using var _ = w;

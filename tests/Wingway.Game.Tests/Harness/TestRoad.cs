@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Content.Cars;
+using Wingway.Game.Content.Roster;
 
 namespace Wingway.Game.Tests.Harness;
 
-/// <summary>A long straight road of its own, well away from the city, with the default car parked on it.</summary>
+/// <summary>A long straight road of its own, well away from the city, with the roster's first car parked on it.</summary>
 internal static class TestRoad
 {
     /// <summary>Lays the road and points the controller's spawn and car choice at it (play not started).</summary>
@@ -22,7 +22,7 @@ internal static class TestRoad
         var spawn = scene.Create("TestSpawn");
         spawn.Transform.LocalPosition = new Vector3(5000, 0.4f, 0);
         ch.position_to_creat = spawn.Transform;
-        ch.Player_to_creat = [CarTemplate.Create(CarLook.Default)];
+        ch.Player_to_creat = [DrivenCar.Template(CarModels.All[0])];
         ch.PlayerToSelect = 0;
     }
 

@@ -97,7 +97,7 @@ public sealed class ImageBoundsTests
     {
         byte[] depths = [1, 2, 4, 8, 16, 3];
         var header = Gen.Select(Gen.UInt[0, 5000], Gen.UInt[0, 5000], Gen.Int[0, depths.Length - 1], Gen.Byte[0, 7], Gen.Byte[0, 1],
-            (w, h, depth, colour, interlace) => ("IHDR", TestImages.Header(w, h, depths[depth], colour, interlace)));
+            (w, h, depth, colorType, interlace) => ("IHDR", TestImages.Header(w, h, depths[depth], colorType, interlace)));
         var data = Gen.Byte.Array[0, 64];
         var chunk = Gen.OneOf(
             header,

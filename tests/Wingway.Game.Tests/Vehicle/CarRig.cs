@@ -4,13 +4,14 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.Cars;
+using Wingway.Game.Content.Roster;
 using Wingway.Game.Flow;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Vehicle;
 
 /// <summary>
-/// A runtime with a long flat road, a ground trigger over it and one car from the car template, without the
+/// A runtime with a long flat road, a ground trigger over it and the roster's first car, without the
 /// game controller (what the switcher asks of it is skipped). Frames are 1/60 s.
 /// </summary>
 internal sealed class CarRig : IDisposable
@@ -26,7 +27,7 @@ internal sealed class CarRig : IDisposable
             if (road) Road(s, 0f);
         });
         Runtime.Scenes.Load(0);
-        Car = Runtime.Create(CarTemplate.Create(CarLook.Default, tuning), carAt ?? new Vector3(0, 0.4f, 0), Quaternion.Identity);
+        Car = Runtime.Create(CarTemplate.Create(CarModels.All[0], tuning ?? DrivenCar.Tuning(0)), carAt ?? new Vector3(0, 0.4f, 0), Quaternion.Identity);
         Frames(1);
     }
 

@@ -222,7 +222,7 @@ public sealed class DriverLimbTests
         runtime.Scenes.Register(1, "Car", (Scene s) =>
         {
             var car = s.Create("Car");
-            CarTemplate.Build(car, new CarLook("Car", model.Design.Paint, model.Design.Trim, model.Design.Glass, model.Design.Paint, model.Design.Accent), DrivenCar.Tuning(index));
+            CarTemplate.Build(car, model, DrivenCar.Tuning(index));
             handler = DriverModel.AddTo(car, model);
         });
         runtime.Scenes.Load(1);

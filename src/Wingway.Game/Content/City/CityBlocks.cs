@@ -121,10 +121,10 @@ internal static class CityBlocks
         if (fountain)
         {
             var stone = new Color(200, 194, 182);
-            g.Cylinder(c, 6f, 6f, 0.7f, 20, stone, stone.Scale(0.95f));
+            g.StandingCylinder(c, 6f, 6f, 0.7f, 20, stone, stone.Scale(0.95f));
             g.Ring(c + new Vector3(0, 0.72f, 0), 0f, 5.4f, 20, new Color(70, 140, 160));
-            g.Cylinder(c + new Vector3(0, 0.7f, 0), 1f, 0.6f, 1.6f, 10, stone);
-            g.Cylinder(c + new Vector3(0, 2.3f, 0), 0.45f, 0.05f, 2.2f, 8, new Color(210, 236, 244));
+            g.StandingCylinder(c + new Vector3(0, 0.7f, 0), 1f, 0.6f, 1.6f, 10, stone);
+            g.StandingCylinder(c + new Vector3(0, 2.3f, 0), 0.45f, 0.05f, 2.2f, 8, new Color(210, 236, 244));
             ctx.Colliders.Solid("Props", new CityBox(c - new Vector3(4.6f, 0, 4.6f), c + new Vector3(4.6f, 0.7f, 4.6f)));
             for (int k = 0; k < 6; k++)
             {
@@ -137,7 +137,7 @@ internal static class CityBlocks
         foreach (var (x, z) in new[] { (r.MinX + 5f, r.MinZ + 5f), (r.MaxX - 5f, r.MinZ + 5f), (r.MinX + 5f, r.MaxZ - 5f), (r.MaxX - 5f, r.MaxZ - 5f) })
         {
             var p = new Vector3(x, Kerb, z);
-            g.Box(p - new Vector3(1.6f, 0, 1.6f), p + new Vector3(1.6f, 0.55f, 1.6f), new Color(150, 140, 126), new Color(90, 70, 52));
+            g.BoxBetween(p - new Vector3(1.6f, 0, 1.6f), p + new Vector3(1.6f, 0.55f, 1.6f), new Color(150, 140, 126), new Color(90, 70, 52));
             CityProps.Tree(ctx, p + new Vector3(0, 0.55f, 0), rng, 1.15f);
             ctx.Colliders.Solid("Props", new CityBox(p - new Vector3(1.6f, 0, 1.6f), p + new Vector3(1.6f, 0.55f, 1.6f)));
         }
@@ -169,11 +169,11 @@ internal static class CityBlocks
                     {
                         var col = CityPalette.Vary(rng, rng.Pick(CityPalette.Container), 0.06f);
                         float y0 = Kerb + k * 2.6f;
-                        g.Box(foot, y0, y0 + 2.58f, col, col.Scale(0.9f));
+                        g.BoxBetween(foot, y0, y0 + 2.58f, col, col.Scale(0.9f));
                         for (float rib = foot.MinX + 0.6f; rib < foot.MaxX - 0.3f; rib += 1.2f)
                         {
-                            g.Box(new Vector3(rib, y0 + 0.1f, foot.MinZ - 0.03f), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MinZ), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
-                            g.Box(new Vector3(rib, y0 + 0.1f, foot.MaxZ), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MaxZ + 0.03f), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
+                            g.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MinZ - 0.03f), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MinZ), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
+                            g.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MaxZ), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MaxZ + 0.03f), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
                         }
                     }
                     ctx.Colliders.Solid("Props", foot.ToBox(0f, Kerb + stack * 2.6f));
@@ -193,24 +193,24 @@ internal static class CityBlocks
         foreach (var (dx, dz) in new[] { (-legX, -legZ), (legX, -legZ), (-legX, legZ), (legX, legZ) })
         {
             var foot = at + new Vector3(dx, 0, dz);
-            g.Box(foot - new Vector3(0.7f, 0, 0.7f), foot + new Vector3(0.7f, portal, 0.7f), blue, null, BoxFaces.Bottom | BoxFaces.Top);
-            g.Box(foot - new Vector3(1.2f, 0, 1.2f), foot + new Vector3(1.2f, 1f, 1.2f), CityPalette.DarkSteel);
+            g.BoxBetween(foot - new Vector3(0.7f, 0, 0.7f), foot + new Vector3(0.7f, portal, 0.7f), blue, null, BoxFaces.Bottom | BoxFaces.Top);
+            g.BoxBetween(foot - new Vector3(1.2f, 0, 1.2f), foot + new Vector3(1.2f, 1f, 1.2f), CityPalette.DarkSteel);
             ctx.Colliders.Solid("Cranes", new CityBox(foot - new Vector3(0.7f, 0, 0.7f), foot + new Vector3(0.7f, portal, 0.7f)));
         }
-        g.Box(at + new Vector3(-legX - 0.8f, portal, -legZ - 0.8f), at + new Vector3(legX + 0.8f, portal + 1.6f, -legZ + 0.8f), blue);
-        g.Box(at + new Vector3(-legX - 0.8f, portal, legZ - 0.8f), at + new Vector3(legX + 0.8f, portal + 1.6f, legZ + 0.8f), blue);
+        g.BoxBetween(at + new Vector3(-legX - 0.8f, portal, -legZ - 0.8f), at + new Vector3(legX + 0.8f, portal + 1.6f, -legZ + 0.8f), blue);
+        g.BoxBetween(at + new Vector3(-legX - 0.8f, portal, legZ - 0.8f), at + new Vector3(legX + 0.8f, portal + 1.6f, legZ + 0.8f), blue);
         g.Beam(at + new Vector3(-legX, 14f, -legZ), at + new Vector3(legX, 14f, -legZ), 0.8f, blue);
         g.Beam(at + new Vector3(-legX, 14f, legZ), at + new Vector3(legX, 14f, legZ), 0.8f, blue);
         var boomMin = at + new Vector3(-1.4f, portal + 1.6f, -24f);
         var boomMax = at + new Vector3(1.4f, portal + 4.2f, 54f);
-        g.Box(boomMin, boomMax, white, null, BoxFaces.None);
-        g.Box(at + new Vector3(-3.5f, portal + 4.2f, -6f), at + new Vector3(3.5f, portal + 9f, 4f), white, blue);
+        g.BoxBetween(boomMin, boomMax, white, null, BoxFaces.None);
+        g.BoxBetween(at + new Vector3(-3.5f, portal + 4.2f, -6f), at + new Vector3(3.5f, portal + 9f, 4f), white, blue);
         var apex = at + new Vector3(0, portal + 20f, 0);
         g.Beam(at + new Vector3(-1.2f, portal + 4.2f, -2f), apex, 0.7f, blue);
         g.Beam(at + new Vector3(1.2f, portal + 4.2f, 2f), apex, 0.7f, blue);
         g.Beam(apex, at + new Vector3(0, portal + 4.2f, 52f), 0.25f, CityPalette.DarkSteel);
         g.Beam(apex, at + new Vector3(0, portal + 4.2f, -22f), 0.25f, CityPalette.DarkSteel);
-        ctx.Meshes.Glow.Box(apex - new Vector3(0.4f), apex + new Vector3(0.4f), CityPalette.SignalRed);
+        ctx.Meshes.Glow.BoxBetween(apex - new Vector3(0.4f), apex + new Vector3(0.4f), CityPalette.SignalRed);
         ctx.Colliders.Solid("Cranes", new CityBox(boomMin, boomMax));
         ctx.Colliders.Solid("Cranes", new CityBox(at + new Vector3(-3.5f, portal + 4.2f, -6f), at + new Vector3(3.5f, portal + 9f, 4f)));
     }
@@ -219,7 +219,7 @@ internal static class CityBlocks
     {
         var g = ctx.Meshes.Ground(p.Platform.Center());
         var concrete = new Color(178, 174, 166);
-        g.Box(p.Platform, Kerb, p.Deck.Height, concrete, CityPalette.AsphaltWorn);
+        g.BoxBetween(p.Platform, Kerb, p.Deck.Height, concrete, CityPalette.AsphaltWorn);
         ctx.Colliders.Solid("Ramps", p.Platform, 0f, p.Deck.Height);
         Ramp(ctx, p.Ramp, new Color(150, 148, 144));
         // Low walls along the ramp's open side so it reads as a structure, not a slide.
@@ -255,9 +255,9 @@ internal static class CityBlocks
                 ? new CityRect(lot.MinX + m - 0.9f, lot.MinZ + 0.9f, lot.MinX + m + 0.9f, lot.MinZ + 5.1f)
                 : new CityRect(lot.MinX + 0.9f, lot.MinZ + m - 0.9f, lot.MinX + 5.1f, lot.MinZ + m + 0.9f);
             var col = rng.Pick(CityPalette.Awning);
-            g.Box(car, Kerb + 0.25f, Kerb + 0.95f, col);
+            g.BoxBetween(car, Kerb + 0.25f, Kerb + 0.95f, col);
             var cab = alongX ? car.Inset(0.1f, 0.9f) : car.Inset(0.9f, 0.1f);
-            g.Box(cab, Kerb + 0.95f, Kerb + 1.45f, new Color(60, 72, 86), col.Scale(0.9f));
+            g.BoxBetween(cab, Kerb + 0.95f, Kerb + 1.45f, new Color(60, 72, 86), col.Scale(0.9f));
             ctx.Colliders.Solid("Props", car.ToBox(Kerb, Kerb + 1.45f));
         }
     }

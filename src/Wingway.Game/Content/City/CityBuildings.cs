@@ -68,13 +68,13 @@ internal static class CityBuildings
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
     private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / 40f));
 
-    internal static void Band(GeometryBuffer g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
+    internal static void Band(MeshBuilder g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
     {
         var o = f.Origin + f.Along * from + f.Normal * lift;
         g.Wall(o, f.Along, width, y0, y1, Shade(color, y0), Shade(color, y1));
     }
 
-    private static void ShopFront(GeometryBuffer g, BuildingPlan b, Face f, CityRng rng)
+    private static void ShopFront(MeshBuilder g, BuildingPlan b, Face f, CityRng rng)
     {
         float y0 = b.Base, kick = y0 + 0.45f, glassTop = 3.1f;
         Band(g, f, 0, f.Width, y0, kick, b.Wall.Scale(0.75f));
@@ -92,7 +92,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void Awning(GeometryBuffer g, Face f, float from, float width, Color color)
+    private static void Awning(MeshBuilder g, Face f, float from, float width, Color color)
     {
         const float top = 3.35f, low = 2.75f, depth = 1.3f;
         var a = f.Origin + f.Along * from;
@@ -104,7 +104,7 @@ internal static class CityBuildings
         g.Quad(a + new Vector3(0, top, 0), b + new Vector3(0, top, 0), outB + new Vector3(0, low, 0), outA + new Vector3(0, low, 0), color.Scale(0.6f));
     }
 
-    private static void Lobby(GeometryBuffer g, BuildingPlan b, Face f)
+    private static void Lobby(MeshBuilder g, BuildingPlan b, Face f)
     {
         var glass = b.Window.Scale(0.55f);
         Band(g, f, 0, f.Width, b.Base, GroundFloor - 0.6f, glass);
@@ -112,7 +112,7 @@ internal static class CityBuildings
     }
 
     /// <summary>Upper floors from <paramref name="y0"/> to <paramref name="y1"/> in the building's style.</summary>
-    private static void Floors(GeometryBuffer g, BuildingPlan b, Face f, float y0, float y1, CityRng rng)
+    private static void Floors(MeshBuilder g, BuildingPlan b, Face f, float y0, float y1, CityRng rng)
     {
         float fh = b.FloorHeight;
         int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / fh));
@@ -144,7 +144,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void Punched(GeometryBuffer g, BuildingPlan b, Face f, float y0, int floors, float fh, CityRng rng)
+    private static void Punched(MeshBuilder g, BuildingPlan b, Face f, float y0, int floors, float fh, CityRng rng)
     {
         int n = Math.Max(1, (int)MathF.Round(f.Width / 3.3f));
         float cell = f.Width / n;
@@ -171,18 +171,18 @@ internal static class CityBuildings
         Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
     }
 
-    private static void Pilasters(GeometryBuffer g, CityRect r, float y0, float y1, Color c)
+    private static void Pilasters(MeshBuilder g, CityRect r, float y0, float y1, Color c)
     {
         const float w = 0.55f, o = 0.15f;
         foreach (var (x, z) in new[] { (r.MinX, r.MinZ), (r.MaxX, r.MinZ), (r.MinX, r.MaxZ), (r.MaxX, r.MaxZ) })
         {
             float sx = x == r.MinX ? -o : o - w, sz = z == r.MinZ ? -o : o - w;
-            g.Box(new Vector3(x + sx, y0, z + sz), new Vector3(x + sx + w, y1, z + sz + w), c, null, BoxFaces.Bottom | BoxFaces.Top);
+            g.BoxBetween(new Vector3(x + sx, y0, z + sz), new Vector3(x + sx + w, y1, z + sz + w), c, null, BoxFaces.Bottom | BoxFaces.Top);
         }
     }
 
     /// <summary>Slim vertical fins on glass towers: cheap depth that catches the low sun.</summary>
-    private static void Fins(GeometryBuffer g, CityRect r, float y0, float y1, Color c)
+    private static void Fins(MeshBuilder g, CityRect r, float y0, float y1, Color c)
     {
         foreach (var f in Faces(r))
         {
@@ -193,34 +193,34 @@ internal static class CityBuildings
                 var p = f.Origin + f.Along * (i * step);
                 var a = p + f.Normal * 0.02f - f.Along * 0.14f;
                 var b = p + f.Normal * 0.34f + f.Along * 0.14f;
-                g.Box(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top);
+                g.BoxBetween(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top);
             }
         }
     }
 
     /// <summary>The roof: a parapet and plant for ordinary roofs, a clear deck with a landing mark for landable ones.</summary>
     /// <returns>The roof's colour.</returns>
-    private static Color Top(GeometryBuffer g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
+    private static Color Top(MeshBuilder g, BuildingPlan b, CityRect r, float h, bool landable, CityRng rng, out bool pad)
     {
         pad = false;
         var tar = CityPalette.Vary(rng, rng.Pick(CityPalette.Roofs), 0.06f);
         if (landable)
         {
             // Flush edges, nothing to catch a wheel on.
-            g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
+            g.BoxBetween(r.Inset(-0.25f), h - 0.5f, h, b.Trim, tar, BoxFaces.Bottom);
             g.Flat(r.Inset(0.4f), h + 0.01f, tar.Scale(1.08f));
             // Only the bigger roofs are painted; a clear flat roof says enough on the small ones.
             pad = MathF.Min(r.Width, r.Depth) >= 16f && (b.Style != BuildingStyle.Shop || rng.Chance(0.3f));
             if (pad) Helipad(g, r, h + 0.02f);
             return tar;
         }
-        g.Box(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
+        g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h, b.Style is BuildingStyle.Glass ? b.Wall : b.Trim, tar, BoxFaces.Bottom);
         const float t = 0.3f, ph = 0.9f;
         var pc = b.Style is BuildingStyle.Glass or BuildingStyle.Office ? b.Wall : b.Trim;
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MinZ - 0.35f), new Vector3(r.MaxX + 0.35f, h + ph, r.MinZ - 0.35f + t), pc);
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MaxZ + 0.35f - t), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ + 0.35f), pc);
-        g.Box(new Vector3(r.MinX - 0.35f, h, r.MinZ), new Vector3(r.MinX - 0.35f + t, h + ph, r.MaxZ), pc);
-        g.Box(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MinZ - 0.35f), new Vector3(r.MaxX + 0.35f, h + ph, r.MinZ - 0.35f + t), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MaxZ + 0.35f - t), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ + 0.35f), pc);
+        g.BoxBetween(new Vector3(r.MinX - 0.35f, h, r.MinZ), new Vector3(r.MinX - 0.35f + t, h + ph, r.MaxZ), pc);
+        g.BoxBetween(new Vector3(r.MaxX + 0.35f - t, h, r.MinZ), new Vector3(r.MaxX + 0.35f, h + ph, r.MaxZ), pc);
 
         var inner = r.Inset(2.2f);
         if (inner.IsEmpty) return tar;
@@ -230,12 +230,12 @@ internal static class CityBuildings
             var c = new Vector3(rng.Range(inner.MinX + 1f, inner.MaxX - 1f), h, rng.Range(inner.MinZ + 1f, inner.MaxZ - 1f));
             var size = new Vector3(rng.Range(1.4f, 3f), rng.Range(0.9f, 1.8f), rng.Range(1.2f, 2.6f));
             var half = new Vector3(size.X * 0.5f, 0, size.Z * 0.5f);
-            g.Box(c - half, c + half + new Vector3(0, size.Y, 0), new Color(170, 172, 176), new Color(140, 142, 146));
+            g.BoxBetween(c - half, c + half + new Vector3(0, size.Y, 0), new Color(170, 172, 176), new Color(140, 142, 146));
         }
         if (h > 20f && inner.Width > 8f && inner.Depth > 8f)
         {
             var c = new Vector3(rng.Range(inner.MinX + 3f, inner.MaxX - 3f), h, rng.Range(inner.MinZ + 3f, inner.MaxZ - 3f));
-            g.Box(c + new Vector3(-2.2f, 0, -2.8f), c + new Vector3(2.2f, 3.2f, 2.8f), b.Wall.Scale(0.9f), tar);
+            g.BoxBetween(c + new Vector3(-2.2f, 0, -2.8f), c + new Vector3(2.2f, 3.2f, 2.8f), b.Wall.Scale(0.9f), tar);
         }
         if (b.Style is BuildingStyle.Brick or BuildingStyle.Plaster && h is > 14f and < 55f && inner.Width > 6f && rng.Chance(0.45f))
             WaterTank(g, new Vector3(rng.Range(inner.MinX + 2f, inner.MaxX - 2f), h, rng.Range(inner.MinZ + 2f, inner.MaxZ - 2f)));
@@ -247,17 +247,17 @@ internal static class CityBuildings
         return tar;
     }
 
-    private static void WaterTank(GeometryBuffer g, Vector3 at)
+    private static void WaterTank(MeshBuilder g, Vector3 at)
     {
         var wood = new Color(132, 96, 66);
         foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
             g.Beam(at + new Vector3(dx * 1.1f, 0, dz * 1.1f), at + new Vector3(dx * 1.1f, 2.2f, dz * 1.1f), 0.2f, CityPalette.DarkSteel);
-        g.Cylinder(at + new Vector3(0, 2.2f, 0), 1.7f, 3.2f, 10, wood, wood.Scale(0.8f), false);
-        g.Cylinder(at + new Vector3(0, 5.4f, 0), 1.85f, 0f, 1.1f, 10, wood.Scale(0.7f), null, false);
+        g.StandingCylinder(at + new Vector3(0, 2.2f, 0), 1.7f, 3.2f, 10, wood, wood.Scale(0.8f), false);
+        g.StandingCylinder(at + new Vector3(0, 5.4f, 0), 1.85f, 0f, 1.1f, 10, wood.Scale(0.7f), null, false);
     }
 
     /// <summary>A yellow ring with an H: the sign that says "land here".</summary>
-    private static void Helipad(GeometryBuffer g, CityRect r, float y, int segments = 24)
+    private static void Helipad(MeshBuilder g, CityRect r, float y, int segments = 24)
     {
         float radius = Math.Clamp(MathF.Min(r.Width, r.Depth) * 0.36f, 4f, 9f);
         var c = r.Center(y);
@@ -269,7 +269,7 @@ internal static class CityBuildings
         g.Flat(c.X - hw + bar, c.Z - bar, c.X + hw - bar, c.Z + bar, y + 0.005f, white);
     }
 
-    private static void Warehouse(GeometryBuffer g, BuildingPlan b, CityRng rng)
+    private static void Warehouse(MeshBuilder g, BuildingPlan b, CityRng rng)
     {
         foreach (var f in Faces(b.Footprint))
         {
@@ -290,7 +290,7 @@ internal static class CityBuildings
         }
     }
 
-    private static void ParkingDeck(GeometryBuffer g, BuildingPlan b)
+    private static void ParkingDeck(MeshBuilder g, BuildingPlan b)
     {
         var open = new Color(34, 36, 40);
         foreach (var f in Faces(b.Footprint))

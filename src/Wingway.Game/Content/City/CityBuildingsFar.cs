@@ -13,7 +13,7 @@ internal static class CityBuildingsFar
     private static readonly Color ShopGlass = new(46, 58, 70);
     private static readonly Color Sky = new(190, 205, 220);
 
-    public static void Build(GeometryBuffer g, BuildingPlan b, Color roof, Color? setback)
+    public static void Build(MeshBuilder g, BuildingPlan b, Color roof, Color? setback)
     {
         switch (b.Style)
         {
@@ -52,7 +52,7 @@ internal static class CityBuildingsFar
     }
 
     /// <summary>The building as a box or two in the colours its facades blend to, for the haze at the city's far side.</summary>
-    public static void Box(GeometryBuffer g, BuildingPlan b, Color roof)
+    public static void Box(MeshBuilder g, BuildingPlan b, Color roof)
     {
         var facade = b.Style switch
         {
@@ -64,23 +64,23 @@ internal static class CityBuildingsFar
         };
         if (b.Upper is { } up && b.Style is not (BuildingStyle.Warehouse or BuildingStyle.ParkingDeck))
         {
-            g.Box(b.Footprint, b.Base, b.Height, facade);
-            g.Box(up, b.Height, b.TopHeight, facade, roof);
+            g.BoxBetween(b.Footprint, b.Base, b.Height, facade);
+            g.BoxBetween(up, b.Height, b.TopHeight, facade, roof);
             return;
         }
-        g.Box(b.Footprint, b.Base, b.RoofHeight, facade, roof);
+        g.BoxBetween(b.Footprint, b.Base, b.RoofHeight, facade, roof);
     }
 
-    private static void Roof(GeometryBuffer g, BuildingPlan b, Color roof)
+    private static void Roof(MeshBuilder g, BuildingPlan b, Color roof)
     {
         var r = b.Roof;
         float h = b.RoofHeight;
         var edge = b.Style is BuildingStyle.Glass or BuildingStyle.Office ? b.Wall : b.Trim;
-        if (b.Landable) g.Box(r.Inset(-0.25f), h - 0.5f, h, b.Trim, roof);
-        else g.Box(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
+        if (b.Landable) g.BoxBetween(r.Inset(-0.25f), h - 0.5f, h, b.Trim, roof);
+        else g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
     }
 
-    private static void Floors(GeometryBuffer g, BuildingPlan b, Face f, float y0, float y1)
+    private static void Floors(MeshBuilder g, BuildingPlan b, Face f, float y0, float y1)
     {
         int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / b.FloorHeight));
         if (floors == 0)

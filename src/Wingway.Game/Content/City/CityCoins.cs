@@ -14,10 +14,9 @@ internal static class CityCoins
     public static Mesh CoinMesh()
     {
         var mb = new MeshBuilder();
-        var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var gold = CityPalette.Gold;
-        mb.Cylinder(Vector3.Zero, 0.95f, 0.16f, gold.Scale(0.9f), 24, face);
-        mb.Cylinder(Vector3.Zero, 0.72f, 0.22f, gold, 24, face);
+        mb.Cylinder(Vector3.Zero, 0.95f, 0.16f, gold.Scale(0.9f), 24, MeshBuilder.AlongZ);
+        mb.Cylinder(Vector3.Zero, 0.72f, 0.22f, gold, 24, MeshBuilder.AlongZ);
         mb.Box(Vector3.Zero, new Vector3(0.16f, 0.78f, 0.26f), new Color(255, 226, 120));
         return mb.Build("coin");
     }

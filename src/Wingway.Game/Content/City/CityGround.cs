@@ -63,7 +63,7 @@ internal static class CityGround
                 float z1 = MathF.Min(z + 100f, Quay);
                 var a = new Vector3(x, 0, facingEast ? z1 : z);
                 var b = new Vector3(x, 0, facingEast ? z : z1);
-                Wall(g, a, b, foot, 0f, stone.Scale(0.7f), stone);
+                g.WallBetween(a, b, foot, 0f, stone.Scale(0.7f), stone);
             }
         }
         // The coast and the quay, facing the sea.
@@ -72,18 +72,9 @@ internal static class CityGround
             for (float x = from; x < to; x += 100f)
             {
                 float x1 = MathF.Min(x + 100f, to);
-                Wall(g, new Vector3(x, 0, Quay), new Vector3(x1, 0, Quay), foot, 0f, stone.Scale(0.7f), stone);
+                g.WallBetween(new Vector3(x, 0, Quay), new Vector3(x1, 0, Quay), foot, 0f, stone.Scale(0.7f), stone);
             }
         }
-    }
-
-    /// <summary>A vertical quad from a to b whose front faces cross(b - a, up).</summary>
-    public static void Wall(GeometryBuffer g, Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top)
-    {
-        var d = b - a;
-        float len = new Vector2(d.X, d.Z).Length();
-        if (len < 1e-3f) return;
-        g.Wall(a, new Vector3(d.X, 0, d.Z) / len, len, y0, y1, bottom, top);
     }
 
     public static void Streets(CityContext ctx)
@@ -153,16 +144,16 @@ internal static class CityGround
         foreach (var p in ctx.Plan.Promenades)
         {
             var g = ctx.Meshes.Ground(p.Center());
-            g.Box(p, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
+            g.BoxBetween(p, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
             foreach (var tile in CityColliders.Tiles(p, 6f))
                 g.Flat(tile.Inset(0.06f), Kerb + 0.004f, CityPalette.Vary(rng, CityPalette.Paving, 0.05f));
         }
     }
 
     /// <summary>A block's raised slab: kerbs shared, paving slabs in the detailed version, one flat per side in the far one.</summary>
-    private static void Slab(GeometryBuffer g, GeometryBuffer near, GeometryBuffer far, CityRect r, CityRng rng)
+    private static void Slab(MeshBuilder g, MeshBuilder near, MeshBuilder far, CityRect r, CityRng rng)
     {
-        g.Box(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
+        g.BoxBetween(r, 0f, Kerb, CityPalette.KerbStone, null, BoxFaces.Bottom | BoxFaces.Top);
         const float kerb = 0.3f, walk = Sidewalk;
         var k = CityPalette.KerbStone;
         g.Flat(r.MinX, r.MinZ, r.MaxX, r.MinZ + kerb, Kerb, k);
@@ -183,16 +174,16 @@ internal static class CityGround
             float len = alongX ? side.Width : side.Depth;
             int n = Math.Max(1, (int)(len / 3.6f));
             float step = len / n;
-            var baseColour = CityPalette.Vary(rng, CityPalette.Pavement, 0.03f);
+            var baseColor = CityPalette.Vary(rng, CityPalette.Pavement, 0.03f);
             for (int i = 0; i < n; i++)
             {
-                var c = i % 2 == 0 ? baseColour : baseColour.Scale(0.95f);
+                var c = i % 2 == 0 ? baseColor : baseColor.Scale(0.95f);
                 var tile = alongX
                     ? side with { MinX = side.MinX + i * step, MaxX = side.MinX + (i + 1) * step }
                     : side with { MinZ = side.MinZ + i * step, MaxZ = side.MinZ + (i + 1) * step };
                 near.Flat(tile, Kerb, c);
             }
-            far.Flat(side, Kerb, baseColour.Scale(0.975f));
+            far.Flat(side, Kerb, baseColor.Scale(0.975f));
         }
     }
 }

@@ -29,19 +29,19 @@ internal static class CityLandmarks
         var concrete = new Color(214, 210, 200);
         var b = l.Base;
         Vector3 Up(float y) => b with { Y = y };
-        g.Cylinder(Up(b.Y), 6.5f, 3.6f, 30f, 16, concrete);
-        g.Cylinder(Up(30f), 3.6f, 2.8f, 82f, 16, concrete);
+        g.StandingCylinder(Up(b.Y), 6.5f, 3.6f, 30f, 16, concrete);
+        g.StandingCylinder(Up(30f), 3.6f, 2.8f, 82f, 16, concrete);
         // The pod: a flared underside, a ring of glass, a roof and a small deck on top.
-        g.Cylinder(Up(112f), 2.8f, 13f, 4f, 24, concrete.Scale(0.9f), null, false);
-        g.Cylinder(Up(116f), 13.4f, 13.4f, 1f, 24, concrete, null, false);
-        g.Cylinder(Up(117f), 13.6f, 13.6f, 4.5f, 24, new Color(70, 110, 140), null, false);
-        g.Cylinder(Up(121.5f), 13.6f, 10.5f, 2.5f, 24, concrete, new Color(190, 186, 176));
-        g.Cylinder(Up(124f), 6f, 5.5f, 3.5f, 16, new Color(190, 70, 56), concrete);
-        g.Cylinder(Up(127.5f), 1.3f, 0.5f, 40f, 8, new Color(220, 220, 224));
-        g.Cylinder(Up(167.5f), 0.5f, 0.15f, 18.5f, 6, new Color(200, 64, 56));
-        glow.Box(Up(149.5f) - new Vector3(1.1f, 0, 1.1f), Up(150.5f) + new Vector3(1.1f, 0, 1.1f), CityPalette.SignalRed);
-        glow.Box(Up(185.5f) - new Vector3(0.5f, 0, 0.5f), Up(186.6f) + new Vector3(0.5f, 0, 0.5f), CityPalette.SignalRed);
-        glow.Cylinder(Up(116.9f), 13.45f, 13.45f, 0.25f, 24, new Color(255, 230, 190), null, false);
+        g.StandingCylinder(Up(112f), 2.8f, 13f, 4f, 24, concrete.Scale(0.9f), null, false);
+        g.StandingCylinder(Up(116f), 13.4f, 13.4f, 1f, 24, concrete, null, false);
+        g.StandingCylinder(Up(117f), 13.6f, 13.6f, 4.5f, 24, new Color(70, 110, 140), null, false);
+        g.StandingCylinder(Up(121.5f), 13.6f, 10.5f, 2.5f, 24, concrete, new Color(190, 186, 176));
+        g.StandingCylinder(Up(124f), 6f, 5.5f, 3.5f, 16, new Color(190, 70, 56), concrete);
+        g.StandingCylinder(Up(127.5f), 1.3f, 0.5f, 40f, 8, new Color(220, 220, 224));
+        g.StandingCylinder(Up(167.5f), 0.5f, 0.15f, 18.5f, 6, new Color(200, 64, 56));
+        glow.BoxBetween(Up(149.5f) - new Vector3(1.1f, 0, 1.1f), Up(150.5f) + new Vector3(1.1f, 0, 1.1f), CityPalette.SignalRed);
+        glow.BoxBetween(Up(185.5f) - new Vector3(0.5f, 0, 0.5f), Up(186.6f) + new Vector3(0.5f, 0, 0.5f), CityPalette.SignalRed);
+        glow.StandingCylinder(Up(116.9f), 13.45f, 13.45f, 0.25f, 24, new Color(255, 230, 190), null, false);
 
         // A paved ring round the foot with benches facing out and lamps.
         var ground = ctx.Meshes.Ground(b);
@@ -84,15 +84,15 @@ internal static class CityLandmarks
         var glow = ctx.Meshes.Glow;
         float top = tower.TopHeight + 0.9f;
         var crown = tower.Upper!.Value.Inset(5f);
-        g.Box(crown, top, top + 12f, new Color(62, 104, 136), new Color(90, 90, 96));
-        glow.Box(crown.Inset(-0.2f), top + 11.6f, top + 12.2f, new Color(255, 214, 140), null, BoxFaces.None);
+        g.BoxBetween(crown, top, top + 12f, new Color(62, 104, 136), new Color(90, 90, 96));
+        glow.BoxBetween(crown.Inset(-0.2f), top + 11.6f, top + 12.2f, new Color(255, 214, 140), null, BoxFaces.None);
         var up = tower.Upper.Value;
         foreach (var (x, z) in new[] { (up.MinX, up.MinZ), (up.MaxX, up.MinZ), (up.MinX, up.MaxZ), (up.MaxX, up.MaxZ) })
         {
             var foot = new Vector3(x, top - 1f, z);
             var tip = new Vector3((x + l.Base.X) * 0.5f, l.Base.Y + l.Height, (z + l.Base.Z) * 0.5f);
             g.Beam(foot, tip, 0.9f, new Color(230, 228, 220));
-            glow.Box(tip - new Vector3(0.5f), tip + new Vector3(0.5f), CityPalette.SignalRed);
+            glow.BoxBetween(tip - new Vector3(0.5f), tip + new Vector3(0.5f), CityPalette.SignalRed);
         }
         ctx.Colliders.Solid("Landmarks", crown.ToBox(top, top + 12f));
     }
@@ -117,7 +117,7 @@ internal static class CityLandmarks
         var topRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(floors * turn));
         g.OrientedBox(new Vector3(l.Base.X, topY + 1f, l.Base.Z), new Vector3(half + 0.3f, 1f, half + 0.3f), topRot, band);
         g.Beam(new Vector3(l.Base.X, topY + 2f, l.Base.Z), new Vector3(l.Base.X, l.Base.Y + l.Height, l.Base.Z), 0.5f, CityPalette.Steel);
-        ctx.Meshes.Glow.Box(new Vector3(l.Base.X - 0.5f, l.Base.Y + l.Height - 1f, l.Base.Z - 0.5f),
+        ctx.Meshes.Glow.BoxBetween(new Vector3(l.Base.X - 0.5f, l.Base.Y + l.Height - 1f, l.Base.Z - 0.5f),
                             new Vector3(l.Base.X + 0.5f, l.Base.Y + l.Height, l.Base.Z + 0.5f), CityPalette.SignalRed);
 
         // Four turned boxes follow the twist closely enough for a car that flies into it.
@@ -141,12 +141,12 @@ internal static class CityLandmarks
         {
             float a = i / (float)bands, b = (i + 1) / (float)bands;
             var c = i % 2 == 0 ? new Color(240, 238, 232) : new Color(196, 52, 44);
-            g.Cylinder(l.Base + new Vector3(0, a * body, 0), r0 + (r1 - r0) * a, r0 + (r1 - r0) * b, body / bands, 16, c, null, false);
+            g.StandingCylinder(l.Base + new Vector3(0, a * body, 0), r0 + (r1 - r0) * a, r0 + (r1 - r0) * b, body / bands, 16, c, null, false);
         }
         var top = l.Base + new Vector3(0, body, 0);
-        g.Cylinder(top, 4.4f, 4.4f, 0.4f, 16, CityPalette.DarkSteel);
-        ctx.Meshes.Glow.Cylinder(top + new Vector3(0, 0.4f, 0), 2.4f, 2.4f, 3.2f, 12, new Color(255, 240, 200), null, false);
-        g.Cylinder(top + new Vector3(0, 3.6f, 0), 2.9f, 0f, 2.4f, 12, new Color(176, 44, 40), null, false);
+        g.StandingCylinder(top, 4.4f, 4.4f, 0.4f, 16, CityPalette.DarkSteel);
+        ctx.Meshes.Glow.StandingCylinder(top + new Vector3(0, 0.4f, 0), 2.4f, 2.4f, 3.2f, 12, new Color(255, 240, 200), null, false);
+        g.StandingCylinder(top + new Vector3(0, 3.6f, 0), 2.9f, 0f, 2.4f, 12, new Color(176, 44, 40), null, false);
         Box(ctx, l.Base, 8.4f, l.Base.Y, l.Base.Y + 30f);
     }
 }

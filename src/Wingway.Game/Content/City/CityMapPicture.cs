@@ -38,7 +38,7 @@ internal static class CityMapPicture
         pixels.Fill(Water);
         foreach (var r in plan.Land) pixels.Rect(r, Ground);
         foreach (var r in plan.Water) pixels.Rect(r, Water);
-        foreach (var b in plan.Blocks) pixels.Rect(b.Rect, ColourOf(b.Kind));
+        foreach (var b in plan.Blocks) pixels.Rect(b.Rect, ColorOf(b.Kind));
         foreach (var r in plan.Promenades) pixels.Rect(r, Plaza);
         foreach (var r in plan.OpenLots) pixels.Rect(r, Plaza);
         foreach (var b in plan.Buildings) pixels.Rect(b.Footprint, Building);
@@ -54,7 +54,7 @@ internal static class CityMapPicture
         return texture;
     }
 
-    private static Color ColourOf(BlockKind kind) => kind switch
+    private static Color ColorOf(BlockKind kind) => kind switch
     {
         BlockKind.Park or BlockKind.RampPark => Park,
         BlockKind.Plaza or BlockKind.Landmark => Plaza,

@@ -50,7 +50,7 @@ internal sealed class CityMeshes
     /// <summary>Where the distant versions take over: beyond it a floor is a few pixels tall and the haze has begun.</summary>
     public const float DistantFrom = 420f;
 
-    private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), GeometryBuffer> _buffers = [];
+    private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), MeshBuilder> _buffers = [];
 
     public static int CellOf(Vector3 p)
     {
@@ -59,23 +59,30 @@ internal sealed class CityMeshes
         return cz * CellsPerSide + cx;
     }
 
-    public GeometryBuffer At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.All)
+    public MeshBuilder At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.All)
     {
         bool cut = layer is CityLayer.Ground or CityLayer.Buildings;
         var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
         if (!_buffers.TryGetValue(key, out var buffer))
         {
-            buffer = new GeometryBuffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}");
+            buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}");
             _buffers[key] = buffer;
         }
         return buffer;
     }
 
-    public GeometryBuffer Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
-    public GeometryBuffer Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
-    public GeometryBuffer Glow => At(CityLayer.Glow, Vector3.Zero);
-    public GeometryBuffer Water => At(CityLayer.Water, Vector3.Zero);
-    public GeometryBuffer Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
+    /// <summary>
+    /// A buffer of merged city geometry. It starts a new piece before one would pass 65,000 vertices, so every
+    /// piece stays within 16-bit indices whatever the back end uses. Only ever drawn and untextured: no uvs, and
+    /// the renderer may drop the arrays once it has uploaded them.
+    /// </summary>
+    private static MeshBuilder Buffer(string name) => new() { Name = name, MaxVertices = 65000, Untextured = true, KeepCpuCopy = false };
+
+    public MeshBuilder Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
+    public MeshBuilder Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
+    public MeshBuilder Glow => At(CityLayer.Glow, Vector3.Zero);
+    public MeshBuilder Water => At(CityLayer.Water, Vector3.Zero);
+    public MeshBuilder Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
 
     public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
 
@@ -142,14 +149,14 @@ internal sealed class CityMeshes
     /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls: the group's first
     /// square draws them all, the others nothing, and all of them measure their distance to the group's box.
     /// </summary>
-    private static Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, GeometryBuffer Buffer)>> bySquare)
+    private static Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, MeshBuilder Buffer)>> bySquare)
     {
         var result = new Dictionary<(CityLayer, int), MeshLod>();
         var cut = bySquare.Where(kv => kv.Value.Any(p => p.Detail != CityDetail.All)).Select(kv => kv.Key);
         foreach (var group in cut.GroupBy(k => (k.Layer, Group: GroupOf(k.Cell))))
         {
             var cells = group.Select(k => k.Cell).Order().ToList();
-            var merged = new GeometryBuffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
+            var merged = Buffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
             foreach (var cell in cells)
                 foreach (var (detail, buffer) in bySquare[(group.Key.Layer, cell)])
                     if ((detail & CityDetail.Distant) != 0) buffer.CopyInto(merged);
@@ -170,10 +177,10 @@ internal sealed class CityMeshes
 
     // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
     // with others copied in (little: kerbs, streets, park lawns, coarse trees).
-    private static List<Mesh> Version(List<(CityDetail Detail, GeometryBuffer Buffer)> parts, CityDetail version)
+    private static List<Mesh> Version(List<(CityDetail Detail, MeshBuilder Buffer)> parts, CityDetail version)
     {
         var own = parts.FirstOrDefault(p => p.Detail == version).Buffer;
-        var into = own ?? new GeometryBuffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
+        var into = own ?? Buffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
         foreach (var (detail, buffer) in parts)
             if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
         return into.Finish();

@@ -15,13 +15,13 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var pole = new Color(70, 76, 84);
-        g.Cylinder(at, 0.16f, 0.16f, 0.5f, 6, pole.Scale(0.8f));
-        g.Cylinder(at, 0.09f, 0.07f, height, 6, pole, null, false);
+        g.StandingCylinder(at, 0.16f, 0.16f, 0.5f, 6, pole.Scale(0.8f));
+        g.StandingCylinder(at, 0.09f, 0.07f, height, 6, pole, null, false);
         var top = at + new Vector3(0, height, 0);
         var end = top + over * 1.6f;
         g.Beam(top, end, 0.1f, pole);
         var head = end + new Vector3(0, -0.1f, 0);
-        g.Box(head - new Vector3(0.35f, 0.1f, 0.35f), head + new Vector3(0.35f, 0.12f, 0.35f), pole.Scale(0.8f), null, BoxFaces.Bottom);
+        g.BoxBetween(head - new Vector3(0.35f, 0.1f, 0.35f), head + new Vector3(0.35f, 0.12f, 0.35f), pole.Scale(0.8f), null, BoxFaces.Bottom);
         ctx.Meshes.Glow.Quad(new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z - 0.3f), new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z - 0.3f),
                              new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z + 0.3f), new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z + 0.3f), CityPalette.LampGlow);
         Post(ctx, at, 0.3f, height);
@@ -32,7 +32,7 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var metal = new Color(48, 52, 56);
-        g.Cylinder(at, 0.12f, 0.1f, 5.6f, 6, metal, null, false);
+        g.StandingCylinder(at, 0.12f, 0.1f, 5.6f, 6, metal, null, false);
         var top = at + new Vector3(0, 5.4f, 0);
         var end = top + arm * 4.2f;
         g.Beam(top, end, 0.12f, metal);
@@ -61,7 +61,7 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         float trunk = rng.Range(2.2f, 3.2f) * scale;
-        g.Cylinder(at, 0.22f * scale, 0.16f * scale, trunk + 0.8f, 5, CityPalette.Trunk, null, false);
+        g.StandingCylinder(at, 0.22f * scale, 0.16f * scale, trunk + 0.8f, 5, CityPalette.Trunk, null, false);
         var leaf = CityPalette.Vary(rng, rng.Pick(CityPalette.Leaves), 0.08f);
         float r = rng.Range(1.9f, 2.7f) * scale;
         var crown = at + new Vector3(0, trunk + r * 0.7f, 0);
@@ -76,14 +76,14 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         float h = rng.Range(6f, 9f) * scale;
-        g.Cylinder(at, 0.25f, 0.2f, 1.4f, 5, CityPalette.Trunk, null, false);
+        g.StandingCylinder(at, 0.25f, 0.2f, 1.4f, 5, CityPalette.Trunk, null, false);
         var leaf = CityPalette.Vary(rng, new Color(52, 96, 60), 0.08f);
         for (int i = 0; i < 3; i++)
         {
             float y0 = 1.1f + i * h * 0.24f, r = (2.3f - i * 0.55f) * scale;
-            g.Cylinder(at + new Vector3(0, y0, 0), r, 0f, h * 0.42f, 7, leaf.Scale(1f + i * 0.05f), null, false);
+            g.StandingCylinder(at + new Vector3(0, y0, 0), r, 0f, h * 0.42f, 7, leaf.Scale(1f + i * 0.05f), null, false);
         }
-        ctx.Meshes.Ground(at, CityDetail.Far).Cylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
+        ctx.Meshes.Ground(at, CityDetail.Far).StandingCylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
         Post(ctx, at, 0.5f, 2f);
     }
 
@@ -109,15 +109,15 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         var red = new Color(196, 40, 36);
-        g.Cylinder(at, 0.16f, 0.16f, 0.6f, 6, red);
-        g.Cylinder(at + new Vector3(0, 0.6f, 0), 0.18f, 0.08f, 0.18f, 6, red.Scale(0.9f));
-        g.Box(at + new Vector3(-0.26f, 0.36f, -0.06f), at + new Vector3(0.26f, 0.46f, 0.06f), red.Scale(0.85f));
+        g.StandingCylinder(at, 0.16f, 0.16f, 0.6f, 6, red);
+        g.StandingCylinder(at + new Vector3(0, 0.6f, 0), 0.18f, 0.08f, 0.18f, 6, red.Scale(0.9f));
+        g.BoxBetween(at + new Vector3(-0.26f, 0.36f, -0.06f), at + new Vector3(0.26f, 0.46f, 0.06f), red.Scale(0.85f));
     }
 
     public static void Bin(CityContext ctx, Vector3 at)
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
-        g.Cylinder(at, 0.28f, 0.3f, 0.9f, 7, new Color(46, 88, 64), new Color(30, 30, 30));
+        g.StandingCylinder(at, 0.28f, 0.3f, 0.9f, 7, new Color(46, 88, 64), new Color(30, 30, 30));
     }
 
     /// <summary>A railing along an axis-aligned line from a to b at its foot height.</summary>
@@ -132,14 +132,14 @@ internal static class CityProps
         for (int i = 0; i <= posts; i++)
         {
             var p = a + dir * (len * i / posts);
-            g.Box(p - new Vector3(0.05f, 0, 0.05f), p + new Vector3(0.05f, height, 0.05f), color, null, BoxFaces.Bottom | BoxFaces.Top);
+            g.BoxBetween(p - new Vector3(0.05f, 0, 0.05f), p + new Vector3(0.05f, height, 0.05f), color, null, BoxFaces.Bottom | BoxFaces.Top);
         }
         var side = new Vector3(-dir.Z, 0, dir.X) * 0.05f;
         foreach (float y in new[] { height - 0.08f, height * 0.5f })
         {
             var lo = Vector3.Min(a, b) - new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
             var hi = Vector3.Max(a, b) + new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
-            g.Box(lo with { Y = a.Y + y }, hi with { Y = a.Y + y + 0.08f }, color);
+            g.BoxBetween(lo with { Y = a.Y + y }, hi with { Y = a.Y + y + 0.08f }, color);
         }
         if (!collide) return;
         var pad = new Vector3(MathF.Abs(dir.Z), 0, MathF.Abs(dir.X)) * 0.15f;

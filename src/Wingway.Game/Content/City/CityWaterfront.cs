@@ -28,27 +28,27 @@ internal static class CityWaterfront
         var concrete = new Color(172, 168, 160);
         const float depth = 1.4f;
         float zc = deck.CenterZ;
-        g.Box(deck, -depth, 0f, concrete, null, BoxFaces.Top);
+        g.BoxBetween(deck, -depth, 0f, concrete, null, BoxFaces.Top);
         foreach (var side in new[] { -1f, 1f })
         {
             var walk = new CityRect(deck.MinX, side < 0 ? deck.MinZ : zc + HalfRoad, deck.MaxX, side < 0 ? zc - HalfRoad : deck.MaxZ);
-            g.Box(walk, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement);
+            g.BoxBetween(walk, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement);
             ctx.Colliders.Solid("Bridges", walk, 0f, Kerb);
             float edge = side < 0 ? deck.MinZ + 0.15f : deck.MaxZ - 0.15f;
-            var railColour = b.Grand ? CityPalette.BridgeRed : b.Row == Rows ? new Color(200, 196, 186) : CityPalette.DarkSteel;
+            var railColor = b.Grand ? CityPalette.BridgeRed : b.Row == Rows ? new Color(200, 196, 186) : CityPalette.DarkSteel;
             if (b.Row == 3)
             {
                 // Plate girders along the edges double as the parapet.
                 var lo = new Vector3(deck.MinX, Kerb, edge - 0.3f);
                 var hi = new Vector3(deck.MaxX, Kerb + 1.7f, edge + 0.3f);
-                g.Box(lo, hi, CityPalette.Steel);
+                g.BoxBetween(lo, hi, CityPalette.Steel);
                 for (float x = deck.MinX + 2f; x < deck.MaxX - 1f; x += 4f)
-                    g.Box(new Vector3(x, Kerb, edge - 0.42f), new Vector3(x + 0.25f, Kerb + 1.7f, edge + 0.42f), CityPalette.DarkSteel);
+                    g.BoxBetween(new Vector3(x, Kerb, edge - 0.42f), new Vector3(x + 0.25f, Kerb + 1.7f, edge + 0.42f), CityPalette.DarkSteel);
                 ctx.Colliders.Solid("Bridges", new CityBox(lo with { Y = 0f }, hi));
             }
             else
             {
-                CityProps.Railing(ctx, new Vector3(deck.MinX, Kerb, edge), new Vector3(deck.MaxX, Kerb, edge), railColour);
+                CityProps.Railing(ctx, new Vector3(deck.MinX, Kerb, edge), new Vector3(deck.MaxX, Kerb, edge), railColor);
             }
             for (float x = deck.MinX + 8f; x < deck.MaxX - 4f; x += 20f)
                 CityProps.Lamp(ctx, new Vector3(x, Kerb, edge - side * 0.6f), new Vector3(0, 0, -side));
@@ -57,7 +57,7 @@ internal static class CityWaterfront
         foreach (float x in new[] { deck.MinX + deck.Width * 0.3f, deck.MaxX - deck.Width * 0.3f })
         {
             var pier = new CityRect(x - 1.4f, deck.MinZ + 1f, x + 1.4f, deck.MaxZ - 1f);
-            g.Box(pier, LandBottom, -depth, concrete.Scale(0.85f));
+            g.BoxBetween(pier, LandBottom, -depth, concrete.Scale(0.85f));
             ctx.Colliders.Solid("Bridges", pier, LandBottom, -depth);
         }
         ctx.Colliders.Solid("Bridges", deck, -depth, 0f);
@@ -100,7 +100,7 @@ internal static class CityWaterfront
     {
         var d = p.Deck;
         var g = ctx.Meshes.Ground(d.Center());
-        g.Box(d, -1.2f, Kerb, new Color(120, 110, 96), null, BoxFaces.Top);
+        g.BoxBetween(d, -1.2f, Kerb, new Color(120, 110, 96), null, BoxFaces.Top);
         var rng = ctx.Rng(5000 + (int)d.CenterX);
         for (float z = d.MinZ; z < d.MaxZ; z += 1.6f)
         {
@@ -109,10 +109,10 @@ internal static class CityWaterfront
         }
         for (float z = d.MinZ + 5f; z < d.MaxZ; z += 10f)
             foreach (float x in new[] { d.MinX + 0.8f, d.MaxX - 0.8f })
-                g.Cylinder(new Vector3(x, LandBottom, z), 0.5f, 0.5f, LandBottom * -1f - 1.2f, 6, new Color(90, 80, 68), null, false);
+                g.StandingCylinder(new Vector3(x, LandBottom, z), 0.5f, 0.5f, LandBottom * -1f - 1.2f, 6, new Color(90, 80, 68), null, false);
         for (float z = d.MinZ + 6f; z < d.MaxZ - 2f; z += 9f)
             foreach (float x in new[] { d.MinX + 0.5f, d.MaxX - 0.5f })
-                g.Cylinder(new Vector3(x, Kerb, z), 0.24f, 0.2f, 0.6f, 6, CityPalette.DarkSteel);
+                g.StandingCylinder(new Vector3(x, Kerb, z), 0.24f, 0.2f, 0.6f, 6, CityPalette.DarkSteel);
         for (float z = d.MinZ + 14f; z < d.MaxZ - 12f; z += 26f)
         {
             CityProps.Lamp(ctx, new Vector3(d.MinX + 1.2f, Kerb, z), Vector3.UnitX);
@@ -148,7 +148,7 @@ internal static class CityWaterfront
         float w = length * 0.3f;
         var hull = rng.Pick([new Color(236, 234, 228), new Color(40, 60, 96), new Color(170, 40, 36), new Color(40, 100, 80)]);
         var body = new CityRect(at.X - w / 2, at.Z - length / 2 + 2.5f, at.X + w / 2, at.Z + length / 2);
-        g.Box(body, WaterLevel - 0.8f, WaterLevel + 1.5f, hull, new Color(186, 160, 120));
+        g.BoxBetween(body, WaterLevel - 0.8f, WaterLevel + 1.5f, hull, new Color(186, 160, 120));
         // A pointed bow towards -Z.
         var tip = new Vector3(at.X, WaterLevel + 1.5f, body.MinZ - 2.5f);
         var l = new Vector3(body.MinX, WaterLevel + 1.5f, body.MinZ);
@@ -158,8 +158,8 @@ internal static class CityWaterfront
         g.Quad(l, tip, tip + down * 0.6f, l + down, hull.Scale(0.9f));
         g.Quad(tip, r, r + down, tip + down * 0.6f, hull.Scale(0.9f));
         var cabin = new CityRect(at.X - w * 0.32f, at.Z - length * 0.05f, at.X + w * 0.32f, at.Z + length * 0.3f);
-        g.Box(cabin, WaterLevel + 1.5f, WaterLevel + 3.6f, new Color(240, 240, 236), new Color(210, 210, 206));
-        g.Box(cabin.Inset(-0.02f), WaterLevel + 2.6f, WaterLevel + 3.2f, new Color(50, 64, 80), null, BoxFaces.Top | BoxFaces.Bottom);
+        g.BoxBetween(cabin, WaterLevel + 1.5f, WaterLevel + 3.6f, new Color(240, 240, 236), new Color(210, 210, 206));
+        g.BoxBetween(cabin.Inset(-0.02f), WaterLevel + 2.6f, WaterLevel + 3.2f, new Color(50, 64, 80), null, BoxFaces.Top | BoxFaces.Bottom);
         ctx.Colliders.Solid("Boats", body, WaterLevel - 0.8f, WaterLevel + 1.5f);
     }
 
@@ -167,7 +167,7 @@ internal static class CityWaterfront
     {
         var g = ctx.Meshes.Ground(at);
         var body = new CityRect(at.X - 1.3f, at.Z - 4f, at.X + 1.3f, at.Z + 4f);
-        g.Box(body, WaterLevel - 0.5f, WaterLevel + 0.8f, new Color(240, 238, 232), new Color(170, 140, 100));
+        g.BoxBetween(body, WaterLevel - 0.5f, WaterLevel + 0.8f, new Color(240, 238, 232), new Color(170, 140, 100));
         var foot = at + new Vector3(0, 0.8f, -0.5f);
         g.Beam(foot, foot + new Vector3(0, 11f, 0), 0.15f, new Color(210, 210, 210));
         var sail = rng.Chance(0.5f) ? new Color(250, 248, 240) : new Color(240, 200, 120);

@@ -23,6 +23,6 @@ internal readonly struct RoadFrame
 
     public Vector3 Right => _v;
 
-    public void Strip(GeometryBuffer g, float s0, float s1, float v0, float v1, float y, Color color) =>
+    public void Strip(MeshBuilder g, float s0, float s1, float v0, float v1, float y, Color color) =>
         g.Quad(At(s0, v1, y), At(s1, v1, y), At(s1, v0, y), At(s0, v0, y), color);
 }

@@ -58,7 +58,7 @@ public static class DriverModel
         Part(driver, "Seat", new Vector3(0, -0.02f, -0.12f), new Vector3(0.36f, 0.16f, 0.4f), Trousers);
         var head = driver.AddChild("Head");
         head.Transform.LocalPosition = new Vector3(0, 0.72f, 0.02f);
-        Mesh(head, "driver-head", mb =>
+        Mesh(head, OneOff.Head, "driver-head", mb =>
         {
             mb.Sphere(Vector3.Zero, 0.12f, Skin, 6, 10);
             mb.Box(new Vector3(0, 0.08f, 0.02f), new Vector3(0.22f, 0.08f, 0.2f), Hair);
@@ -70,7 +70,7 @@ public static class DriverModel
         column.Transform.LocalPosition = hip + WheelFromHip;
         column.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-25f));
         var wheel = column.AddChild(WheelName);
-        Mesh(wheel, "steering-wheel", mb =>
+        Mesh(wheel, OneOff.SteeringWheel, "steering-wheel", mb =>
         {
             const int segments = 12;
             for (int i = 0; i < segments; i++)
@@ -80,7 +80,7 @@ public static class DriverModel
                 mb.Box(p, new Vector3(0.06f, 0.06f, 0.04f), WheelColor);
             }
             mb.Box(Vector3.Zero, new Vector3(WheelRadius * 2f, 0.04f, 0.03f), WheelColor);
-            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColor, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+            mb.Cylinder(new Vector3(0, 0, 0.12f), 0.03f, 0.24f, WheelColor, 6, MeshBuilder.AlongZ);
         });
         var rightGrip = Point(wheel, "GripR", new Vector3(WheelRadius, 0, 0.02f));
         var leftGrip = Point(wheel, "GripL", new Vector3(-WheelRadius, 0, 0.02f));
@@ -179,10 +179,17 @@ public static class DriverModel
 
     private readonly record struct BoxShape(Vector3 Center, Vector3 Size, Color Side, Color? Top);
 
-    private static void Box(SceneObject o, Vector3 center, Vector3 size, Color side, Color? top = null) =>
-        Mesh(o, new BoxShape(center, size, side, top), mb => mb.Box(center, size, side, top));
+    /// <summary>The shapes the figure has one of.</summary>
+    private enum OneOff
+    {
+        Head,
+        SteeringWheel,
+    }
 
-    private static void Mesh(SceneObject o, object shape, Action<MeshBuilder> build)
+    private static void Box(SceneObject o, Vector3 center, Vector3 size, Color side, Color? top = null) =>
+        Mesh(o, new BoxShape(center, size, side, top), "driver-box", mb => mb.Box(center, size, side, top));
+
+    private static void Mesh(SceneObject o, object shape, string name, Action<MeshBuilder> build)
     {
         Mesh? mesh;
         lock (Meshes)
@@ -191,7 +198,7 @@ public static class DriverModel
             {
                 var mb = new MeshBuilder();
                 build(mb);
-                Meshes[shape] = mesh = mb.Build(shape as string ?? "driver-" + o.Name.ToLowerInvariant());
+                Meshes[shape] = mesh = mb.Build(name);
             }
         }
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = Material.Lit(), CastShadow = false });

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Content.Roster;
 using Wingway.Game.Flow;
 using Wingway.Game.Flow.Garage;
 
@@ -85,7 +84,7 @@ public static class GarageStage
             {
                 float y0 = height * r / rows, y1 = height * (r + 1) / rows;
                 var col = Color.Lerp(WallBottom, WallTop, (r + 0.5f) / rows);
-                ShapeKit.QuadOut(mb, p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0),
+                mb.QuadFacing(p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0),
                     new Vector3(0, 0, -2f) - (p0 + p1) * 0.5f, col);
             }
         }
@@ -146,7 +145,7 @@ public static class GarageStage
                 var t1 = p + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 0.24f;
                 var b0 = foot + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 1.3f;
                 var b1 = foot + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 1.3f;
-                ShapeKit.QuadOut(mb, t0, t1, b1, b0, (t0 + b1) * 0.5f - (p + foot) * 0.5f, Color.Hex("#FFE9B8"));
+                mb.QuadFacing(t0, t1, b1, b0, (t0 + b1) * 0.5f - (p + foot) * 0.5f, Color.Hex("#FFE9B8"));
             }
         }
         return mb.Build("garage-beams");
@@ -168,8 +167,8 @@ public static class GarageStage
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var up = new Vector3(0, y, 0);
-            ShapeKit.QuadOut(mb, d0 * radius + up, d0 * (radius + width) + up, d1 * (radius + width) + up, d1 * radius + up, Vector3.UnitY, color);
-            ShapeKit.QuadOut(mb, d1 * (radius + width) + up, d0 * (radius + width) + up, d0 * (radius + width) + up - new Vector3(0, 0.06f, 0),
+            mb.QuadFacing(d0 * radius + up, d0 * (radius + width) + up, d1 * (radius + width) + up, d1 * radius + up, Vector3.UnitY, color);
+            mb.QuadFacing(d1 * (radius + width) + up, d0 * (radius + width) + up, d0 * (radius + width) + up - new Vector3(0, 0.06f, 0),
                 d1 * (radius + width) + up - new Vector3(0, 0.06f, 0), d0 + d1, color);
         }
     }

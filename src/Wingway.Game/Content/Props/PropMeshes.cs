@@ -74,7 +74,7 @@ internal static class PropMeshes
                 var green = new Color(46, 120, 70);
                 mb.Box(new Vector3(0, 0.48f, 0), new Vector3(0.58f, 0.96f, 0.68f), green);
                 mb.Box(new Vector3(0, 1.0f, 0), new Vector3(0.62f, 0.08f, 0.72f), green.Scale(0.8f));
-                mb.Cylinder(new Vector3(0, 0.05f, 0.3f), 0.06f, 0.06f, new Color(30, 30, 30), 8, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+                mb.Cylinder(new Vector3(0, 0.05f, 0.3f), 0.06f, 0.06f, new Color(30, 30, 30), 8, MeshBuilder.AlongX);
                 break;
             }
         }

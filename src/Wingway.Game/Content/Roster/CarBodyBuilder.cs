@@ -92,14 +92,14 @@ internal static class CarBodyBuilder
         float hw = design.HalfWidth;
         if (!design.Has(CarDetail.Stripes))
         {
-            ShapeKit.Extrude(mb, profile, -hw, hw, design.Paint);
+            mb.Extrude(profile, -hw, hw, design.Paint);
             return;
         }
         // Racing stripes: the middle slice of the body takes the accent colour over the hood and down the ends.
         float stripe = design.Width * 0.14f;
-        ShapeKit.Extrude(mb, profile, -hw, -stripe, design.Paint, capHigh: false);
-        ShapeKit.Extrude(mb, profile, -stripe, stripe, design.Accent, capLow: false, capHigh: false);
-        ShapeKit.Extrude(mb, profile, stripe, hw, design.Paint, capLow: false);
+        mb.Extrude(profile, -hw, -stripe, design.Paint, capHigh: false);
+        mb.Extrude(profile, -stripe, stripe, design.Accent, capLow: false, capHigh: false);
+        mb.Extrude(profile, stripe, hw, design.Paint, capLow: false);
     }
 
     private static void Bumpers(MeshBuilder mb, CarDesign design, Vector2[] profile)
@@ -129,19 +129,22 @@ internal static class CarBodyBuilder
         float roofFront = front + design.Windscreen * len, roofBack = back - design.RearScreen * len;
         float roofHw = design.HalfWidth - design.RoofInset;
         float y0 = design.Beltline, y1 = design.RoofTop;
-        ShapeKit.Cabin(mb, y0, y1, front, back, hw, roofFront, roofBack, roofHw, design.Paint, design.Glass);
+        // A box whose top is narrower, shorter and shifted: glass all round, roof on top.
+        Vector3[] bottom = [new(-hw, y0, front), new(hw, y0, front), new(hw, y0, back), new(-hw, y0, back)];
+        Vector3[] top = [new(-roofHw, y1, roofFront), new(roofHw, y1, roofFront), new(roofHw, y1, roofBack), new(-roofHw, y1, roofBack)];
+        mb.Hexahedron(bottom, top, design.Paint, design.Glass);
         // A roof skin with a lip, and the pillars between the windows.
-        ShapeKit.Slab(mb, [new(-roofHw - 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofBack + 0.01f),
+        mb.Slab([new(-roofHw - 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofFront - 0.01f), new(roofHw + 0.01f, roofBack + 0.01f),
             new(-roofHw - 0.01f, roofBack + 0.01f)], y1 - 0.005f, y1 + 0.035f, design.Paint);
         if (design.Has(CarDetail.Stripes))
-            ShapeKit.Slab(mb, [new(-design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofBack),
+            mb.Slab([new(-design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofFront), new(design.Width * 0.14f, roofBack),
                 new(-design.Width * 0.14f, roofBack)], y1 + 0.035f, y1 + 0.045f, design.Accent);
         foreach (float side in new[] { -1f, 1f })
         {
             float mid = (front + back) * 0.5f, roofMid = (roofFront + roofBack) * 0.5f;
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.005f), y0, mid), new Vector3(side * (roofHw - 0.005f), y1, roofMid), 0.07f, design.Paint);
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, front + 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofFront), 0.06f, design.Paint);
-            ShapeKit.Bar(mb, new Vector3(side * (hw - 0.01f), y0, back - 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofBack), 0.06f, design.Paint);
+            mb.Beam(new Vector3(side * (hw - 0.005f), y0, mid), new Vector3(side * (roofHw - 0.005f), y1, roofMid), 0.07f, design.Paint, shaded: true);
+            mb.Beam(new Vector3(side * (hw - 0.01f), y0, front + 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofFront), 0.06f, design.Paint, shaded: true);
+            mb.Beam(new Vector3(side * (hw - 0.01f), y0, back - 0.02f), new Vector3(side * (roofHw - 0.01f), y1, roofBack), 0.06f, design.Paint, shaded: true);
             // Door mirror.
             mb.Box(new Vector3(side * (design.HalfWidth + 0.07f), y0 + 0.1f, front + 0.12f), new Vector3(0.14f, 0.1f, 0.08f), design.Trim);
         }
@@ -168,7 +171,7 @@ internal static class CarBodyBuilder
         // Raked windscreen in a thin frame.
         float rake = design.Windscreen * 0.9f;
         var top = new Vector3(0, y0 + design.CabinHeight, front + rake);
-        ShapeKit.Hexahedron(mb,
+        mb.Hexahedron(
             [new(-hw + 0.12f, y0, front - 0.03f), new(hw - 0.12f, y0, front - 0.03f), new(hw - 0.12f, y0, front + 0.02f), new(-hw + 0.12f, y0, front + 0.02f)],
             [new(-hw + 0.2f, top.Y, top.Z - 0.03f), new(hw - 0.2f, top.Y, top.Z - 0.03f), new(hw - 0.2f, top.Y, top.Z + 0.02f), new(-hw + 0.2f, top.Y, top.Z + 0.02f)],
             design.Trim, design.Glass);
@@ -195,11 +198,11 @@ internal static class CarBodyBuilder
         Vector3[] high = [new(-rhw, y1, roofF), new(rhw, y1, roofF), new(rhw, y1, roofB), new(-rhw, y1, roofB)];
         for (int i = 0; i < 4; i++)
         {
-            ShapeKit.Bar(mb, low[i], high[i], 0.07f, bar);
-            ShapeKit.Bar(mb, high[i], high[(i + 1) % 4], 0.07f, bar);
+            mb.Beam(low[i], high[i], 0.07f, bar, shaded: true);
+            mb.Beam(high[i], high[(i + 1) % 4], 0.07f, bar, shaded: true);
         }
-        ShapeKit.Bar(mb, high[0], high[2], 0.05f, bar);
-        ShapeKit.Bar(mb, high[1], high[3], 0.05f, bar);
+        mb.Beam(high[0], high[2], 0.05f, bar, shaded: true);
+        mb.Beam(high[1], high[3], 0.05f, bar, shaded: true);
         // Floor, seats, and a little bonnet over the engine.
         mb.Box(new Vector3(0, y0 + 0.01f, (front + back) * 0.5f), new Vector3(hw * 2f, 0.03f, len), design.Trim);
         foreach (float side in new[] { -1f, 1f })
@@ -261,9 +264,9 @@ internal static class CarBodyBuilder
         {
             float z = -half - 0.14f, b = design.BodyBottom;
             foreach (float side in new[] { -1f, 1f })
-                ShapeKit.Bar(mb, new Vector3(side * hw * 0.55f, b, z + 0.08f), new Vector3(side * hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal);
-            ShapeKit.Bar(mb, new Vector3(-hw * 0.7f, b + design.BodyHeight * 0.35f, z), new Vector3(hw * 0.7f, b + design.BodyHeight * 0.35f, z), 0.07f, Metal);
-            ShapeKit.Bar(mb, new Vector3(-hw * 0.5f, b + design.BodyHeight * 0.8f, z), new Vector3(hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal);
+                mb.Beam(new Vector3(side * hw * 0.55f, b, z + 0.08f), new Vector3(side * hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal, shaded: true);
+            mb.Beam(new Vector3(-hw * 0.7f, b + design.BodyHeight * 0.35f, z), new Vector3(hw * 0.7f, b + design.BodyHeight * 0.35f, z), 0.07f, Metal, shaded: true);
+            mb.Beam(new Vector3(-hw * 0.5f, b + design.BodyHeight * 0.8f, z), new Vector3(hw * 0.5f, b + design.BodyHeight * 0.8f, z), 0.07f, Metal, shaded: true);
         }
         if (design.Has(CarDetail.LightBar))
         {
@@ -281,7 +284,7 @@ internal static class CarBodyBuilder
         if (design.Has(CarDetail.Snorkel))
         {
             float x = hw + 0.05f, z = cabinFront + 0.05f;
-            ShapeKit.Bar(mb, new Vector3(x, design.Beltline - 0.2f, z), new Vector3(x - 0.04f, roof + 0.1f, roofFront + 0.05f), 0.1f, design.Trim);
+            mb.Beam(new Vector3(x, design.Beltline - 0.2f, z), new Vector3(x - 0.04f, roof + 0.1f, roofFront + 0.05f), 0.1f, design.Trim, shaded: true);
             mb.Box(new Vector3(x - 0.04f, roof + 0.14f, roofFront), new Vector3(0.14f, 0.12f, 0.2f), design.Trim);
         }
         if (design.Has(CarDetail.SpareWheel))
@@ -293,8 +296,8 @@ internal static class CarBodyBuilder
             else
             {
                 var c = new Vector3(0, design.BodyBottom + design.BodyHeight * 0.6f, half + design.WheelWidth * 0.45f);
-                ShapeKit.LengthCylinder(mb, c, design.WheelRadius * 0.9f, design.WheelWidth * 0.85f, Tyre, 18);
-                ShapeKit.LengthCylinder(mb, c + new Vector3(0, 0, 0.03f), design.WheelRadius * 0.5f, design.WheelWidth * 0.85f, design.Rim, 14);
+                mb.Cylinder(c, design.WheelRadius * 0.9f, design.WheelWidth * 0.85f, Tyre, 18, MeshBuilder.AlongZ);
+                mb.Cylinder(c + new Vector3(0, 0, 0.03f), design.WheelRadius * 0.5f, design.WheelWidth * 0.85f, design.Rim, 14, MeshBuilder.AlongZ);
             }
         }
         if (design.Has(CarDetail.Fins))
@@ -302,14 +305,14 @@ internal static class CarBodyBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 float x = side * (hw - 0.12f), y = design.Beltline - design.TailDrop;
-                ShapeKit.Extrude(mb, [new(tail.X - 0.7f, y - 0.02f), new(half - 0.05f, y + 0.38f), new(half, y + 0.38f), new(half - 0.02f, y - 0.02f)],
+                mb.Extrude([new(tail.X - 0.7f, y - 0.02f), new(half - 0.05f, y + 0.38f), new(half, y + 0.38f), new(half - 0.02f, y - 0.02f)],
                     x - 0.025f, x + 0.025f, design.Accent);
             }
         }
         if (design.Has(CarDetail.TwinExhaust))
         {
             foreach (float side in new[] { -1f, 1f })
-                ShapeKit.LengthCylinder(mb, new Vector3(side * hw * 0.35f, design.BodyBottom + 0.08f, half + 0.05f), 0.06f, 0.25f, Metal, 10);
+                mb.Cylinder(new Vector3(side * hw * 0.35f, design.BodyBottom + 0.08f, half + 0.05f), 0.06f, 0.25f, Metal, 10, MeshBuilder.AlongZ);
         }
         if (design.Has(CarDetail.MudFlaps))
         {
@@ -326,17 +329,17 @@ internal static class CarBodyBuilder
     {
         var mb = new MeshBuilder();
         float r = design.WheelRadius, w = design.WheelWidth;
-        ShapeKit.AxleCylinder(mb, Vector3.Zero, r, w, Tyre, 22);
-        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.66f, w + 0.012f, design.Rim, 18);
-        ShapeKit.AxleCylinder(mb, Vector3.Zero, r * 0.2f, w + 0.03f, design.Trim, 10);
+        mb.Cylinder(Vector3.Zero, r, w, Tyre, 22, MeshBuilder.AlongX);
+        mb.Cylinder(Vector3.Zero, r * 0.66f, w + 0.012f, design.Rim, 18, MeshBuilder.AlongX);
+        mb.Cylinder(Vector3.Zero, r * 0.2f, w + 0.03f, design.Trim, 10, MeshBuilder.AlongX);
         // Spokes on both faces so the wheel reads as turning.
         for (int k = 0; k < 5; k++)
         {
             float a = k * MathF.Tau / 5f;
             var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
             foreach (float side in new[] { -1f, 1f })
-                ShapeKit.Bar(mb, new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.18f,
-                    new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.62f, 0.05f, design.Rim.Scale(0.8f));
+                mb.Beam(new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.18f,
+                    new Vector3(side * (w * 0.5f + 0.008f), 0, 0) + dir * r * 0.62f, 0.05f, design.Rim.Scale(0.8f), shaded: true);
         }
         return mb.Build($"car{index}-wheel");
     }

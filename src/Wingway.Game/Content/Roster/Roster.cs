@@ -15,7 +15,7 @@ public static class Roster
     {
         var models = CarModels.All;
         ch.WingsNameString = WingShapes.Names;
-        ch.Player_to_creat = models.Select(m => DrivenCar.Template(m, scene.Runtime.Log)).ToArray();
+        ch.Player_to_creat = models.Select(m => DrivenCar.Template(m)).ToArray();
 
         var holder = ch.GarageObj?.Find(GarageStage.DisplayHolder);
         if (holder is null)

@@ -74,7 +74,7 @@ public static class WingBuilder
         var paint = ColorOf(design, shape.Panels[^1].Role);
         bool vee = shape.Tail == TailStyle.VTail;
         float halfSpan = design.Width * (vee ? 0.25f : 0.525f);
-        ShapeKit.Slab(mb, [new(-halfSpan, -0.24f), new(halfSpan, -0.24f), new(halfSpan * 0.88f, 0.18f), new(-halfSpan * 0.88f, 0.18f)],
+        mb.Slab([new(-halfSpan, -0.24f), new(halfSpan, -0.24f), new(halfSpan * 0.88f, 0.18f), new(-halfSpan * 0.88f, 0.18f)],
             -0.025f, 0.025f, paint);
         Vector2[] fin = [new(-0.3f, 0f), new(0.18f, 0f), new(0.18f, 0.62f), new(-0.02f, 0.66f)];
         var fins = shape.Tail switch
@@ -88,7 +88,7 @@ public static class WingBuilder
         {
             var (at, lean) = fins[i];
             mb.Transform = Matrix4x4.CreateRotationZ(MathUtil.Rad(lean)) * Matrix4x4.CreateTranslation(at);
-            ShapeKit.Extrude(mb, fin, -0.025f, 0.025f, paint);
+            mb.Extrude(fin, -0.025f, 0.025f, paint);
             mb.Transform = Matrix4x4.Identity;
             rudders[i] = (at + new Vector3(0, 0, 0.18f), lean);
         }
@@ -103,13 +103,13 @@ public static class WingBuilder
         {
             var outline = panel.Outline.Select(p => new Vector2(side * p.X * span, p.Y * chord)).ToArray();
             var color = ColorOf(design, panel.Role);
-            ShapeKit.Slab(mb, outline, -Thickness * 0.5f + panel.Lift, Thickness * 0.5f + panel.Lift, color, color.Scale(0.8f), color.Scale(0.62f));
+            mb.Slab(outline, -Thickness * 0.5f + panel.Lift, Thickness * 0.5f + panel.Lift, color, color.Scale(0.8f), color.Scale(0.62f));
         }
         foreach (var fin in shape.Fins)
         {
             float x = side * fin.X * span;
             var outline = fin.Outline.Select(p => new Vector2(p.X * chord, p.Y * chord)).ToArray();
-            ShapeKit.Extrude(mb, outline, x - Thickness * 0.4f, x + Thickness * 0.4f, ColorOf(design, fin.Role));
+            mb.Extrude(outline, x - Thickness * 0.4f, x + Thickness * 0.4f, ColorOf(design, fin.Role));
         }
         return mb.Build(name);
     }

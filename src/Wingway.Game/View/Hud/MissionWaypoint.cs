@@ -73,8 +73,8 @@ public sealed class MissionWaypoint : Component
 
     private static SceneObject Badge(Image icon) => icon.Object.Parent ?? icon.Object;
 
-    private static void Place(Image icon, Vector2 fromCentre)
+    private static void Place(Image icon, Vector2 fromCenter)
     {
-        if (Badge(icon).GetComponent<UiRect>() is { } r) r.Position = fromCentre;
+        if (Badge(icon).GetComponent<UiRect>() is { } r) r.Position = fromCenter;
     }
 }
