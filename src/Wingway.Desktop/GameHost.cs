@@ -54,9 +54,9 @@ public sealed class GameHost : IDisposable
         {
             try
             {
-                script = ScriptRunner.FromText(File.ReadAllText(path));
+                script = ScriptRunner.FromFile(path);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 errors.WriteLine(LogText.Escape($"Cannot read script {path}: {ex.Message}"));
                 log.Dispose();
