@@ -27,7 +27,8 @@ public static class PreferencesFile
                 PreferencesReader.Read(root, prefs, problems);
             else problems.Add("not a JSON object");
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        // InvalidOperationException: a string with an escaped lone surrogate, found only when it is read.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             problems.Add(ex.GetType().Name);
         }

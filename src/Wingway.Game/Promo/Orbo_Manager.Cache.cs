@@ -88,6 +88,7 @@ public sealed partial class Orbo_Manager
 
             if (!request.Succeeded && readingFile)
             {
+                Log.Warning($"Promotion image file {localName} cannot be used ({request.Error}); the image is fetched again");
                 request.Release();
                 // Gone now, so the next pass fetches over the network; a file that is not ours, or that cannot be
                 // deleted, is skipped instead.
@@ -101,6 +102,8 @@ public sealed partial class Orbo_Manager
                 else if (readingFile && ours) Touch(localName!);
             }
 
+            // Both lists may load the same image at once; the one that finishes second has nothing new to say.
+            if (!request.Succeeded && NeedToDownload(key, stamp)) Log.Warning($"Promotion image {imageUrl} cannot be shown ({request.Error}); a placeholder stands in for it this run");
             result.Texture = request.Texture ?? ImageDecoder.Placeholder();
             SetCachedTexture(key, stamp, result.Texture);
             request.Release();
