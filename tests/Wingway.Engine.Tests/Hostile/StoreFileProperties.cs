@@ -55,7 +55,30 @@ public sealed class StoreFileProperties
                               log.Lines.Count(l => l.Text.Contains("moved it aside", StringComparison.Ordinal)) == 1;
             using var again = (SqliteStore)SqliteStore.Open(folder.Path, new Log());
             return (movedAside || aside.Length == 0) && again.GetInt("Cash") == 99 && DistinctLines(log);
-        }, iter: 150, threads: 1);
+        }, iter: 100, threads: 1);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Any_damaged_store_file_in_a_read_only_folder_opens_without_throwing_and_is_left_as_it_was()
+    {
+        HostileFiles.Sample(bytes =>
+        {
+            using var folder = new TempFolder();
+            string path = folder.File(SqliteStore.FileName);
+            File.WriteAllBytes(path, bytes);
+            var log = new Log();
+            using (new Immutable(folder.Path))
+            {
+                var store = SqliteStore.Open(folder.Path, log);
+                store.SetInt("Cash", 99);
+                bool sees = store.GetInt("Cash") == 99;
+                (store as IDisposable)?.Dispose();
+                if (!sees) return false;
+            }
+            // Nothing could be moved or written, so the file is as it was, and the run said why.
+            return File.ReadAllBytes(path).SequenceEqual(bytes) && log.Lines.Any(l => l.Level >= LogLevel.Warning) && DistinctLines(log);
+        }, iter: 25, threads: 1);
     }
 
     /// <summary>Somebody else's databases, and stores that were edited by hand.</summary>

@@ -115,12 +115,48 @@ public sealed class FeedAndBannerProperties : IDisposable
         }, iter: 25, threads: 1);
     }
 
+    [Fact]
+    public void Any_damaged_cache_file_is_named_once_and_replaced_by_a_fresh_download() =>
+        Banners.Sample(CacheFileIsNamedOnceOrUsed, iter: 20, threads: 1);
+
+    /// <summary>The shrunk cases: a cache file that both lists read at once was named by each.</summary>
+    [Theory]
+    [MemberData(nameof(Unshowable))]
+    public void A_damaged_cache_file_is_named_once_and_replaced(string what, byte[] bytes) => Assert.True(CacheFileIsNamedOnceOrUsed(bytes), what);
+
+    private bool CacheFileIsNamedOnceOrUsed(byte[] bytes)
+    {
+        string dir = PromoRun.NewDataDir();
+        try
+        {
+            string file = Path.Combine(dir, Apps[2] + "_17.png");
+            File.WriteAllBytes(file, bytes);
+            File.WriteAllText(Path.Combine(dir, Game.Promo.BannerCacheManifest.FileName), Apps[2] + "_17.png\n");
+            foreach (var app in Apps) _server.Serve($"/img/{app}.png", GoodPng, "image/png");
+            _server.ServeText("/ad/1.json", ValidFeed());
+            int before = _server.Hits($"/img/{Apps[2]}.png");
+            using var run = new PromoRun(_server.Url("/ad/1.json"), dataDir: dir);
+            run.WaitBothReady();
+            bool decodes = Engine.Imaging.ImageDecoder.Decode(bytes, "b", out _) is not null;
+            int named = run.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(file, StringComparison.Ordinal));
+            bool fetched = _server.Hits($"/img/{Apps[2]}.png") > before;
+            return decodes
+                ? named == 0 && !fetched && File.ReadAllBytes(file).SequenceEqual(bytes)
+                : named == 1 && fetched && File.ReadAllBytes(file).SequenceEqual(GoodPng);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>Shrunk banners the property found: each gave the placeholder without a word in the log.</summary>
     public static TheoryData<string, byte[]> Unshowable => new()
     {
         { "bytes of no image", [45, 44, 176, 71, 23, 15, 221, 82, 143, 231, 255, 136] },
         { "a JPEG cut after its first marker", GoodJpeg[..15] },
         { "a PNG whose header fails its check", [.. GoodPng[..15], (byte)'?', .. GoodPng[16..]] },
+        { "a JPEG cut in its tables", GoodJpeg[..157] },
     };
 
     [Theory]
