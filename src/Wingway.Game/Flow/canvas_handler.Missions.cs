@@ -178,7 +178,8 @@ public sealed partial class canvas_handler
         (minutes, seconds) = DriveTime.Split(CounterForMission);
         niceTime = DriveTime.Format(minutes, seconds);
         DriveTimeText.Text = niceTime;
-        RewardText.Text = MissionReward.ToString(CultureInfo.InvariantCulture);
+        // What was paid: a drowned mission showing a reward of 30 while the coins stayed put read as a fault.
+        RewardText.Text = (Status ? MissionReward : 0).ToString(CultureInfo.InvariantCulture);
         CoinsMC.Text = CashTextGamePlay.Text;
         MissionEndWindow.SetActive(true);
         AskForInterstitial();

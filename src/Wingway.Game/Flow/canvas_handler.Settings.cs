@@ -32,13 +32,16 @@ public sealed partial class canvas_handler
         SettingsPanel.SetActive(false);
     }
 
-    /// <summary>Shows the help overlay; from play it pauses first, so the car waits while the player reads.</summary>
+    /// <summary>
+    /// Shows the help overlay; from play it pauses first, so the car waits while the player reads. That pause is
+    /// no ad break: an ad would come up over the help, or over play again once REPLAY TUTORIAL resumes it.
+    /// </summary>
     public void OpenHelp()
     {
         if (HelpPanel is null || HelpPanel.ActiveSelf || OverlaysHeldBack) return;
         // From under the city map as from the HUD: back to play, then the pause.
         CloseCityMap();
-        if (GamePlay.ActiveInHierarchy && HasCar) Pause_Resume();
+        if (GamePlay.ActiveInHierarchy && HasCar) PauseGame();
         Click();
         HelpPanel.SetActive(true);
     }

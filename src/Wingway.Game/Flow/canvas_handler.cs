@@ -248,13 +248,19 @@ public sealed partial class canvas_handler : Component
         }
         else
         {
-            Clock.Scale = 0f;
-            Pause_Panel.SetActive(true);
-            GamePlay.SetActive(false);
-            Runtime.Audio.ListenerVolume = 0f;
-            HideMiniMap();
+            PauseGame();
             AskForInterstitial();
         }
+    }
+
+    /// <summary>The pause panel over stopped, silent play; the pause button adds an ad break, the help key does not.</summary>
+    private void PauseGame()
+    {
+        Clock.Scale = 0f;
+        Pause_Panel.SetActive(true);
+        GamePlay.SetActive(false);
+        Runtime.Audio.ListenerVolume = 0f;
+        HideMiniMap();
     }
 
     public void Quit()

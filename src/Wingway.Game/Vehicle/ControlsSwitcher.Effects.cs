@@ -15,6 +15,8 @@ public sealed partial class ControlsSwitcher
     /// <summary>Coins picked up but not yet counted into "Cash", from the moment of the pick-up.</summary>
     private int _coinsToCount;
 
+    private bool _popupShowing;
+
     /// <summary>Coins picked up and still owed to the store (their pop-up showing, or being counted).</summary>
     public int CoinsToCount => _coinsToCount;
 
@@ -80,6 +82,7 @@ public sealed partial class ControlsSwitcher
                 ch.coinTextGet?.SetActive(true);
             }
             StartSequence(OnTheCoin(), nameof(OnTheCoin));
+            _popupShowing = true;
             Schedule(nameof(off), 2f);
         }
         else if (tag == "Respawn")
@@ -127,9 +130,11 @@ public sealed partial class ControlsSwitcher
         if (_coinsToCount <= 0) Cancel(nameof(CoinsAnim));
     }
 
-    // A car replaced from the garage (or a scene reload) mid-count still pays every coin it picked up.
+    // A car replaced from the garage (or a scene reload) mid-count still pays every coin it picked up, and takes
+    // its coin pop-up with it: the timer that would have hidden it goes with the car.
     protected override void OnDestroyed()
     {
+        if (_popupShowing) off();
         if (_coinsToCount <= 0) return;
         var store = Runtime.Store;
         store.SetInt("Cash", store.GetInt("Cash", 10) + _coinsToCount);
@@ -138,6 +143,7 @@ public sealed partial class ControlsSwitcher
 
     public void off()
     {
+        _popupShowing = false;
         var ch = Controller;
         if (ch is null) return;
         ch.coinGet?.SetActive(false);

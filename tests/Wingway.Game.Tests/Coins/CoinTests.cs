@@ -138,7 +138,7 @@ public sealed class CoinTests
     [Theory]
     [InlineData(0.3)] // replaced while the coin's pop-up still shows
     [InlineData(1.5)] // replaced halfway through the count
-    public void CoinsStillBeingCounted_WhenTheCarIsReplaced_AllReachTheStore(double replacedAfter)
+    public void CoinsStillBeingCounted_WhenTheCarIsReplaced_AllReachTheStore_AndThePopUpGoes(double replacedAfter)
     {
         using var game = GameHarness.Playing(rt => rt.Store.SetInt("Cash", 10));
         var ch = game.Controller;
@@ -151,6 +151,7 @@ public sealed class CoinTests
         game.Seconds(4);
         Assert.Equal(60, game.Store.GetInt("Cash"));
         Assert.Equal("60", ch.CashTextGamePlay.Text);
+        Assert.DoesNotContain(new[] { ch.coinGet, ch.coinGet2, ch.coinGet3, ch.coinTextGet }, o => o.ActiveSelf);
     }
 
     [Theory]

@@ -179,6 +179,30 @@ public sealed class GameControllerTests
         Assert.Equal("ON", ch.SoundText.Text);
     }
 
+    [Fact]
+    public void ThePausePanelsSoundButton_SaysWhetherTheSoundIsOn_HoweverItWasFlipped()
+    {
+        using var game = GameHarness.Playing();
+        var ch = game.Controller;
+        game.Tap(Key.P);
+        game.DismissAd();
+        var button = game.Runtime.FindObject("PauseSoundBtn")!;
+        string Caption() => button.Find("Text")!.GetComponent<Label>()!.Text;
+        string Icon() => button.Find("Icon")!.GetComponent<Image>()!.Icon;
+        Assert.Equal(("SOUND ON", "sound-on"), (Caption(), Icon()));
+
+        game.Click("PauseSoundBtn");
+        Assert.Equal(0, game.Store.GetInt("AudioVolume", 1));
+        game.Frames(1);
+        Assert.Equal(("SOUND OFF", "sound-off"), (Caption(), Icon()));
+
+        // Turned back on from the settings opened over the pause.
+        game.Click("SettingsBtn");
+        game.Click("SoundToggle");
+        game.Tap(Key.Escape);
+        Assert.Equal(("SOUND ON", "sound-on"), (Caption(), Icon()));
+    }
+
     [Theory]
     [InlineData("https://example.com/rate", true)]
     [InlineData("javascript:alert(1)", false)]

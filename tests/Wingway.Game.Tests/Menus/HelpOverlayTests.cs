@@ -50,6 +50,29 @@ public sealed class HelpOverlayTests
     }
 
     [Fact]
+    public void HelpFromPlay_IsNoAdBreak_NeitherOverTheHelp_NorOverTheTutorialItReplays_WhileThePauseButtonStillIsOne()
+    {
+        using var game = GameHarness.Playing();
+        var ch = game.Controller;
+        game.Seconds(3);
+
+        game.Tap(Key.F1);
+        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
+        game.Seconds(4);
+        Assert.False(ch.loading_advert_panel.ActiveInHierarchy);
+        Assert.Null(game.Ads.Showing);
+
+        game.Click(HelpScreen.TutorialButton);
+        Assert.Equal(1f, game.Runtime.Clock.Scale);
+        game.Seconds(5);
+        Assert.Null(game.Ads.Showing);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+
+        game.Click("PauseBtn");
+        game.RunUntil(() => game.Ads.Showing is not null, 5, "the pause's ad");
+    }
+
+    [Fact]
     public void HelpFromSettings_ClosesBackToSettings()
     {
         using var game = MenuRun.Start();

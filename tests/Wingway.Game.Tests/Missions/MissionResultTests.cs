@@ -22,7 +22,7 @@ public sealed class MissionResultTests
     [Theory]
     [InlineData(true, "Mission Complete", 30)]
     [InlineData(false, "You Drowned", 0)]
-    public void TheResult_ColorsItsTitle_PaysOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
+    public void TheResult_ColorsItsTitle_PaysAndShowsARewardOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
     {
         using var game = MissionScene.Playing(3);
         var ch = game.Controller;
@@ -41,7 +41,7 @@ public sealed class MissionResultTests
         game.Seconds(0.2);
         Assert.True(ch.MissionEndWindow.ActiveInHierarchy);
         Assert.Equal(title, ch.MissionEndStatus.Text);
-        Assert.Equal("30", ch.RewardText.Text);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), ch.RewardText.Text);
         Assert.Equal((cash + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC.Text);
     }
 }

@@ -13,6 +13,21 @@ public static class OverlayScreens
 {
     public static void Build(SceneObject canvas, canvas_handler ch)
     {
+        // Under the pause panel and the quit dialog: the back key opens the dialog during a drowning, and the
+        // player has to see it (time stands still behind it).
+        var black = Ui.Fill(canvas, "blackScreen");
+        black.AddComponent(new Panel { Color = Color.Black, Style = PanelStyle.Flat });
+        black.AddComponent<TouchBlocker>();
+        black.AddComponent(new ScreenFade { Hold = 0.3f, Duration = 0.8f });
+        // Shown only while the car is brought back from the water, so the black is not a blank.
+        var splash = Ui.Element(black, "DrownMessage", Anchor.Center, new Vector2(0, -40), new Vector2(700, 200));
+        Ui.Image(splash, "Icon", Anchor.Top, Vector2.Zero, new Vector2(72, 72), Theme.Sky, "reset");
+        Ui.Label(splash, "Title", canvas_handler.DrownTitle, Anchor.Top, new Vector2(0, 84), new Vector2(700, 64), 52, Theme.Sky);
+        Ui.Label(splash, "Caption", canvas_handler.DrownCaption, Anchor.Top, new Vector2(0, 150), new Vector2(700, 40), 26, Theme.TextDim, bold: false);
+        splash.SetActive(false);
+        ch.drownMessage = splash;
+        ch.blackScreen = black;
+
         var (pause, pauseCard) = Dialogs.Modal(canvas, "Pause_Panel", "PAUSED", new Vector2(520, 480));
         // Raised a little: below it the promotion banner needs room above the bottom ad banner.
         pauseCard.GetComponent<UiRect>()!.Position = new Vector2(0, -40);
@@ -21,7 +36,8 @@ public static class OverlayScreens
         pause.GetComponent<FocusScope>()!.Default = resume;
         Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 196), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
         Ui.Button(pauseCard, "SettingsBtn", Anchor.Top, new Vector2(0, 280), new Vector2(380, 64), Theme.CardLight, "SETTINGS", "gear", ch.OpenSettings, 24);
-        Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 356), new Vector2(186, 64), Theme.CardLight, "SOUND", "sound-on", ch.SetSound, 22);
+        Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 356), new Vector2(186, 64), Theme.CardLight, SoundButtonState.OnText, "sound-on",
+            ch.SetSound, 20).Object.AddComponent<SoundButtonState>();
         Ui.Button(pauseCard, "PauseQuitBtn", Anchor.Top, new Vector2(97, 356), new Vector2(186, 64), Theme.Danger, "QUIT", "close", ch.Quit, 22);
         ch.Pause_Panel = pause;
 
@@ -35,18 +51,6 @@ public static class OverlayScreens
         ch.LoadingPanel = BuildLoading(canvas);
         ch.loading_advert_panel = BuildAdvertLoading(canvas);
 
-        var black = Ui.Fill(canvas, "blackScreen");
-        black.AddComponent(new Panel { Color = Color.Black, Style = PanelStyle.Flat });
-        black.AddComponent<TouchBlocker>();
-        black.AddComponent(new ScreenFade { Hold = 0.3f, Duration = 0.8f });
-        // Shown only while the car is brought back from the water, so the black is not a blank.
-        var splash = Ui.Element(black, "DrownMessage", Anchor.Center, new Vector2(0, -40), new Vector2(700, 200));
-        Ui.Image(splash, "Icon", Anchor.Top, Vector2.Zero, new Vector2(72, 72), Theme.Sky, "reset");
-        Ui.Label(splash, "Title", canvas_handler.DrownTitle, Anchor.Top, new Vector2(0, 84), new Vector2(700, 64), 52, Theme.Sky);
-        Ui.Label(splash, "Caption", canvas_handler.DrownCaption, Anchor.Top, new Vector2(0, 150), new Vector2(700, 40), 26, Theme.TextDim, bold: false);
-        splash.SetActive(false);
-        ch.drownMessage = splash;
-        ch.blackScreen = black;
     }
 
     private static SceneObject BuildLoading(SceneObject canvas)

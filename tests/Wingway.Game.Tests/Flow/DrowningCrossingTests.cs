@@ -1,0 +1,34 @@
+using Wingway.Engine.Input;
+using Wingway.Game.Tests.Harness;
+
+namespace Wingway.Game.Tests.Flow;
+
+/// <summary>Keys pressed while the car is fished out of the water, behind the black screen.</summary>
+public sealed class DrowningCrossingTests
+{
+    /// <param name="keys">Tapped half a second into the drowning.</param>
+    /// <param name="panel">The panel they leave, which stops time and must show over the black screen.</param>
+    /// <param name="back">Its button back to play.</param>
+    [Theory]
+    [InlineData(new[] { Key.Escape }, "Quit_Panel", "QuitNoBtn")]
+    [InlineData(new[] { Key.F1, Key.Escape }, "Pause_Panel", "ResumeBtn")]
+    public void APanelOpenedDuringADrowning_ShowsOverTheBlackScreen_AndLeavingItLetsTheRespawnFinish(Key[] keys, string panel, string back)
+    {
+        using var game = GameHarness.Playing();
+        var ch = game.Controller;
+        ch.DroppedIntoWater();
+        game.Seconds(0.5);
+
+        foreach (var key in keys) game.Tap(key);
+        game.DismissAd();
+        Assert.True(game.Runtime.AllObjects().Single(o => o.Name == panel).ActiveInHierarchy);
+        Assert.True(game.Runtime.Ui.FindButton(back) is { } button && game.Runtime.Ui.CanTap(button));
+        game.Seconds(3);
+        Assert.True(ch.blackScreen.ActiveSelf);
+
+        game.Click(back);
+        game.Seconds(2);
+        Assert.False(ch.blackScreen.ActiveSelf);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+    }
+}
