@@ -91,6 +91,9 @@ public sealed partial class Orbo_Manager
             {
                 NameOnce(localName!, $"Promotion image file {localName} cannot be used ({request.Error}); the image is fetched again");
                 request.Release();
+                // The other list's load of the same image may have fetched it again and rewritten the file by
+                // now: that file is good, and the next pass takes the texture it left in memory.
+                if (!NeedToDownload(key, stamp)) continue;
                 // Gone now, so the next pass fetches over the network; a file that is not ours, or that cannot be
                 // deleted, is skipped instead.
                 if (ours && TryDelete(localName!)) Manifest.Remove(name!.FileName);
