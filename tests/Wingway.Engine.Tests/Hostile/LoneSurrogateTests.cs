@@ -26,6 +26,21 @@ public sealed class LoneSurrogateTests
         Assert.Contains("surrogate", error, StringComparison.Ordinal);
     }
 
+    /// <summary>The shrunk case the data-folder property found: the log file's writer threw on a lone surrogate.</summary>
+    [Fact]
+    public void A_lone_surrogate_in_a_log_line_is_escaped_and_the_file_gets_one_line()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(Log.FileName);
+        using (var log = new Log())
+        {
+            Assert.True(log.AddFile(path));
+            log.Info("data folder /tmp/\uD800 key \uDC00x pair \uD83D\uDE00");
+        }
+        string line = Assert.Single(File.ReadAllLines(path));
+        Assert.EndsWith(@"data folder /tmp/\uD800 key \uDC00x pair " + "\uD83D\uDE00", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_settings_file_with_a_lone_surrogate_is_refused_with_one_line_and_reads_as_defaults()
     {

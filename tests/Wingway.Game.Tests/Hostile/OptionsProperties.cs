@@ -35,6 +35,48 @@ public sealed class OptionsProperties
         }, iter: 3000, threads: 1);
     }
 
+    [Fact]
+    public void Any_data_folder_name_starts_the_game_or_stops_it_with_one_line()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "wingway-dirs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            // No "/" or ".": every name stays inside the root, whatever else it holds.
+            var names = Gen.OneOf(
+                Gen.String[Gen.Char.Where(c => c is not ('/' or '.')), 1, 12],
+                Gen.Int[200, 300].Select(n => new string('d', n)),
+                Gen.OneOf(Gen.Const("\0"), Gen.Const("a\nb"), Gen.Const(" "), Gen.Const("\u202e"), Gen.Const("\uD800"), Gen.Const("CON")));
+            names.Sample(name =>
+            {
+                var errors = new StringWriter();
+                using var host = GameHost.Create(new HostOptions { Headless = true, DataDir = root + "/" + name }, errors);
+                string[] lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                return host is not null ? lines.Length == 0 : lines.Length == 1;
+            }, iter: 40, threads: 1);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>The shrunk case: a folder name with a lone surrogate made the log file's writer throw at start.</summary>
+    [Fact]
+    public void A_data_folder_with_a_lone_surrogate_in_its_name_starts_the_game()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "wingway-dirs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = GameHost.Create(new HostOptions { Headless = true, DataDir = root + "/\uD800" }, TextWriter.Null);
+            Assert.NotNull(host);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     /// <summary>Shrunk cases: an empty file name got past the options and threw when the game opened it.</summary>
     [Theory]
     [InlineData("--script", "")]
