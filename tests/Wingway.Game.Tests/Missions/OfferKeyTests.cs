@@ -1,4 +1,5 @@
 using Wingway.Engine.Input;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -12,7 +13,7 @@ public sealed class OfferKeyTests
     [InlineData("quit dialog")]
     public void Enter_TakesTheOffer_OnlyOnceNothingCoversIt(string cover)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.Mission_Assign_Fn(0);
         game.Frames(1);
