@@ -139,7 +139,7 @@ public sealed class GameHost : IDisposable
             if (Script is not null) Runtime.Log.Info("Script passed");
             return 0;
         }
-        foreach (var f in Script.Failures) Console.Error.WriteLine($"FAILED {f}");
+        foreach (var f in Script.Failures) Console.Error.WriteLine(LogText.Escape($"FAILED {f}"));
         Runtime.Log.Error($"Script failed: {Script.Failures.Count} line(s)");
         return 1;
     }

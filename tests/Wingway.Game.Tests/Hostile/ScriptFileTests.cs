@@ -48,6 +48,20 @@ public sealed class ScriptFileTests : IDisposable
         }, iter: 20, threads: 1);
     }
 
+    /// <summary>Found by the end-to-end check: a bad script line went to the console as it stood, escape codes and all.</summary>
+    [Fact]
+    public async Task A_script_line_with_control_characters_is_reported_escaped_on_the_console()
+    {
+        string path = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(path, "at 0 \u001b[2J\rFAILED nothing\nat 0 quit\n");
+        using var game = new Desktop.ChildGame(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path]);
+        var (code, _, errors) = await game.ExitAsync();
+        Assert.Equal(1, code);
+        string failed = Assert.Single(errors.Split('\n'), l => l.StartsWith("FAILED", StringComparison.Ordinal));
+        Assert.Contains("\\u001B[2J\\rFAILED nothing", failed, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', errors);
+    }
+
     private HostOptions Options(string script) =>
         new() { Headless = true, DataDir = Path.Combine(_dir, "data-" + Guid.NewGuid().ToString("N")), Script = script };
 }
