@@ -71,7 +71,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
             if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", SqliteReadOnly);
-            string check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+            // The full check, not quick_check: a key damaged out of order passes the quick one, and then a write
+            // misses the row it should replace, adds a second one, and the older value comes back next run.
+            string check = Convert.ToString(Scalar("PRAGMA integrity_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             if (!readOnly)
             {

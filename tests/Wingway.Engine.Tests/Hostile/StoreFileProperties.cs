@@ -81,6 +81,25 @@ public sealed class StoreFileProperties
         }, iter: 25, threads: 1);
     }
 
+    /// <summary>
+    /// The damage the property found: one byte of a key name ("7CarWings") changed, so the keys are out of order.
+    /// The quick check passed it, a write of "Cash" added a second row, and the next run read the old 1234.
+    /// </summary>
+    [Fact]
+    public void A_store_with_keys_out_of_order_is_moved_aside_instead_of_losing_the_next_write()
+    {
+        int at = ValidStore.Value.AsSpan().IndexOf("7CarWings"u8);
+        Assert.True(at > 0);
+        byte[] bytes = Mutated([(at, 196)]);
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(SqliteStore.FileName), bytes);
+        var log = new Log();
+        using (var store = (SqliteStore)SqliteStore.Open(folder.Path, log)) store.SetInt("Cash", 99);
+        Assert.Single(log.Lines, l => l.Text.Contains("moved it aside", StringComparison.Ordinal));
+        using var again = (SqliteStore)SqliteStore.Open(folder.Path, new Log());
+        Assert.Equal(99, again.GetInt("Cash"));
+    }
+
     /// <summary>Somebody else's databases, and stores that were edited by hand.</summary>
     public static TheoryData<string, string> ForeignDatabases => new()
     {

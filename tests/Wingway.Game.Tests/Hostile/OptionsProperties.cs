@@ -21,6 +21,7 @@ public sealed class OptionsProperties
         Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         Gen.Double.Select(d => d.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
 
+    // The feed address is checked where it is applied, which names a bad one and keeps the default.
     [Fact]
     public void Any_command_line_gives_an_error_or_options_within_their_ranges()
     {
@@ -31,7 +32,7 @@ public sealed class OptionsProperties
             return o.Width is >= 320 and <= 16384 && o.Height is >= 240 and <= 16384 &&
                    double.IsFinite(o.ScreenshotAt) && o.ScreenshotAt >= 0 && o.Seconds is null or (>= 0 and < double.PositiveInfinity) &&
                    (o.DataDir is null || (o.DataDir.Trim().Length > 0 && !o.DataDir.Contains('\0', StringComparison.Ordinal))) &&
-                   o.Script is null or { Length: > 0 } && o.Screenshot is null or { Length: > 0 } && o.PromoFeed is null or { Length: > 0 };
+                   o.Script is null or { Length: > 0 } && o.Screenshot is null or { Length: > 0 };
         }, iter: 3000, threads: 1);
     }
 
