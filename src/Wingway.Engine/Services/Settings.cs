@@ -88,9 +88,12 @@ public sealed class Settings
     public string GetString(string path, string fallback = "") =>
         Find(path) is JsonValue v && v.TryGetValue(out string? s) ? s : fallback;
 
-    /// <summary>The number at a path, or <paramref name="fallback"/> when it is missing or not a number.</summary>
+    /// <summary>
+    /// The number at a path, or <paramref name="fallback"/> when it is missing or not a finite number (JSON's 1e999
+    /// reads as infinity).
+    /// </summary>
     public double GetNumber(string path, double fallback = 0) =>
-        Find(path) is JsonValue v && v.TryGetValue(out double d) ? d : fallback;
+        Find(path) is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? d : fallback;
 
     /// <summary>
     /// The boolean at a path, or <paramref name="fallback"/> when it is missing or not true or false.
