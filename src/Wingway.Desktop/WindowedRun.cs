@@ -21,6 +21,7 @@ public static class WindowedRun
             // The first frame has no real frame time yet; a 60 Hz step keeps start-up smooth.
             rt.Frame(first ? 1f / 60f : window.FrameTime);
             first = false;
+            window.HandleWindowKeys(rt.Input);
             host.ReportFirstMenuFrame();
             double now = rt.Clock.RealNow;
             if (options.Screenshot is { } file && !shotRequested && now >= options.ScreenshotAt)
