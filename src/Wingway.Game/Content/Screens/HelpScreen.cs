@@ -19,7 +19,7 @@ public static class HelpScreen
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 630), Theme.Sky);
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 660), Theme.Sky);
         card.GetComponent<Panel>()!.Color = Theme.Card.WithAlpha(1f);
         screen.AddComponent(new Button { Focusable = false });
         var table = screen.AddComponent<HelpBindings>();
