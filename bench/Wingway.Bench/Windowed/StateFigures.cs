@@ -13,6 +13,8 @@ internal sealed class StateFigures(string name)
     public double SceneMs { get; private set; }
     public double UiMs { get; private set; }
     public double PresentMs { get; private set; }
+    public TimeSpan ProcessCpu { get; private set; }
+    public TimeSpan MainThreadCpu { get; private set; }
 
     public double Fps => Seconds > 0 ? Frames / Seconds : 0;
     public long TrianglesPerFrame => Frames > 0 ? Triangles / Frames : 0;
@@ -29,6 +31,19 @@ internal sealed class StateFigures(string name)
         UiMs += stats.UiMs;
         PresentMs += stats.PresentMs;
         LogicMs += Math.Max(0, frameMs - stats.DrawMs);
+    }
+
+    public void AddCpu(TimeSpan process, TimeSpan mainThread)
+    {
+        ProcessCpu += process;
+        MainThreadCpu += mainThread;
+    }
+
+    public string Cpu()
+    {
+        double n = Math.Max(Frames, 1);
+        return FormattableString.Invariant(
+            $"  {Name}: {ProcessCpu.TotalMilliseconds / n:F1} ms over all threads, {MainThreadCpu.TotalMilliseconds / n:F1} ms on the main thread");
     }
 
     public string Split()

@@ -58,6 +58,8 @@ public static class WindowedBench
             foreach (var f in figures)
                 Console.WriteLine(FormattableString.Invariant($"windowed {f.Name} {f.Fps:F1} fps {f.TrianglesPerFrame} triangles {f.DrawsPerFrame} draws"));
             foreach (var f in figures) Console.WriteLine(f.Split());
+            Console.WriteLine("CPU time per frame (steadier than frame rates on a shared machine):");
+            foreach (var f in figures) Console.WriteLine(f.Cpu());
             Console.WriteLine("baseline: a plain program drawing the same meshes from the same camera, nothing else:");
             foreach (var line in baselines) Console.WriteLine(line);
             Console.WriteLine(FormattableString.Invariant($"machine load average while measuring: {LoadAverage()}"));
@@ -164,14 +166,19 @@ public static class WindowedBench
         double baselineFrames = 0, baselineSeconds = 0;
         for (double done = 0; done < seconds && !window.ShouldClose; done += Turn)
         {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < Turn && !window.ShouldClose)
+            TimeSpan process = TimeSpan.Zero, thread = TimeSpan.Zero;
+            CpuClock.Measure(() =>
             {
-                state.Hold?.Invoke(rt);
-                long start = Stopwatch.GetTimestamp();
-                Frame(rt, window);
-                figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, window.Stats);
-            }
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < Turn && !window.ShouldClose)
+                {
+                    state.Hold?.Invoke(rt);
+                    long start = Stopwatch.GetTimestamp();
+                    Frame(rt, window);
+                    figures.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, window.Stats);
+                }
+            }, ref process, ref thread);
+            figures.AddCpu(process, thread);
             var (frames, took) = BaselineScene.Run(recording, Turn);
             baselineFrames += frames;
             baselineSeconds += took;

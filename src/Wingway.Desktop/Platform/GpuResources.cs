@@ -213,16 +213,20 @@ internal sealed unsafe class GpuMesh : GpuResource
     // Never freed, never read: it only marks a chunk whose indices live in its element buffer.
     private static readonly ushort* IndicesOnGpu = (ushort*)NativeMemory.Alloc(sizeof(ushort));
 
-    private GpuMesh(EngineMesh owner, Chunk[] chunks)
+    private GpuMesh(EngineMesh owner, Chunk[] chunks, bool opaque)
     {
         Owner = owner;
         Version = owner.Version;
         Chunks = chunks;
+        Opaque = opaque;
     }
 
     public EngineMesh Owner { get; }
     public int Version { get; }
     public Chunk[] Chunks { get; private set; }
+
+    /// <summary>Every vertex colour is fully opaque, so an opaque material draws it the same without blending.</summary>
+    public bool Opaque { get; }
 
     /// <summary>An uploaded piece with its bounding sphere in mesh space (for culling the big static city).</summary>
     public readonly record struct Chunk(Raylib_cs.Mesh Mesh, Vector3 Center, float Radius);
@@ -266,7 +270,7 @@ internal sealed unsafe class GpuMesh : GpuResource
         foreach (var v in used) remap[v] = -1;
         if (badIndex) report($"Mesh '{m.Name}' has indices outside its vertices; those triangles are skipped");
         if (idx.Length % 3 != 0) report($"Mesh '{m.Name}' has an index count that is not a multiple of 3");
-        return new GpuMesh(m, [.. chunks]);
+        return new GpuMesh(m, [.. chunks], AllOpaque(m));
 
         ushort Map(int v)
         {
@@ -277,6 +281,14 @@ internal sealed unsafe class GpuMesh : GpuResource
             }
             return (ushort)remap[v];
         }
+    }
+
+    // Missing colours are filled with white, which is opaque too.
+    internal static bool AllOpaque(EngineMesh m)
+    {
+        foreach (var c in m.Colors)
+            if (c.A < 255) return false;
+        return true;
     }
 
     private static bool FacesAgainstNormals(EngineMesh m, int a, int b, int c)

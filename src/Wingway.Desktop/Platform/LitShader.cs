@@ -1,16 +1,59 @@
 using System.Numerics;
 using Raylib_cs;
+using Wingway.Engine.Rendering;
 
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// The one shader every mesh is drawn with: vertex colour × tint × texture, sun (Lambert plus a gloss
-/// highlight), sky/ground ambient, emission, linear distance fog and a gentle gamma lift. Uniform
-/// locations are looked up once; values are only sent when they change.
+/// The shader meshes are drawn with: vertex colour × tint (× texture per pixel), sun (Lambert plus a gloss
+/// highlight), sky/ground ambient, emission, linear distance fog and a gentle gamma lift. The per-vertex kinds
+/// light at the vertices, and fog there too where the fog hardly changes across the mesh: on a software
+/// renderer the pixels are most of the frame's cost, and on flat-shaded, untextured, nearly matte surfaces it
+/// looks the same (see <see cref="ShadingChoice"/>). Uniform locations are looked up once;
+/// surface values are only sent when they change.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // One lighting function for both kinds: the colour before fog.
+    private const string Lighting = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float gloss;
+        uniform float emission;
+        vec3 shade(vec3 base, vec3 n, vec3 v)
+        {
+            vec3 l = -sunDirection;
+            float diffuse = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float highlight = 0.0;
+            if (gloss > 0.0 && diffuse > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                highlight = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, gloss)) * gloss * 0.9;
+                // A little sky reflection at grazing angles makes paint read as paint.
+                float grazing = 1.0 - max(dot(n, v), 0.0);
+                grazing *= grazing;
+                highlight += grazing * grazing * gloss * 0.18;
+            }
+            vec3 lit = base * (ambient + sunColor * diffuse) + sunColor * highlight;
+            vec3 color = mix(lit, base, clamp(emission, 0.0, 1.0));
+            return pow(clamp(color, 0.0, 1.0), vec3(0.92));
+        }
+        """;
+
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        vec3 fogged(vec3 color, float dist)
+        {
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, fog);
+        }
+        """;
+
+    private const string PixelVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -33,57 +76,91 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string PixelFragment = "#version 330\n" + Lighting + Fog + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float gloss;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            vec3 l = -sunDirection;
-            float diffuse = max(dot(n, l), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float dist = length(toEye);
-            vec3 v = toEye / max(dist, 0.0001);
-            float highlight = 0.0;
-            if (gloss > 0.0 && diffuse > 0.0)
-            {
-                vec3 h = normalize(l + v);
-                highlight = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, gloss)) * gloss * 0.9;
-                // A little sky reflection at grazing angles makes paint read as paint.
-                highlight += pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.18;
-            }
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
-            vec3 color = mix(lit, base.rgb, clamp(emission, 0.0, 1.0));
-            color = pow(clamp(color, 0.0, 1.0), vec3(0.92));
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog);
-            finalColor = vec4(color, base.a);
+            vec3 color = shade(base.rgb, normalize(fragNormal), toEye / max(dist, 0.0001));
+            finalColor = vec4(fogged(color, dist), base.a);
         }
         """;
+
+    // No texture coordinates and no texture: raylib then neither binds nor fetches them.
+    private const string VertexVertex = "#version 330\n" + Lighting + Fog + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        out vec4 fragColor;
+        #ifndef FOG_AT_VERTICES
+        out vec3 fragToEye;
+        #endif
+        void main()
+        {
+            vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float dist = length(toEye);
+            vec3 color = shade(base.rgb, n, toEye / max(dist, 0.0001));
+            #ifdef FOG_AT_VERTICES
+            color = fogged(color, dist);
+            #else
+            // Not the distance itself: blended across a big street quad it would come out far too long.
+            fragToEye = toEye;
+            #endif
+            fragColor = vec4(color, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexFragment = "#version 330\n" + Fog + """
+        in vec4 fragColor;
+        #ifndef FOG_AT_VERTICES
+        in vec3 fragToEye;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+            #ifdef FOG_AT_VERTICES
+            finalColor = fragColor;
+            #else
+            finalColor = vec4(fogged(fragColor.rgb, length(fragToEye)), fragColor.a);
+            #endif
+        }
+        """;
+
+    private static (string Vertex, string Fragment) Sources(Shading kind) => kind switch
+    {
+        Shading.PerVertex => (VertexVertex, VertexFragment),
+        Shading.PerVertexFogged => (AtVertices(VertexVertex), AtVertices(VertexFragment)),
+        _ => (PixelVertex, PixelFragment),
+    };
+
+    private static string AtVertices(string source) => source.Replace("#version 330\n", "#version 330\n#define FOG_AT_VERTICES\n", StringComparison.Ordinal);
 
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _viewPosition, _fogColor, _fogRange, _gloss, _emission;
     private float _lastGloss = float.NaN, _lastEmission = float.NaN;
 
-    public LitShader()
+    /// <param name="kind">Where light and fog are worked out; the per-vertex kinds draw untextured surfaces only.</param>
+    public LitShader(Shading kind = Shading.PerPixel)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Kind = kind;
+        var (vertex, fragment) = Sources(kind);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -97,6 +174,8 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public Shading Kind { get; }
 
     /// <summary>False when the driver rejected the shader (raylib then falls back to its default one).</summary>
     public bool Valid { get; }

@@ -16,6 +16,10 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly List<EngineCamera> _targetCameras = [];
+    // When each texture camera that is on last drew; one that is switched off drops out, and draws at once when back.
+    private readonly List<(EngineCamera Camera, long Frame)> _drawn = [];
+    private readonly List<(EngineCamera Camera, long Frame)> _drawnBefore = [];
+    private long _frame;
 
     public RaylibRenderer(Log log, string fontDir, FrameStats stats)
     {
@@ -35,14 +39,7 @@ internal sealed class RaylibRenderer : IDisposable
         var cameras = world.Cameras;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].Target is not null && cameras[i].IsActiveAndEnabled) _targetCameras.Add(cameras[i]);
-        foreach (var cam in _targetCameras)
-        {
-            var target = cam.Target!;
-            var rt = _gpu.Target(target);
-            Raylib.BeginTextureMode(rt);
-            try { _scene.Draw(runtime, cam, target.Width, target.Height); }
-            finally { Raylib.EndTextureMode(); }
-        }
+        DrawTargets(runtime);
 
         var main = world.MainCamera;
         // Behind a full-screen ad or the loading screen nothing of the 3D view would show.
@@ -53,6 +50,36 @@ internal sealed class RaylibRenderer : IDisposable
         start = Stopwatch.GetTimestamp();
         _ui.Draw(runtime);
         _stats.AddUi(start);
+    }
+
+    // Cameras that draw into textures, each when its refresh is due; of those that skip frames, one a frame
+    // (the others are due the next), so that a map and a passenger picture take turns.
+    private void DrawTargets(Runtime runtime)
+    {
+        _frame++;
+        _drawnBefore.Clear();
+        _drawnBefore.AddRange(_drawn);
+        _drawn.Clear();
+        bool slowDrawn = false;
+        foreach (var cam in _targetCameras)
+        {
+            long? last = null;
+            foreach (var (c, f) in _drawnBefore)
+                if (c == cam) last = f;
+            bool slow = cam.RefreshEvery > 1;
+            if (!cam.RedrawDue(_frame, last) || (slow && slowDrawn && last is not null))
+            {
+                _drawn.Add((cam, last!.Value));
+                continue;
+            }
+            slowDrawn |= slow;
+            _drawn.Add((cam, _frame));
+            var target = cam.Target!;
+            var rt = _gpu.Target(target);
+            Raylib.BeginTextureMode(rt);
+            try { _scene.Draw(runtime, cam, target.Width, target.Height); }
+            finally { Raylib.EndTextureMode(); }
+        }
     }
 
     /// <summary>Uploads a scene's meshes before it is shown, a budget at a time (see <see cref="GpuResources.Preload"/>).</summary>

@@ -20,7 +20,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
-    private readonly LitShader _shader;
+    // One per kind of shading, in the order of the enum.
+    private readonly LitShader[] _shaders;
+    private (float Start, float End) _fog;
+    private Vector3 _eye;
+    private readonly Shader _fallback;
     private readonly Log _log;
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _opaque = [];
@@ -29,16 +33,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private int _failures;
     private bool _culling = true;
+    private bool _blending = true;
+    private bool _opaquePass;
 
     public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
         _stats = stats;
         _gpu = gpu;
         _log = log;
-        _shader = new LitShader();
-        if (!_shader.Valid) log.Warning("The lighting shader did not compile; meshes are drawn unlit");
+        _shaders = [.. Enum.GetValues<Shading>().Select(kind => new LitShader(kind))];
+        if (!_shaders[0].Valid) log.Warning("The lighting shader did not compile; meshes are drawn unlit");
+        else if (_shaders.Any(s => !s.Valid)) log.Warning("A per-vertex lighting shader did not compile; those meshes are lit per pixel");
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
+        _fallback = _material.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var disc = Raylib.GenImageGradientRadial(64, 64, 0.45f, RlColor.White, new RlColor(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
@@ -76,6 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _culling = true;
             Rlgl.EnableBackfaceCulling();
+            _blending = true;
+            Rlgl.EnableColorBlend();
             SetSceneUniforms(world, env, quality, eye, far);
             var frustum = new ViewFrustum(cam, aspect, far);
             DrawOpaque(world, cam, frustum, quality, aspect, eye);
@@ -93,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
+            SetBlending(true);
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
         }
@@ -118,6 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var upward = flat ? up * MathF.Max(cam.OrthographicSize, 0.01f) : up * (tanHalf * depth);
         SetCulling(false);
         Rlgl.DisableDepthMask();
+        // An opaque sky covers the clear colour: no need to blend with it.
+        SetBlending(env.SkyTop.A < 255 || env.SkyHorizon.A < 255 || env.FogColor.A < 255);
         Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
         Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
         for (int j = 0; j < cells; j++)
@@ -146,6 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
         Rlgl.EnableDepthMask();
     }
 
@@ -173,7 +186,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ground = ambient * 0.72f + ToVec(env.Ground) * 0.15f;
         var (fogStart, fogEnd) = quality.FogFor(env);
         if (fogEnd <= fogStart) fogEnd = far * 2f;
-        _shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
+        _fog = (fogStart, fogEnd);
+        _eye = eye;
+        foreach (var shader in _shaders)
+            if (shader.Valid) shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
     private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
@@ -213,7 +229,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so that the depth test spares the shading of most hidden pixels.
         _opaque.Sort(NearFirst);
-        foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
+        // Opaque surfaces replace what is behind them: without blending the renderer need not read it first.
+        _opaquePass = true;
+        try
+        {
+            foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
+        }
+        finally
+        {
+            _opaquePass = false;
+            SetBlending(true);
+        }
     }
 
     private void DrawTransparent()
@@ -231,7 +257,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = r.Material;
         _material.Maps[0].Color = ToRl(m.Tint);
         _material.Maps[0].Texture = m.Texture is { } tex && _gpu.MeshTexture(tex) is { } t ? t : _white;
-        _shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
+        var (min, max) = r.WorldBounds(mesh);
+        var shader = _shaders[(int)ShadingChoice.For(m, _eye, min, max, _fog)];
+        if (!shader.Valid) shader = _shaders[0];
+        _material.Shader = shader.Valid ? shader.Shader : _fallback;
+        shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;
         var transform = Matrix4x4.Transpose(world);
         // The static city is closed or seen from one side, so its back faces are culled (half the fill);
@@ -240,6 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCulling(cullBack);
         bool mirrored = cullBack && world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
+        SetBlending(!(_opaquePass && gpu.Opaque));
         var chunks = gpu.Chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -344,6 +375,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     private void SetCulling(bool on)
     {
         if (on == _culling) return;
@@ -368,9 +407,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadTexture(_softDisc);
         // The material frees only its own maps: the shader and textures belong to others.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Shader = _fallback;
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);
-        _shader.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
     }
 }

@@ -47,6 +47,7 @@ public sealed class MiniMapWidget : Component
         _camera.DrawSky = false;
         _camera.ClearColor = new Color(60, 70, 80);
         _camera.Target = Texture;
+        _camera.RefreshEvery = 2;
         _camera.Far = MaxHeight + 200f;
         Apply();
     }

@@ -21,6 +21,18 @@ public sealed class Camera : Component
 
     public RenderTexture? Target { get; set; }
 
+    /// <summary>
+    /// For a camera that draws into a texture: redraw it every this many frames, the texture keeping its last
+    /// picture in between. A map or a picture in the HUD looks the same at half the frame rate and costs half.
+    /// </summary>
+    public int RefreshEvery { get; set; } = 1;
+
+    /// <summary>
+    /// Whether this texture camera draws at <paramref name="frame"/>, having last drawn at
+    /// <paramref name="lastDrawn"/> (null when it has not drawn since it was switched on: then it draws at once).
+    /// </summary>
+    public bool RedrawDue(long frame, long? lastDrawn) => lastDrawn is not { } last || frame - last >= Math.Max(RefreshEvery, 1);
+
     /// <summary>Higher draws later (on top) among window cameras.</summary>
     public int Depth { get; set; }
 

@@ -14,6 +14,16 @@ public sealed class Material
     /// <summary>0..1 shininess of the sun's highlight (car paint).</summary>
     public float Gloss { get; set; }
 
+    /// <summary>
+    /// Whether lighting this surface at its vertices looks the same as at every pixel: it is untextured and at
+    /// most faintly glossy, so its highlight is too broad to show where it was worked out. Renderers may then
+    /// shade it the cheaper way.
+    /// </summary>
+    public bool ShadesPerVertex => Texture is null && Gloss < SharpGloss;
+
+    /// <summary>From this gloss on a highlight is small enough that it needs shading at every pixel.</summary>
+    public const float SharpGloss = 0.3f;
+
     public static Material Lit(Color? tint = null, float gloss = 0f) => new() { Tint = tint ?? Color.White, Gloss = gloss };
 
     public static Material Glow(Color tint) => new() { Tint = tint, Unlit = true, Emission = 1f };

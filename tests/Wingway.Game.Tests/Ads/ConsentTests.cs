@@ -1,6 +1,7 @@
 using Wingway.Engine.Services;
 using Wingway.Game.Ads;
 using Wingway.Game.Content.Screens;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Ads;
 
@@ -52,28 +53,21 @@ public sealed class ConsentTests
     [Fact]
     public void OnceAnswered_TheScreenNeverShowsAgain_AfterAReload_OrARestart_AndTheNextStartUpSendsTheChoice()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TempDataDir();
+        using (var first = new AdsRun(dataDir: dir.Path))
         {
-            using (var first = new AdsRun(dataDir: dir))
-            {
-                first.Game.Click(ConsentScreen.ConfirmButton);
-                first.Controller.Home();
-                first.Game.RunUntil(() => first.Controller.MainMenuPanel.ActiveInHierarchy, 30, "the reloaded menu");
-                first.Game.Frames(2);
-                Assert.False(Screen(first).Object.ActiveInHierarchy);
-                Assert.Single(first.Scripted.Banners);
-            }
-            using var second = new AdsRun(dataDir: dir);
-            Assert.False(Screen(second).Object.ActiveInHierarchy);
-            Assert.Equal(0, second.Manager.NpaValue);
-            var banner = Assert.Single(second.Scripted.Banners);
-            Assert.Equal("0", banner.Requests.Single().GetExtra("npa"));
+            first.Game.Click(ConsentScreen.ConfirmButton);
+            first.Controller.Home();
+            first.Game.RunUntil(() => first.Controller.MainMenuPanel.ActiveInHierarchy, 30, "the reloaded menu");
+            first.Game.Frames(2);
+            Assert.False(Screen(first).Object.ActiveInHierarchy);
+            Assert.Single(first.Scripted.Banners);
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var second = new AdsRun(dataDir: dir.Path);
+        Assert.False(Screen(second).Object.ActiveInHierarchy);
+        Assert.Equal(0, second.Manager.NpaValue);
+        var banner = Assert.Single(second.Scripted.Banners);
+        Assert.Equal("0", banner.Requests.Single().GetExtra("npa"));
     }
 
     [Theory]

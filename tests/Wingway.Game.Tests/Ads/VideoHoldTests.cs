@@ -3,7 +3,6 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Services.Ads.Local;
 using Wingway.Game.Ads;
 using Wingway.Game.Flow;
-using Wingway.Game.Tests.Garage;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Tests.Missions;
 
@@ -27,7 +26,7 @@ public sealed class VideoHoldTests
     [InlineData(10.0, true)]   // watched to the end, closed later
     public void AFuelVideoWhileDriving_HoldsTheCarAndTheFuel_UntilItCloses(double closeAfter, bool paid)
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         WaitForAVideo(game);
@@ -63,7 +62,7 @@ public sealed class VideoHoldTests
     [Fact]
     public void ACoinVideoDuringAMission_HoldsTheMissionClock_UntilItCloses()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(3);
         WaitForAVideo(game);
@@ -85,7 +84,7 @@ public sealed class VideoHoldTests
     [Fact]
     public void AVideoOverAPausedGame_LeavesItPaused_WhenItCloses()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         WaitForAVideo(game);

@@ -1,5 +1,4 @@
 using Wingway.Game.Flow;
-using Wingway.Game.Tests.Garage;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Coins;
@@ -9,19 +8,12 @@ public sealed class CoinTests
     [Fact]
     public void FreshInstallation_ShowsTenCoins_AndAnotherStartAddsNone()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new GameHarness(dir)) Assert.Equal("10", first.Controller.CashText.Text);
-            using var second = new GameHarness(dir);
-            Assert.Equal("10", second.Controller.CashText.Text);
-            Assert.Equal("10", second.Controller.CashTextGamePlay.Text);
-            Assert.Equal(10, second.Store.GetInt("Cash"));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var dir = new TempDataDir();
+        using (var first = new GameHarness(dir.Path)) Assert.Equal("10", first.Controller.CashText.Text);
+        using var second = new GameHarness(dir.Path);
+        Assert.Equal("10", second.Controller.CashText.Text);
+        Assert.Equal("10", second.Controller.CashTextGamePlay.Text);
+        Assert.Equal(10, second.Store.GetInt("Cash"));
     }
 
     // What each kind of reward pays: coins and the watched-video count that unlocks cars.
@@ -32,21 +24,13 @@ public sealed class CoinTests
     [InlineData("mission", 30, 0)]
     public void EachPayout_AddsItsOwnAmount_AndBothLabelsShowItAtOnce(string kind, int coins, int videos)
     {
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("Cash", 500);
             s.SetInt("TotalWatchedVideos", 4);
         });
         var ch = game.Controller;
-        game.PlayAndWait();
-        if (kind == "car") game.Click("GarageBtn");
-        switch (kind)
-        {
-            case "car": ch.RewardForCar(); break;
-            case "fuel": ch.RewardedFuel(); break;
-            case "coins": ch.RewardedCoins(); break;
-            default: ch.UpdateCash(30); break;
-        }
+        PayOut(game, kind);
 
         Assert.Equal(500 + coins, game.Store.GetInt("Cash"));
         Assert.Equal(4 + videos, game.Store.GetInt("TotalWatchedVideos"));
@@ -63,21 +47,13 @@ public sealed class CoinTests
     public void AtTheLargestCount_EachPayoutStopsThere(string kind)
     {
         const int nearTop = int.MaxValue - 2;
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("Cash", nearTop);
             s.SetInt("TotalWatchedVideos", int.MaxValue);
         });
         var ch = game.Controller;
-        game.PlayAndWait();
-        if (kind == "car") game.Click("GarageBtn");
-        switch (kind)
-        {
-            case "car": ch.RewardForCar(); break;
-            case "fuel": ch.RewardedFuel(); break;
-            case "coins": ch.RewardedCoins(); break;
-            default: ch.UpdateCash(30); break;
-        }
+        PayOut(game, kind);
 
         int cash = kind is "coins" or "mission" ? int.MaxValue : nearTop;
         Assert.Equal(cash, game.Store.GetInt("Cash"));
@@ -96,7 +72,7 @@ public sealed class CoinTests
     [MemberData(nameof(Requests))]
     public void EachRequest_RewritesAllThreeRewardKeys(string request, int car, int fuel, int coins)
     {
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("AdForCar", 1);
             s.SetInt("AdForFuel", 1);
@@ -110,7 +86,7 @@ public sealed class CoinTests
     [Fact]
     public void AFuelRequestAfterACoinVideo_IsForFuel()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.Click("CoinVideoBtn");
@@ -126,7 +102,7 @@ public sealed class CoinTests
     [Fact]
     public void TheGarageCoinCounter_FollowsTheCount()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         ch.RewardedCoins();
@@ -140,7 +116,7 @@ public sealed class CoinTests
     [InlineData(1.5)] // replaced halfway through the count
     public void CoinsStillBeingCounted_WhenTheCarIsReplaced_AllReachTheStore_AndThePopUpGoes(double replacedAfter)
     {
-        using var game = GameHarness.Playing(rt => rt.Store.SetInt("Cash", 10));
+        using var game = Scenario.InPlay(s => s.SetInt("Cash", 10), offers: true);
         var ch = game.Controller;
         var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
         coin.Transform.Position = ch.Player!.Transform.Position;
@@ -160,13 +136,12 @@ public sealed class CoinTests
     [InlineData("car", "congratesPanel")] // the tenth video unlocks the car shown
     public void APaidVideo_ShowsItsThanksOnceTheVideoCloses(string kind, string panelName)
     {
-        using var game = GameHarness.Playing(rt => rt.Store.SetInt("TotalWatchedVideos", 9));
+        using var game = Scenario.InPlay(s => s.SetInt("TotalWatchedVideos", 9), offers: true);
         var ch = game.Controller;
         var panel = game.Runtime.FindObject(panelName)!;
         if (kind == "car")
         {
-            game.Click("GarageBtn");
-            game.DismissAd();
+            game.OpenGarageFromPlay();
             game.Click("NextBtn");
             Assert.Equal(1, ch.PlayerToSelect);
             ch.WatchVideoAdForFreeCar();
@@ -188,5 +163,20 @@ public sealed class CoinTests
         Assert.True(panel.ActiveInHierarchy);
         game.Click(panelName);
         Assert.False(panel.ActiveInHierarchy);
+    }
+
+    /// <summary>Plays and pays one reward of <paramref name="kind"/> (a car's from the garage, as its video is watched there).</summary>
+    private static void PayOut(GameHarness game, string kind)
+    {
+        var ch = game.Controller;
+        game.PlayAndWait();
+        if (kind == "car") game.Click("GarageBtn");
+        switch (kind)
+        {
+            case "car": ch.RewardForCar(); break;
+            case "fuel": ch.RewardedFuel(); break;
+            case "coins": ch.RewardedCoins(); break;
+            default: ch.UpdateCash(30); break;
+        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("417F304502A635CC", LookFingerprint.Of(meshes));
+        Assert.Equal("9731245AC9AD5F0E", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -38,21 +38,21 @@ public sealed class LookTests
     // Each roster car: its driven template, then its garage display car.
     public static TheoryData<int, string, string> RosterCars => new()
     {
-        { 0, "205F0D6DA3827E8F", "EF7786C4C024A3F5" },
-        { 1, "83EAE2630C30E3E8", "D68F13E6A87D5269" },
-        { 2, "8CFC2C03845B2A14", "18972025D308334F" },
-        { 3, "41FA32498C8824B2", "8765D8B0461144D7" },
-        { 4, "1366F80770ED31F8", "0710CD2F9741BFE6" },
-        { 5, "5E4CCC65F36B27DE", "A2A285ABA1C6B04D" },
-        { 6, "9ED0C0FACEB74D87", "84AF4B7F5100E4AD" },
-        { 7, "8A9D80D5F37F5E78", "4BAA691073C90ED3" },
-        { 8, "B7B7E29D8550D516", "14A739BB358B21E5" },
-        { 9, "C539919852EF3AD2", "100FD525B68A4DB3" },
-        { 10, "D312D17488203DF7", "1014C18E412A287F" },
-        { 11, "8F327197719030E9", "42DF85D553EC4A6C" },
-        { 12, "572347545F73D92E", "C5E395E35291C67B" },
-        { 13, "A2C095EAD6650A66", "6C133A649CBDC2AC" },
-        { 14, "17B9C3C4DD690AC0", "DF3DA9E3499349F8" },
+        { 0, "5C86EF71A8287572", "EF7786C4C024A3F5" },
+        { 1, "6998E9F2D6BF689A", "D68F13E6A87D5269" },
+        { 2, "4D744154BE95E5A1", "18972025D308334F" },
+        { 3, "9C64BBBE3090465A", "8765D8B0461144D7" },
+        { 4, "ABC85F83FA0FE0D7", "0710CD2F9741BFE6" },
+        { 5, "A37CE7A87F9A2A02", "A2A285ABA1C6B04D" },
+        { 6, "ECEBBAA234B078BE", "84AF4B7F5100E4AD" },
+        { 7, "54836B5E971C59CE", "4BAA691073C90ED3" },
+        { 8, "309AE15984718923", "14A739BB358B21E5" },
+        { 9, "367B25C1243C37B6", "100FD525B68A4DB3" },
+        { 10, "C453BF61FECE2547", "1014C18E412A287F" },
+        { 11, "28B875E7FBCE0FCF", "42DF85D553EC4A6C" },
+        { 12, "77D6E5D83F6327C5", "C5E395E35291C67B" },
+        { 13, "EA5FAC1FB970DFC1", "6C133A649CBDC2AC" },
+        { 14, "017D5B717DEC7929", "DF3DA9E3499349F8" },
     };
 
     [Theory]

@@ -8,7 +8,6 @@ using Wingway.Game.Tests.Vehicle;
 namespace Wingway.Game.Tests.Controls;
 
 /// <summary>The Controls preferences take effect in play as soon as they change.</summary>
-[Collection("GameScene")]
 public sealed class ControlPreferencesInPlayTests
 {
     [Theory]

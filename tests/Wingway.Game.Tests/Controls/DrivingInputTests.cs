@@ -6,7 +6,6 @@ using Wingway.Game.Vehicle;
 namespace Wingway.Game.Tests.Controls;
 
 /// <summary>The keyboard and the gamepad drive the car the way the on-screen controls do.</summary>
-[Collection("GameScene")]
 public sealed class DrivingInputTests
 {
     public static TheoryData<string> Handbrakes => new() { "key", "pad" };

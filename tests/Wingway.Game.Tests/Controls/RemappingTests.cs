@@ -9,7 +9,6 @@ using Wingway.Game.Tests.Vehicle;
 namespace Wingway.Game.Tests.Controls;
 
 /// <summary>The bindings list on its own over the main menu: press a new key, conflicts, pad cells, defaults.</summary>
-[Collection("GameScene")]
 public sealed class RemappingTests
 {
     private static (GameHarness Game, BindingsList List) Open()

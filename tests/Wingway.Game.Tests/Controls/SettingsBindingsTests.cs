@@ -2,18 +2,18 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Controls;
+using Wingway.Game.Tests.Harness;
 using Wingway.Game.Tests.Menus;
 
 namespace Wingway.Game.Tests.Controls;
 
 /// <summary>The bindings list as the Controls tab of the settings opens it.</summary>
-[Collection("GameScene")]
 public sealed class SettingsBindingsTests
 {
     [Fact]
     public void The_controls_tab_opens_the_list_and_back_closes_one_screen_at_a_time()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         var ch = game.Controller;
         game.Click("SettingsBtn");
         game.Click("SettingsTabControls");
@@ -43,7 +43,7 @@ public sealed class SettingsBindingsTests
     [Fact]
     public void The_focus_ring_and_Enter_open_a_cell_and_the_next_key_is_its_answer()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Click("SettingsBtn");
         game.Click("SettingsTabControls");
         game.Click(BindingsSection.OpenButton);

@@ -14,7 +14,7 @@ public sealed class DrowningCrossingTests
     [InlineData(new[] { Key.F1, Key.Escape }, "Pause_Panel", "ResumeBtn")]
     public void APanelOpenedDuringADrowning_ShowsOverTheBlackScreen_AndLeavingItLetsTheRespawnFinish(Key[] keys, string panel, string back)
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         ch.DroppedIntoWater();
         game.Seconds(0.5);

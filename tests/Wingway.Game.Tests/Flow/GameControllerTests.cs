@@ -32,29 +32,22 @@ public sealed class GameControllerTests
     [Fact]
     public void StoredProgress_SurvivesARestart()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TempDataDir();
+        using (var first = new GameHarness(dir.Path))
         {
-            using (var first = new GameHarness(dir))
-            {
-                first.Controller.UpdateCash(300);
-                first.Controller.SetSound();
-            }
-            using var second = new GameHarness(dir);
-            Assert.Equal("310", second.Controller.CashText.Text);
-            Assert.Equal("OFF", second.Controller.SoundText.Text);
-            Assert.Equal(0f, second.Runtime.Audio.ListenerVolume);
+            first.Controller.UpdateCash(300);
+            first.Controller.SetSound();
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var second = new GameHarness(dir.Path);
+        Assert.Equal("310", second.Controller.CashText.Text);
+        Assert.Equal("OFF", second.Controller.SoundText.Text);
+        Assert.Equal(0f, second.Runtime.Audio.ListenerVolume);
     }
 
     [Fact]
     public void BackKey_InTheMenu_TogglesTheQuitDialog()
     {
-        using var game = GameHarness.PastConsent();
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         var ch = game.Controller;
         game.Tap(Key.Escape);
         Assert.True(ch.Quit_Panel.ActiveInHierarchy);
@@ -68,7 +61,7 @@ public sealed class GameControllerTests
     [Fact]
     public void BackKey_InTheGarage_ReturnsToTheMenuBeforeTheFirstPlay()
     {
-        using var game = GameHarness.PastConsent();
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
@@ -101,7 +94,7 @@ public sealed class GameControllerTests
     [InlineData(0, 0f, 0f)]
     public void Pause_SilencesEverything_AndResumeRestoresTheStoredSetting(int audioVolume, float whilePaused, float afterResume)
     {
-        using var game = GameHarness.PastConsent();
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         game.Store.SetInt("AudioVolume", audioVolume);
         var ch = game.Controller;
         ch.Sound();
@@ -128,7 +121,7 @@ public sealed class GameControllerTests
     [InlineData(false, false)]
     public void QuitDialog_ShowsTheMinimapAgainOnlyDuringAMission(bool missionRunning, bool minimapAfter)
     {
-        using var game = GameHarness.PastConsent();
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         var ch = game.Controller;
         game.Click("PlayBtn");
         game.Seconds(2.1);
@@ -182,7 +175,7 @@ public sealed class GameControllerTests
     [Fact]
     public void ThePausePanelsSoundButton_SaysWhetherTheSoundIsOn_HoweverItWasFlipped()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         game.Tap(Key.P);
         game.DismissAd();

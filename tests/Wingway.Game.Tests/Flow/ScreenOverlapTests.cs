@@ -15,13 +15,11 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void ASecondPlayFromTheGarage_ReplacesTheOfferChain_SoOffersComeOneAtATime()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         game.Seconds(3);
-        game.Click("GarageBtn");
-        game.DismissAd();
-        game.Click("PlayBtnGarage");
-        game.Seconds(2.1);
+        game.OpenGarageFromPlay();
+        game.PlayFromGarage();
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
 
         // First offer 10 s after the second Play, open 7 s, the next 20 s after it closed: two in 40 s, never more.
@@ -33,7 +31,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void DuringAMission_NoOfferIsMade_AndTheChainWaitsForContinue()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         ch.RandomMission();
@@ -45,7 +43,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void GO_WithAMissionRunning_EndsTheOldOneFirst_AndTheClockCountsOncePerSecond()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var first = game.Accept(0);
         game.Seconds(2);
@@ -63,15 +61,12 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void DuringAMission_TheFuelHudAndItsVideoButtonAreHidden_AndComeBackAfterContinue()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         Assert.False(ch.FuelPanel1.ActiveSelf);
         Assert.False(ch.VideoIconFor2xFuel.ActiveSelf);
-        ch.MissionEnd(true, 1f, "Mission Complete");
-        game.Seconds(1.1);
-        game.DismissAd();
-        game.Click("ContinueMissionBtn");
+        game.CompleteMissionAndContinue();
         Assert.True(ch.FuelPanel1.ActiveSelf);
         Assert.True(ch.VideoIconFor2xFuel.ActiveSelf);
     }
@@ -79,7 +74,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void StartingTheMissionClockTwice_KeepsOneTick()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.StartTimerForM();
         ch.StartTimerForM();
@@ -90,11 +85,10 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void PauseThenQuitThenNo_ReturnsToThePausePanel_WithTimeStillStopped()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var car = ch.Player!.GetComponent<Rigidbody>()!;
-        game.Click("PauseBtn");
-        game.DismissAd();
+        game.PauseFromPlay();
         game.Click("PauseQuitBtn");
         Assert.True(ch.Quit_Panel.ActiveInHierarchy);
         game.Click("QuitNoBtn");
@@ -110,19 +104,13 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void TheBackKey_OnTheQuitDialogOverThePausePanel_ReturnsToThePausePanel()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
-        game.Click("PauseBtn");
-        game.DismissAd();
+        game.PauseFromPlay();
         game.Click("PauseQuitBtn");
-        game.Tap(Key.Escape);
 
-        Assert.False(ch.Quit_Panel.ActiveInHierarchy);
-        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
-        Assert.Equal(0f, game.Runtime.Clock.Scale);
-        game.Tap(Key.Escape);
-        Assert.False(ch.Pause_Panel.ActiveInHierarchy);
-        Assert.Equal(1f, game.Runtime.Clock.Scale);
+        game.BackToThePausePanel(ch.Quit_Panel);
+        game.BackIntoPlay();
     }
 
     [Fact]
@@ -142,7 +130,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void TheBackKey_DuringAFullScreenAd_ClosesItWhenItMayBeClosed_AndNeverReachesTheGame()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Click("PauseBtn");
         game.RunUntil(() => game.Ads.Showing is not null, 5, "the interstitial");
@@ -163,7 +151,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void AnOfferOnScreen_IsTakenBackWhenTheTankRunsDry_AndCannotBeAcceptedUnderTheFuelEndPanel()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.CountForFuel = 2;
         ch.RandomMission();
@@ -178,7 +166,7 @@ public sealed class ScreenOverlapTests
         // Offers that fall due meanwhile wait for the panel, then play goes on with the fuel tick alone.
         game.Seconds(25);
         Assert.False(ch.mission_Assign_panel.ActiveSelf);
-        ContinueAfterRefill(game);
+        game.ContinueAfterRefill();
         game.Seconds(1.1);
         Assert.True(ch.mission_Assign_panel.ActiveSelf);
     }
@@ -186,7 +174,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void AnOfferOnScreen_IsTakenBackWhenTheGarageOpens_AndTheChainGoesOn()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.RandomMission();
         game.Click("GarageBtn");
@@ -198,7 +186,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.CountForFuel = 0;
         game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
@@ -211,34 +199,29 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void ContinueOnTheFuelEndPanel_DuringAMission_LeavesTheFuelTickStopped_UntilTheMissionsContinue()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         ch.LaterOff();
-        ContinueAfterRefill(game);
+        game.ContinueAfterRefill();
 
         Assert.Equal(0, ch.PendingCount(nameof(canvas_handler.Timer_Start)));
         game.Seconds(5);
         Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
 
-        ch.MissionEnd(true, 1f, "Mission Complete");
-        game.Seconds(1.1);
-        game.DismissAd();
-        game.Click("ContinueMissionBtn");
+        game.CompleteMissionAndContinue();
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.Timer_Start)));
     }
 
     [Fact]
     public void ACarChangedInTheSecondTheTankRanDry_DrivesOffFull_WithNoFuelEndPanel()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.CountForFuel = 0;
         game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
-        game.Click("GarageBtn");
-        game.DismissAd();
-        game.Click("PlayBtnGarage");
-        game.Seconds(2.1);
+        game.OpenGarageFromPlay();
+        game.PlayFromGarage();
 
         Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
         Assert.False(ch.Fill_fuel_start);
@@ -251,7 +234,7 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void BehindTheBlackScreenOfADrowning_NoFuelIsUsed()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         int ticks = ch.CountForFuel;
         ch.DroppedIntoWater();
@@ -268,7 +251,7 @@ public sealed class ScreenOverlapTests
     [InlineData("quit dialog")]
     public void ThePauseKey_PausesOnlyPlayItself(string screen)
     {
-        using var game = GameHarness.PastConsent(rt => rt.Store.SetInt("Tutorial", 1));
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         if (screen != "menu") game.Click("PlayBtn");
         if (screen is "garage" or "fuel end" or "quit dialog") game.Seconds(2.1);
@@ -296,7 +279,7 @@ public sealed class ScreenOverlapTests
     [InlineData(1920, 1080)]
     public void ThePausePanelsPromotionBanner_StaysClearOfTheBottomAdBanner_AndOfThePauseCard(int width, int height)
     {
-        using var game = GameHarness.Playing(rt => rt.Store.SetInt("yesprivacy", 1));
+        using var game = Scenario.InPlay(s => s.SetInt("yesprivacy", 1));
         var ch = game.Controller;
         game.Runtime.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
         game.RunUntil(() => game.Ads.Banners.Any(b => b.IsVisible), 5, "the bottom banner");
@@ -309,13 +292,5 @@ public sealed class ScreenOverlapTests
         var card = RectOf(ch.Pause_Panel.Find("Card")!);
         Assert.True(slot.Bottom <= banner.Y, $"slot {slot} reaches into the banner {banner}");
         Assert.True(slot.Y >= card.Bottom, $"slot {slot} reaches into the card {card}");
-    }
-
-    /// <summary>Closes the fuel-end ad, waits out the refill bar and presses continue.</summary>
-    private static void ContinueAfterRefill(GameHarness game)
-    {
-        game.DismissAd();
-        game.RunUntil(() => game.Controller.fuelEndPanel.GetChild(1).ActiveSelf, 6, "the continue button");
-        game.Click("ContinueBtn");
     }
 }

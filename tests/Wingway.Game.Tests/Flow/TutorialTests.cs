@@ -59,7 +59,7 @@ public sealed class TutorialTests
     [Fact]
     public void TheHints_AreDrawnOnlyOverPlay_NotOverThePausePanelOrTheFuelEndPanel()
     {
-        using var game = GameHarness.PastConsent();
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         var ch = game.Controller;
         game.Click("PlayBtn");
         game.Seconds(2.05 + 1.05);
@@ -120,23 +120,16 @@ public sealed class TutorialTests
     [Fact]
     public void LaterPlays_ShowNoTutorial()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TempDataDir();
+        using (var first = new GameHarness(dir.Path))
         {
-            using (var first = new GameHarness(dir))
-            {
-                first.Click("PlayBtn");
-                first.Seconds(4); // leave during the tutorial
-            }
-            using var second = new GameHarness(dir);
-            second.Click("PlayBtn");
-            second.Seconds(3.5);
-            Assert.False(second.Controller._tutorial!.Object.ActiveInHierarchy);
-            Assert.Equal(1, second.Controller.PendingCount("RandomMission"));
+            first.Click("PlayBtn");
+            first.Seconds(4); // leave during the tutorial
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var second = new GameHarness(dir.Path);
+        second.Click("PlayBtn");
+        second.Seconds(3.5);
+        Assert.False(second.Controller._tutorial!.Object.ActiveInHierarchy);
+        Assert.Equal(1, second.Controller.PendingCount("RandomMission"));
     }
 }

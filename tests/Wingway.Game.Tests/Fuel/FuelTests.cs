@@ -3,7 +3,7 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Game.Flow;
-using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Fuel;
 
@@ -12,7 +12,7 @@ public sealed class FuelTests
     [Fact]
     public void FullTank_WarnsAfter102s_StopsAfter121s_OpensThePanelASecondLater_AndContinuesOnlyOnceRefilled()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait(); // StartFuel runs as the loading panel goes
         Assert.Equal(120, ch.CountForFuel);
@@ -76,7 +76,7 @@ public sealed class FuelTests
     [Fact]
     public void AMinuteInTheGarage_DoesNotUseFuel()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         game.Seconds(5.5);
@@ -92,7 +92,7 @@ public sealed class FuelTests
     [Fact]
     public void AMission_PausesFuelWithItsCount_AndContinueResumesIt()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         ch.CountForFuel = 50;
@@ -115,7 +115,7 @@ public sealed class FuelTests
     [Fact]
     public void StartingFuelTwice_KeepsOneTick()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         game.Seconds(10.5);

@@ -1,5 +1,5 @@
 using Wingway.Game.Flow;
-using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Fuel;
 
@@ -8,7 +8,7 @@ public sealed class FuelVideoTests
     [Fact]
     public void FuelVideo_WithThirtyTicksLeft_RunsTheDoubleGaugeFirst_ThenAFullMainTank()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         ch.CountForFuel = 30;
@@ -50,7 +50,7 @@ public sealed class FuelVideoTests
     [Fact]
     public void SecondFuelVideo_WhileDoubleFuelRuns_IsIgnored()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         ch.RewardedFuel();
@@ -64,7 +64,7 @@ public sealed class FuelVideoTests
     [Fact]
     public void RefuellingByVideo_ClearsTheLowFuelWarning()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         ch.CountForFuel = 5;

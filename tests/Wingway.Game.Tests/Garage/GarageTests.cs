@@ -1,5 +1,6 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
@@ -9,7 +10,7 @@ public sealed class GarageTests
     public void TheGarageShowsEachCarsLockState_LockedWithItsPrice_UnlockedWithItsButtons()
     {
         // 999 coins and 10 videos: car 1 is unlocked by its videos, car 3 is locked on both counts.
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("Cash", 999);
             s.SetInt("TotalWatchedVideos", 10);
@@ -35,7 +36,7 @@ public sealed class GarageTests
     [Fact]
     public void LockedCar_TellsWhatUnlocksIt()
     {
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("Cash", 999);
             s.SetInt("TotalWatchedVideos", 9);
@@ -58,7 +59,7 @@ public sealed class GarageTests
     [InlineData(14, "15", "270", "133", "94")]
     public void Stats_ShowNumbersAndBars(int index, string number, string speed, string engine, string steer)
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 20_000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 20_000));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.BrowseTo(index);
@@ -79,7 +80,7 @@ public sealed class GarageTests
     [InlineData("PreviousBtn", 14, 13)]
     public void Browsing_WrapsAroundTheRoster(string button, int from, int to)
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.BrowseTo(from);
@@ -94,7 +95,7 @@ public sealed class GarageTests
     [Fact]
     public void FirstVisit_ShowsTheHintForTwoSeconds_AndNeverAgain()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.True(ch.buyNewCarMessage.ActiveSelf);
@@ -115,7 +116,7 @@ public sealed class GarageTests
     [Fact]
     public void StoredHintMarker_KeepsTheHintAwayOnAFreshScene()
     {
-        using var game = RosterScene.Start(s => s.SetInt("arrow", 7));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("arrow", 7));
         game.Click("GarageBtnMenu");
         Assert.False(game.Controller.buyNewCarMessage.ActiveSelf);
         Assert.Equal(7, game.Store.GetInt("arrow"));
@@ -126,7 +127,7 @@ public sealed class GarageTests
     [InlineData(false, 0, 1)]
     public void GarageFromPlay_SilencesTheSoundOfTheMode_AndClosingRestoresIt(bool flying, int aero, int bike)
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         if (flying) game.Click("FlyBtn");
@@ -160,7 +161,7 @@ public sealed class GarageTests
     [Fact]
     public void GarageButton_DoesNothingButClick_WhileTheTutorialShows()
     {
-        using var game = RosterScene.Start(tutorialDone: false);
+        using var game = Scenario.PastFirstRun(tutorialDone: false);
         var ch = game.Controller;
         game.PlayAndWait();
         Assert.True(ch._tutorial!.Object.ActiveInHierarchy);
@@ -175,7 +176,7 @@ public sealed class GarageTests
     [Fact]
     public void CloseGarage_WithoutACar_StartsPlay()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.Click("CloseGarageBtn");
@@ -188,7 +189,7 @@ public sealed class GarageTests
     [Fact]
     public void ClosingTheGarage_KeepsTheDrivenCar_WhicheverCarWasShown()
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 5000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 5000));
         var ch = game.Controller;
         game.PlayAndWait();
         var driven = ch.Player;
@@ -205,7 +206,7 @@ public sealed class GarageTests
     [Fact]
     public void CarVideo_RaisesTheCountAtOnce_AndUnlocksAtTheThreshold()
     {
-        using var game = RosterScene.Start(s => s.SetInt("TotalWatchedVideos", 9));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("TotalWatchedVideos", 9));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.BrowseTo(2);

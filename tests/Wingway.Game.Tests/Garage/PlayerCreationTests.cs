@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Input;
 using Wingway.Engine.Scenes;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
@@ -9,7 +10,7 @@ public sealed class PlayerCreationTests
     [Fact]
     public void PlayFromTheMenu_WithoutTheGarage_CreatesCarOne_WhateverIsStored()
     {
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("PlayerNo", 6);
             s.SetInt("Cash", 99_000);
@@ -29,7 +30,7 @@ public sealed class PlayerCreationTests
     [InlineData(3, -4, 1000, 0)]
     public void Play_AfterLeavingTheGarageByTheBackKey_NeverCreatesALockedCar(int shown, int stored, int cash, int created)
     {
-        using var game = RosterScene.Start(s =>
+        using var game = Scenario.PastFirstRun(s =>
         {
             s.SetInt("Cash", cash);
             s.SetInt("PlayerNo", stored);
@@ -49,7 +50,7 @@ public sealed class PlayerCreationTests
     [Fact]
     public void PlayFromTheGarage_ReplacesTheCarWhereItWas_FacingTheSpawnHeading()
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 2000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 2000));
         var ch = game.Controller;
         game.PlayAndWait();
         var old = ch.Player!;
@@ -77,7 +78,7 @@ public sealed class PlayerCreationTests
     [Fact]
     public void PlayAgainFromTheGarage_RestartsTheFuelTick_InsteadOfAddingOne()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var ch = game.Controller;
         game.PlayAndWait();
         game.Click("GarageBtn");

@@ -1,5 +1,6 @@
 using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Roster;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
@@ -33,7 +34,7 @@ public sealed class RosterDrivingTests
     [Fact]
     public void EveryCar_IsCreatedWithItsOwnBodyAndSixWingSets_AndStandsOnItsWheels()
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 99_000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 99_000));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         for (int n = 0; n < 15; n++)
@@ -63,7 +64,7 @@ public sealed class RosterDrivingTests
         var speeds = new List<float>();
         foreach (int n in new[] { 0, 7, 14 })
         {
-            using var game = RosterScene.Start(s => s.SetInt("Cash", 99_000));
+            using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 99_000));
             var ch = game.Controller;
             game.Click("GarageBtnMenu");
             game.BrowseTo(n);

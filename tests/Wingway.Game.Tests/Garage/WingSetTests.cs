@@ -1,5 +1,6 @@
 using Wingway.Engine.Animation;
 using Wingway.Game.Flow.Garage;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Garage;
 
@@ -8,7 +9,7 @@ public sealed class WingSetTests
     [Fact]
     public void ChoosingWingSetThreeForCarFive_StoresItUnderItsKeyOnly()
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 9000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 9000));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         game.BrowseTo(5);
@@ -32,7 +33,7 @@ public sealed class WingSetTests
     [InlineData("WingPrevBtn", 3, 2, "3/6")]
     public void WingBrowsing_WrapsAtBothEnds(string button, int stored, int shown, string label)
     {
-        using var game = RosterScene.Start(s => s.SetInt("0CarWings", stored));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("0CarWings", stored));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.Equal($"{stored + 1}/6", ch.WingNoText.Text);
@@ -46,7 +47,7 @@ public sealed class WingSetTests
     [Fact]
     public void FreshInstallation_ShowsTheFirstWingSetOnEveryCar()
     {
-        using var game = RosterScene.Start(s => s.SetInt("Cash", 99_000));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 99_000));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         for (int car = 0; car < 15; car++)
@@ -60,7 +61,7 @@ public sealed class WingSetTests
     [Fact]
     public void StoredWingSetOutsideTheCarsSets_ShowsTheFirst_AndKeepsTheStoredValue()
     {
-        using var game = RosterScene.Start(s => s.SetInt("0CarWings", 9));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("0CarWings", 9));
         var ch = game.Controller;
         game.Click("GarageBtnMenu");
         Assert.Equal("1/6", ch.WingNoText.Text);
@@ -71,7 +72,7 @@ public sealed class WingSetTests
     [Fact]
     public void DrivenCar_ShowsItsStoredWingSet_AtStartAndWhenPlayResumesFromTheGarage()
     {
-        using var game = RosterScene.Start(s => s.SetInt("0CarWings", 2));
+        using var game = Scenario.PastFirstRun(s => s.SetInt("0CarWings", 2));
         var ch = game.Controller;
         game.PlayAndWait();
         var cs = ch.CS!;
@@ -90,7 +91,7 @@ public sealed class WingSetTests
     [Fact]
     public void EveryWingSet_UnfoldsAndFoldsWithItsClips()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         game.PlayAndWait();
         var cs = game.Controller.CS!;
         Assert.Equal(6, cs.Wings.Length);

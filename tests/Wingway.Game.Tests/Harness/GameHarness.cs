@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Wingway.Engine;
 using Wingway.Engine.Input;
 using Wingway.Engine.Services.Ads;
@@ -20,6 +21,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDir = null, Action<Runtime>? beforeStart = null, bool start = true)
     {
+        SharedCity.EnsureBuilt();
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wingway-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -37,26 +39,6 @@ public sealed class GameHarness : IDisposable
         }
     }
 
-    /// <summary>A run whose consent screen was answered in an earlier run, so the menu itself has the keys.</summary>
-    public static GameHarness PastConsent(Action<Runtime>? beforeStart = null) => new(beforeStart: rt =>
-    {
-        rt.Store.SetInt("PolicyCheck", 1);
-        beforeStart?.Invoke(rt);
-    });
-
-    /// <summary>Plays past the loading panel with the tutorial done and the consent screen answered.</summary>
-    public static GameHarness Playing(Action<Runtime>? beforeStart = null)
-    {
-        var game = PastConsent(rt =>
-        {
-            rt.Store.SetInt("Tutorial", 1);
-            beforeStart?.Invoke(rt);
-        });
-        game.Click("PlayBtn");
-        game.Seconds(2.05);
-        return game;
-    }
-
     public string DataDir { get; }
     public Log Log { get; }
     public IKeyValueStore Store { get; }
@@ -66,7 +48,7 @@ public sealed class GameHarness : IDisposable
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) Runtime.Frame(FrameTime);
+        for (int i = 0; i < n; i++) Frame();
     }
 
     /// <summary>Advances by whole frames covering <paramref name="seconds"/> of real (and unpaused game) time.</summary>
@@ -79,7 +61,7 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < limit; i++)
         {
             if (condition()) return;
-            Runtime.Frame(FrameTime);
+            Frame();
         }
         if (!condition()) throw new TimeoutException($"Waited {maxSeconds} s for {what}.");
     }
@@ -120,6 +102,30 @@ public sealed class GameHarness : IDisposable
         RunUntil(() => !ch.loading_advert_panel.ActiveInHierarchy && (Ads.Showing is not { IsClosed: false } ad || ad.Close()), maxSeconds,
             "the ad to close");
         Frames(1);
+    }
+
+    /// <summary>
+    /// One frame, once the ad callbacks already raised on the worker thread have been handed to the main thread.
+    /// In the game a frame lasts long enough for them to arrive by the next one; here frames follow each other
+    /// in well under a millisecond, so without the wait a busy thread pool lets them land a second or a minute of
+    /// game time later (a rewarded video closing while the fuel was meant to run, for instance).
+    /// </summary>
+    private void Frame()
+    {
+        if (Runtime.Services.Get<IAdsService>() is LocalAdNetwork { CallbacksPending: > 0 } network) AwaitCallbacks(network);
+        Runtime.Frame(FrameTime);
+    }
+
+    // No closure: the allocation-counting scenarios step frames through here too.
+    private static void AwaitCallbacks(LocalAdNetwork network)
+    {
+        long deadline = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+        var spin = default(SpinWait);
+        while (network.CallbacksPending > 0)
+        {
+            if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("The ad network's callbacks did not run within 10 s.");
+            spin.SpinOnce();
+        }
     }
 
     /// <summary>Runs <paramref name="action"/> at the input step of the next frame.</summary>

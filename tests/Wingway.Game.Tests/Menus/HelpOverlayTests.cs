@@ -2,7 +2,6 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.Screens;
-using Wingway.Game.Tests.Garage;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
@@ -14,7 +13,7 @@ public sealed class HelpOverlayTests
     [Fact]
     public void F1_ShowsTheBindingsFromThePreferences_AndARebindingAtOnce()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Tap(Key.F1);
         Assert.True(game.Controller.HelpPanel.ActiveInHierarchy);
         Assert.Equal("F", Cell(game, "FlyKeys"));
@@ -35,7 +34,7 @@ public sealed class HelpOverlayTests
     [Fact]
     public void HelpFromPlay_PausesTheGame_AndEscapeLeavesItPaused()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         var ch = game.Controller;
         game.PlayAndWait();
         game.Tap(Key.F1);
@@ -43,16 +42,13 @@ public sealed class HelpOverlayTests
         Assert.True(ch.Pause_Panel.ActiveInHierarchy);
         Assert.Equal(0f, game.Runtime.Clock.Scale);
 
-        game.Tap(Key.Escape);
-        Assert.False(ch.HelpPanel.ActiveInHierarchy);
-        Assert.True(ch.Pause_Panel.ActiveInHierarchy);
-        Assert.Equal(0f, game.Runtime.Clock.Scale);
+        game.BackToThePausePanel(ch.HelpPanel);
     }
 
     [Fact]
     public void HelpFromPlay_IsNoAdBreak_NeitherOverTheHelp_NorOverTheTutorialItReplays_WhileThePauseButtonStillIsOne()
     {
-        using var game = GameHarness.Playing();
+        using var game = Scenario.InPlay(offers: true);
         var ch = game.Controller;
         game.Seconds(3);
 
@@ -75,7 +71,7 @@ public sealed class HelpOverlayTests
     [Fact]
     public void HelpFromSettings_ClosesBackToSettings()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Click("SettingsBtn");
         game.Click("SettingsHelpBtn");
         Assert.True(game.Controller.HelpPanel.ActiveInHierarchy);
@@ -87,7 +83,7 @@ public sealed class HelpOverlayTests
     [Fact]
     public void ReplayTutorial_RunsItNowInPlay_OrOnTheNextDriveFromTheMenu()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         var ch = game.Controller;
         game.Tap(Key.F1);
         game.Click(HelpScreen.TutorialButton);

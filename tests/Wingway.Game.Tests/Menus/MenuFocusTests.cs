@@ -1,5 +1,4 @@
 using Wingway.Engine.Input;
-using Wingway.Game.Tests.Garage;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
@@ -10,7 +9,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void Keys_WalkTheMainMenuAndTheGarage_AndEnterPressesTheFocusedButton()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         var ch = game.Controller;
 
         game.Tap(Key.Down);
@@ -47,7 +46,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void WhileDriving_TheArrowKeysDriveTheCar_NotTheFocus()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.PlayAndWait();
         game.AtNextInput(rt => rt.Input.SetKey(Key.Up, true));
         game.Seconds(0.5);
@@ -59,7 +58,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void ThePausePanel_QuitDialogAndSettings_StartOnTheirSafeButtons()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.PlayAndWait();
         game.Click("PauseBtn");
         game.Tap(Key.Down);
@@ -81,7 +80,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void ThePadsBumpers_StepThroughTheSettingsTabs()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Click("SettingsBtn");
         game.AtNextInput(rt => rt.Input.Gamepad.Pressed.Add(GamepadButton.LeftBumper));
         game.Frames(2);
@@ -95,7 +94,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void ASteadyMenuFrame_WithTheFocusShowing_AllocatesNothing()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Tap(Key.Down);
         game.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -107,7 +106,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void ThePadsEastButton_GoesBack()
     {
-        using var game = MenuRun.Start();
+        using var game = Scenario.PastFirstRun(offline: true);
         game.Click("SettingsBtn");
         game.AtNextInput(rt =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -13,7 +14,7 @@ public sealed class DropOffCameraTests
     [InlineData(30)]
     public void WhileThePassengerGetsOut_TheCameraKeepsClearOfTheCar_AndComesBackBehindItAfterwards(float boardedAtX)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var chase = ch.MainCamera.GetComponent<ChaseCamera>()!;
         var carView = (chase.Height, chase.Distance);

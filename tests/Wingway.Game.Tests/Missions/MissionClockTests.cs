@@ -1,6 +1,7 @@
 using Wingway.Engine.Rendering;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -9,7 +10,7 @@ public sealed class MissionClockTests
     [Fact]
     public void TheClock_TicksOncePerSecond_FromOneSecondAfterGO_AndASecondMissionStartsAtZero()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(1);
         game.Seconds(75.5 - 1.0 / 60);
@@ -30,7 +31,7 @@ public sealed class MissionClockTests
     [Fact]
     public void DrowningDuringAMission_FailsItWithYouDrowned_OneSecondAfterTheScreenClears()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         int cash = game.Store.GetInt("Cash", 10);
         game.Accept(0);
@@ -55,7 +56,7 @@ public sealed class MissionClockTests
     [Fact]
     public void OutsideAMission_MissionEndAndContinueAndDrowning_LeaveTheBoardAlone()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         int cash = game.Store.GetInt("Cash", 10);
         ch.MissionEnd(true, 1f, "Mission Complete");
@@ -74,7 +75,7 @@ public sealed class MissionClockTests
     [Fact]
     public void AMessageShownSoonAfterAnother_IsHiddenWhenTheEarlierOnesFourSecondsAreUp()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var label = ch.InstructionText.GetChild(0).GetComponent<AnimatedLabel>()!;
         ch.ShowMessage("first");
@@ -96,7 +97,7 @@ public sealed class MissionClockTests
     [InlineData(false, 1.0f, 0.3f, 1.0f)]
     public void HealthDamage_LowersTheBarOnlyDuringAMission_AndNotBelowEmpty(bool inMission, float start, float damage, float expected)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.ResetHealthBar(true);
         Assert.True(ch.HealthBar.ActiveSelf);

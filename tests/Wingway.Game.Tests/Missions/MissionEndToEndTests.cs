@@ -2,6 +2,7 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Physics;
 using Wingway.Engine.UI;
 using Wingway.Game.Missions;
+using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Missions;
@@ -11,7 +12,7 @@ public sealed class MissionEndToEndTests
     [Fact]
     public void AMission_FromOfferToContinue_PaysThirtyCoinsAndShowsTheTimeDriven()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         int cash = game.Store.GetInt("Cash", 10);
 

@@ -1,3 +1,5 @@
+using Wingway.Game.Tests.Harness;
+
 namespace Wingway.Game.Tests.Missions;
 
 public sealed class MissionObjectRemovalTests
@@ -5,7 +7,7 @@ public sealed class MissionObjectRemovalTests
     [Fact]
     public void ContinueDuringABoardingWalk_GivesTheCarAndTheViewBack()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var m = game.Accept(0);
         m.GoToCar();

@@ -1,4 +1,5 @@
 using Wingway.Engine.Rendering;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -8,7 +9,7 @@ public sealed class MissionResultTests
     public void TheResultShowsTheWholeSecondsDriven_AsMinutesAndTwoDigitSeconds()
     {
         const string shown = "1:15";
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         ch.CounterForMission = 75;
@@ -24,7 +25,7 @@ public sealed class MissionResultTests
     [InlineData(false, "You Drowned", 0)]
     public void TheResult_ColorsItsTitle_PaysAndShowsARewardOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
     {
-        using var game = MissionScene.Playing(3);
+        using var game = Scenario.InPlay(s => s.SetInt("MissionPlayed", 3));
         var ch = game.Controller;
         int cash = game.Store.GetInt("Cash", 10);
         game.Accept(0);

@@ -1,30 +1,14 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Game.Content.City;
-using Wingway.Game.Flow;
 using Wingway.Game.Missions;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
-/// <summary>Plays past the loading panel with the tutorial done and the automatic offers held off.</summary>
+/// <summary>Steps of the mission scenarios: offering and accepting a mission, parking at its spots.</summary>
 internal static class MissionScene
 {
-    public static GameHarness Playing(int missionPlayed = 0)
-    {
-        var game = new GameHarness(beforeStart: rt =>
-        {
-            rt.Store.SetInt("Tutorial", 1);
-            rt.Store.SetInt("PolicyCheck", 1);
-            rt.Store.SetInt("MissionPlayed", missionPlayed);
-        });
-        game.Click("PlayBtn");
-        game.Seconds(2.05);
-        game.Controller.Cancel(nameof(canvas_handler.RandomMission));
-        Assert.NotNull(game.Controller.Player);
-        return game;
-    }
-
     /// <summary>Offers mission <paramref name="mission"/> and accepts it.</summary>
     public static MissionHandler Accept(this GameHarness game, int mission)
     {

@@ -1,4 +1,5 @@
 using Wingway.Game.Flow;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -11,7 +12,7 @@ public sealed class OfferCycleTests
     [InlineData(12, 14)]
     public void TheMissionOffered_IsAmongTheFirstFive_UntilFiveHaveBeenPlayed(int played, int highest)
     {
-        using var game = MissionScene.Playing(played);
+        using var game = Scenario.InPlay(s => s.SetInt("MissionPlayed", played));
         var ch = game.Controller;
         var seen = Enumerable.Range(0, 300).Select(_ => ch.PlayerClosestMissionNO()).ToHashSet();
         Assert.All(seen, n => Assert.InRange(n, 0, highest));
@@ -23,7 +24,7 @@ public sealed class OfferCycleTests
     [Fact]
     public void AnOfferShowsTheDescription_AndLogsItsNumber()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.Mission_Assign_Fn(11);
         Assert.True(ch.mission_Assign_panel.ActiveInHierarchy);
@@ -37,7 +38,7 @@ public sealed class OfferCycleTests
     [InlineData("abort", 1.0, 25.0)]
     public void AnOfferEnds_AndTheNextComesAfterItsPause(string action, double closesAt, double nextAfter)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.RandomMission();
         if (action == "abort")
@@ -64,7 +65,7 @@ public sealed class OfferCycleTests
     [Fact]
     public void GO_StartsTheMission_AndLeavesNoOfferPending()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.RandomMission();
         game.Click("GOBtn");
@@ -80,7 +81,7 @@ public sealed class OfferCycleTests
     [Fact]
     public void GO_ForAMissionWithoutATemplate_LogsIt_AndOffersGoOn()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.Mission_Assign_Fn(40);
         game.Click("GOBtn");

@@ -1,5 +1,6 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Missions;
 
@@ -16,7 +17,7 @@ public sealed class OfferKeyTests
     [InlineData("quit dialog")]
     public void Enter_TakesTheOffer_OnlyOnceNothingCoversIt(string cover)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.Mission_Assign_Fn(0);
         game.Frames(1);
@@ -44,7 +45,7 @@ public sealed class OfferKeyTests
     [Fact]
     public void AGamepad_TakesTheOffer_WithTheDpad_WhileAStaysTheHandbrake()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.Mission_Assign_Fn(0);
         game.Frames(1);
@@ -67,7 +68,7 @@ public sealed class OfferKeyTests
     [InlineData("Pad.RightThumb", null, Key.Enter)]
     public void TheFare_FollowsItsBinding(string bound, Key? takes, Key notAnyMore)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var prefs = game.Runtime.Preferences;
         prefs.Controls.Bindings[GameAction.TakeFare] = [bound];
@@ -82,7 +83,7 @@ public sealed class OfferKeyTests
         Assert.True(ch.mission_continue);
     }
 
-    private static void Push(Harness.GameHarness game, GamepadButton button)
+    private static void Push(GameHarness game, GamepadButton button)
     {
         game.PadButton(button, true);
         game.Frames(2);

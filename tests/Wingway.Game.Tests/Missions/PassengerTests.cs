@@ -88,7 +88,7 @@ public sealed class PassengerSceneTests
     [Fact]
     public void AWalkSixUnitsLong_LastsAboutTwoHundredFrames_AndEndsAboutOneUnitShort()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var (m, goal) = StartABoardingWalkSixUnitsLong(game);
         int frames = 0;
         while (m.CalculateDistance && frames < 1000)
@@ -108,7 +108,7 @@ public sealed class PassengerSceneTests
     [InlineData(240)]
     public void AWalkSixUnitsLong_TakesTheSameTimeAtAnyFrameRate(int fps)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var (m, _) = StartABoardingWalkSixUnitsLong(game);
         double t = 0;
         while (m.CalculateDistance && t < 20)
@@ -123,7 +123,7 @@ public sealed class PassengerSceneTests
     [Fact]
     public void WhileThePassengerWalks_TheCounterKeepsFollowingTheCar_AndThePauseStopsTheWalk()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var (m, _) = StartABoardingWalkSixUnitsLong(game);
         game.Frames(2);
@@ -143,7 +143,7 @@ public sealed class PassengerSceneTests
     [Fact]
     public void BeforeBoarding_TheCounterShowsTheDistanceToThePickUpLane()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var m = game.Accept(4);
         game.Frames(2);
@@ -172,7 +172,7 @@ public sealed class PassengerSceneTests
     [InlineData(true, true, false, true)]
     public void AVolumeFiresAsItsFlagsSay_AndOnlyOnce(bool pick, bool end, bool boards, bool alights)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var m = game.Accept(0);
         var car = ch.Player!;
@@ -203,7 +203,7 @@ public sealed class PassengerSceneTests
     [InlineData(3f, false)]
     public void ACarInsideTheVolume_FiresItOnlyBelowSpeedOne(float speed, bool firesAtOnce)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var m = game.Accept(0);
         var car = ch.Player!;
@@ -226,7 +226,7 @@ public sealed class PassengerSceneTests
     [InlineData("Coin", false)]
     public void OnlyColliderTaggedPlayer_FireAVolume(string tag, bool fires)
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var m = game.Accept(0);
         var at = game.Controller.Player!.Transform.Position + new Vector3(0, 25, 0);
         var volume = VolumeAt(game, at, pick: true, end: false);
@@ -243,7 +243,7 @@ public sealed class PassengerSceneTests
     [Fact]
     public void TheScriptShortcuts_ParkTheCarInEachLane_SoBoardingAndAlightingStart()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var m = game.Accept(6);
         MissionScripts.ApproachPickup();
         game.Frames(5);

@@ -75,7 +75,8 @@ public sealed class PromoRun : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException($"Waited too long for {what}.");
+            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+                throw new TimeoutException($"Waited too long for {what}. The run's last lines:\n" + string.Join("\n", Log.Lines.TakeLast(12).Select(l => l.Text)));
             Runtime.Frame(FrameTime);
             // Downloads finish on other threads; give them the processor between frames.
             if (!condition()) Thread.Sleep(1);

@@ -128,16 +128,10 @@ public sealed class TestWebServer : IDisposable
     public void Dispose()
     {
         _stopping.TrySetResult();
-        // The managed listener can look its endpoint up again while closing and trip over another test's port;
-        // a teardown failure says nothing about the test that ran.
-        try
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
-        catch (Exception ex) when (ex is ObjectDisposedException or HttpListenerException)
-        {
-        }
+        // Close only, never Stop and then Close: each of them takes the prefix off the process-wide endpoint table,
+        // and the second finds the endpoint by port alone. By then another test may be listening on that port, and
+        // its server would be shut down under it (its downloads then fail with "connection refused").
+        _listener.Close();
         try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
     }
 }

@@ -1,6 +1,6 @@
 using Wingway.Engine.Rendering;
 using Wingway.Game.Content.Props;
-using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle.Props;
 
 namespace Wingway.Game.Tests.Props;
@@ -10,7 +10,7 @@ public sealed class PropsInGameTests
     [Fact]
     public void BeforePlay_ThePropsAreInvisible_AfterTheLoadingPanel_AllAreShownAtTheirSpawnPose()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         var manager = game.Runtime.Scenes.Current!.Find(PropsBuilder.RootName)?.GetComponent<UnfreezeManager>();
         Assert.NotNull(manager);
         Assert.Same(manager, UnfreezeManager.Instance);

@@ -6,7 +6,7 @@ using Wingway.Engine.Vehicles;
 using Wingway.Game.Content.Cars;
 using Wingway.Game.Content.Driver;
 using Wingway.Game.Content.Roster;
-using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
 using Wingway.Game.Vehicle.Driver;
 
 namespace Wingway.Game.Tests.Vehicle;
@@ -249,7 +249,7 @@ public sealed class DriverInGameTests
     [Fact]
     public void ThePlayersCar_HasADriverWithHandsOnTheWheel()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         game.PlayAndWait();
         var handler = game.Controller.Player!.GetComponentInChildren<CarDriverHandler>();
         Assert.NotNull(handler);

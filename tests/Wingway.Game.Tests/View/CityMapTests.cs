@@ -25,7 +25,7 @@ public sealed class CityMapTests
     [Fact]
     public void PressingM_OpensTheMapOverPlay_PausingTheGame_AndMOrEscapeOrTheCloseButtonResumes()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(3);
         game.Seconds(1.5);
@@ -66,7 +66,7 @@ public sealed class CityMapTests
     [MemberData(nameof(Covers))]
     public void TheMapDoesNotOpen_OverAnotherScreen(string cover)
     {
-        using var game = cover == "menu" ? new GameHarness(beforeStart: rt => rt.Store.SetInt("Tutorial", 1)) : MissionScene.Playing();
+        using var game = cover == "menu" ? new GameHarness(beforeStart: rt => rt.Store.SetInt("Tutorial", 1)) : Scenario.InPlay();
         var ch = game.Controller;
         switch (cover)
         {
@@ -100,7 +100,7 @@ public sealed class CityMapTests
     [Fact]
     public void APauseThatComesUpWhileTheMapShows_ClosesTheMap_AndResumingPlaysOn()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Tap(Key.M);
         Assert.True(ch.IsCityMapOpen);
@@ -119,7 +119,7 @@ public sealed class CityMapTests
     [Fact]
     public void HelpAskedForOverTheMap_ClosesIt_AndPausesAsFromPlay_AndBackLeadsBackToPlay()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Tap(Key.M);
         game.Tap(Key.F1);
@@ -139,7 +139,7 @@ public sealed class CityMapTests
     [Fact]
     public void TheMapKey_FollowsTheMapBinding()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Runtime.Preferences.Controls.Bindings[GameAction.Map] = ["N"];
         game.Runtime.Preferences.Touch();
@@ -154,7 +154,7 @@ public sealed class CityMapTests
     [Fact]
     public void TheMapShowsTheCar_TheGoal_AndOnlyTheCoinsSeenAndNotYetPickedUp()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var ch = game.Controller;
         var m = game.Accept(3);
         var view = View(game);

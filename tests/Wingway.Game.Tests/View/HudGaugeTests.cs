@@ -23,7 +23,7 @@ public sealed class HudGaugeTests
     [Fact]
     public void MiniMapZoom_StepsWithPlusMinusKeypadAndWheel_WithinItsLimits_AndIsKept()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var map = Widget(game);
         Assert.Equal(120f, map.Height);
 
@@ -63,7 +63,7 @@ public sealed class HudGaugeTests
     [Fact]
     public void Speedometer_ReadsKmh_AndTheAltimeterShowsOnlyInFlight()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var speedo = game.Controller.GamePlay.GetComponentInChildren<Speedometer>()!;
         var body = game.Controller.Player!.GetComponent<Rigidbody>()!;
         game.Frames(1);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Tests.Garage;
+using Wingway.Game.Tests.Harness;
 using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.View;
@@ -120,7 +120,7 @@ public sealed class RenderDistanceInGameTests
     [Fact]
     public void TheMainLensAndEveryCameraOfTheDrivenCar_LimitPropsAndCharacters()
     {
-        using var game = RosterScene.Start();
+        using var game = Scenario.PastFirstRun();
         game.PlayAndWait();
         var lenses = new List<Camera> { game.Controller.MainCamera!.GetComponentInChildren<Camera>(includeInactive: true)! };
         lenses.AddRange(game.Controller.Player!.GetComponentsInChildren<Camera>(includeInactive: true));

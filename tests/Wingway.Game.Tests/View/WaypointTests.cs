@@ -15,7 +15,7 @@ public sealed class WaypointTests
     [Fact]
     public void TheArrowPointsAtThePassenger_AsTheCarTurns_ThenAtTheDropPoint_AfterBoarding()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var m = game.Accept(3);
         var w = Waypoint(game);
         var pickup = m.PickPoint.DropPos.Position;
@@ -60,7 +60,7 @@ public sealed class WaypointTests
     [Fact]
     public void NoWaypoint_OutsideAMission_NorAfterItEnds()
     {
-        using var game = MissionScene.Playing();
+        using var game = Scenario.InPlay();
         var w = Waypoint(game);
         game.Frames(2);
         Assert.False(w.Root.ActiveInHierarchy);

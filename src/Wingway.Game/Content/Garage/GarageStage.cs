@@ -64,7 +64,17 @@ public static class GarageStage
     private static Mesh RoomMesh()
     {
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 50), Floor);
+        // Tiles rather than one big quad: the floor's faint sheen is worked out at its vertices.
+        const int across = 25, deep = 21;
+        for (int i = 0; i < across; i++)
+        {
+            for (int j = 0; j < deep; j++)
+            {
+                float x0 = 60f * i / across - 30f, x1 = 60f * (i + 1) / across - 30f;
+                float z0 = 50f * j / deep - 25f, z1 = 50f * (j + 1) / deep - 25f;
+                mb.Quad(new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), new Vector3(x0, 0, z0), Floor);
+            }
+        }
         // Floor tiles: a faint grid radiating from the turntable.
         for (int i = -10; i <= 10; i++)
         {

@@ -124,7 +124,7 @@ public static class MissionContent
         var cam = root.AddChild("DisplayCam");
         cam.Transform.Position = wait + toKerb * 3.2f + new Vector3(0, 1.7f, 0);
         cam.Transform.LookAt(wait + new Vector3(0, 1.15f, 0));
-        cam.AddComponent(new Camera { FieldOfView = 45f, Near = 0.1f, Far = 300f, Target = new RenderTexture(256, 256, "passenger-display") });
+        cam.AddComponent(new Camera { FieldOfView = 45f, Near = 0.1f, Far = 300f, Target = new RenderTexture(256, 256, "passenger-display"), RefreshEvery = 2 });
         cam.SetActive(false);
         return cam;
     }

@@ -1,0 +1,14 @@
+namespace Wingway.Engine.Rendering;
+
+/// <summary>Where a surface's light and fog are worked out: the fewer places, the cheaper on a software renderer.</summary>
+public enum Shading
+{
+    /// <summary>Light and fog at every pixel: textures and sharp highlights need it.</summary>
+    PerPixel,
+
+    /// <summary>Light at the vertices, fog at every pixel.</summary>
+    PerVertex,
+
+    /// <summary>Light and fog at the vertices: the same to the eye while the fog hardly changes across a triangle.</summary>
+    PerVertexFogged,
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Wingway.Engine.Rendering;
+
+/// <summary>Which <see cref="Shading"/> a renderer may use for a surface, from its material and where its box is.</summary>
+public static class ShadingChoice
+{
+    /// <summary>How far fog worked out at the vertices may stray from the exact one, as a share of the fog's range.</summary>
+    public const float FogTolerance = 0.01f;
+
+    /// <param name="material">The surface's material: textured or glossy ones are always shaded per pixel.</param>
+    /// <param name="eye">The camera's position.</param>
+    /// <param name="min">The low corner of the surface's world-space box.</param>
+    /// <param name="max">The high corner of that box.</param>
+    /// <param name="fog">The fog's start and end as drawn (an end not past the start means no fog).</param>
+    public static Shading For(Material material, Vector3 eye, Vector3 min, Vector3 max, (float Start, float End) fog)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if (!material.ShadesPerVertex) return Shading.PerPixel;
+        float range = fog.End - fog.Start;
+        if (range <= 0f) return Shading.PerVertexFogged;
+        float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
+        var far = new Vector3(MathF.Max(eye.X - min.X, max.X - eye.X), MathF.Max(eye.Y - min.Y, max.Y - eye.Y), MathF.Max(eye.Z - min.Z, max.Z - eye.Z));
+        // Wholly short of the fog or wholly in it: the same fog at every vertex and pixel.
+        if (far.Length() <= fog.Start || nearest >= fog.End) return Shading.PerVertexFogged;
+        // Across a triangle the distance bends away from a straight blend by at most size² / (8 × distance).
+        float half = (max - min).Length() * 0.5f;
+        return nearest > 0f && half * half / (2f * nearest) <= FogTolerance * range ? Shading.PerVertexFogged : Shading.PerVertex;
+    }
+}
