@@ -25,6 +25,7 @@ internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
     {
         window.UpdateSizes(runtime);
         var input = runtime.Input;
+        input.HasFocus = Raylib.IsWindowFocused();
 
         DeviceKeys.Apply(input, KeyMap.Keys, key => Raylib.IsKeyDown(KeyMap[key]) || Raylib.IsKeyPressed(KeyMap[key]));
 
