@@ -180,7 +180,8 @@ public sealed partial class canvas_handler
         DriveTimeText.Text = niceTime;
         // What was paid: a drowned mission showing a reward of 30 while the coins stayed put read as a fault.
         RewardText.Text = (Status ? MissionReward : 0).ToString(CultureInfo.InvariantCulture);
-        CoinsMC.Text = CashTextGamePlay.Text;
+        // A coin picked up at the drop-off is still being counted into the store: the window shows where it ends.
+        CoinsMC.Text = Text(Runtime.Store.GetInt("Cash", 10) + (HasCar ? CS!.CoinsToCount : 0));
         MissionEndWindow.SetActive(true);
         AskForInterstitial();
     }
