@@ -71,14 +71,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
             if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", SqliteReadOnly);
-            if (!readOnly)
-            {
-                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
-                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
-                Scalar("PRAGMA synchronous=FULL");
-            }
-            string check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+            // The full check, not quick_check: a key damaged out of order passes the quick one, and then a write
+            // misses the row it should replace, adds a second one, and the older value comes back next run.
+            string check = Convert.ToString(Scalar("PRAGMA integrity_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             if (!readOnly)
             {
@@ -86,6 +81,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 int rc = raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out var upsert);
                 if (rc != raw.SQLITE_OK) throw new SqliteException(ErrorMessage(), rc);
                 _upsert = upsert;
+                // Only once the file is known to be ours: a database that is moved aside keeps its own journal mode.
+                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
+                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
+                Scalar("PRAGMA synchronous=FULL");
             }
             LoadAll();
         }
@@ -203,10 +203,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
-        // SQLite turns NaN into NULL, which would read back as the default.
-        if (float.IsNaN(value))
+        // SQLite turns NaN into NULL, and an infinity would read back as no number: both would be lost.
+        if (!float.IsFinite(value))
         {
-            _log.Error($"Store: refused to write NaN to '{key}'; it keeps its stored value.");
+            _log.Error($"Store: refused to write {value.ToString(CultureInfo.InvariantCulture)} to '{key}'; it keeps its stored value.");
             return;
         }
         Write(key, value);
@@ -249,10 +249,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             return; // a read-only file that never had the table holds nothing yet
         }
+        int nameless = 0;
         using (reader)
         {
             while (reader.Read())
             {
+                // A hand-edited table may hold a row without a name; no key can read it.
+                if (reader.IsDBNull(0))
+                {
+                    nameless++;
+                    continue;
+                }
                 string name = reader.GetString(0);
                 object value = reader.GetValue(1);
                 if (value is long l) _values[name] = _onDisk[name] = l;
@@ -260,6 +267,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
             }
         }
+        if (nameless > 0) _log.Warning($"Store: {nameless} row(s) have no key name; they are left as they are and not read.");
     }
 
     private void Write(string key, double value)
@@ -268,6 +276,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (_disposed)
         {
             _log.Error($"Store: '{key}' was written after the store closed; it is not saved.");
+            return;
+        }
+        // A lone surrogate becomes U+FFFD on its way into SQLite, so the next run would find another key.
+        if (!IsWholeText(key))
+        {
+            _log.Error($"Store: refused to write to the key '{key}', which is not valid Unicode text.");
             return;
         }
         // The run sees its own writes whatever the disk does with them.
@@ -320,6 +334,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _failing = false;
         raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
         _log.Info($"Store: '{FilePath}' is written again; nothing held in memory is left unsaved.");
+    }
+
+    private static bool IsWholeText(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (!char.IsSurrogate(key[i])) continue;
+            if (!char.IsHighSurrogate(key[i]) || i + 1 == key.Length || !char.IsLowSurrogate(key[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     private string ErrorMessage() => raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? "unknown error";
