@@ -14,12 +14,12 @@ public static class HelpScreen
     public const string CloseButton = "HelpCloseBtn";
     public const string TutorialButton = "HelpTutorialBtn";
 
-    private const float RowHeight = 28f;
+    private const float RowHeight = 27f;
     private const float TableTop = 124f;
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 660), Theme.Sky, opaque: true, catchTaps: true);
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 630), Theme.Sky, opaque: true, catchTaps: true);
         var table = screen.AddComponent<HelpBindings>();
 
         Header(card, "ActionHeader", "ACTION", -320);
