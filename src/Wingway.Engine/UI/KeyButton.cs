@@ -1,3 +1,4 @@
+using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Engine.Scenes;
 
@@ -16,6 +17,8 @@ public sealed class KeyButton : Component
     {
         var input = Runtime.Input;
         if (!input.WasPressed(Action) || Runtime.Ui.Focus.Scope is not null) return;
+        // Alt+Enter switches the window to fullscreen: it must not also take whatever the Enter is bound to.
+        if (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt)) return;
         if (Object.GetComponent<Button>() is not { } button || !Runtime.Ui.CanTap(button)) return;
         button.Press();
         button.Release();

@@ -42,6 +42,24 @@ public sealed class OfferKeyTests
         Assert.False(ch.mission_Assign_panel.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void AltEnter_GoesFullscreen_WithoutTakingTheOffer(Key alt)
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        ch.Mission_Assign_Fn(0);
+        game.Frames(1);
+        game.Key(alt, true);
+        game.Frames(1);
+        game.Tap(Key.Enter);
+        game.Key(alt, false);
+        game.Frames(1);
+        Assert.False(ch.mission_continue);
+        Assert.True(ch.mission_Assign_panel.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AGamepad_TakesTheOffer_WithTheDpad_WhileAStaysTheHandbrake()
     {
