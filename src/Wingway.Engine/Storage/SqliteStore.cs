@@ -132,6 +132,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return new MemoryStore();
         }
 
+        string? aside;
         try
         {
             return new SqliteStore(path, log, readOnly: false);
@@ -142,7 +143,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException ex) when (IsUnreadable(ex))
         {
-            if (!MoveAside(path, ex.Message, log)) return new MemoryStore();
+            aside = MoveAside(path, ex.Message, log);
+            if (aside is null) return new MemoryStore();
         }
         catch (SqliteException ex)
         {
@@ -150,15 +152,67 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return new MemoryStore();
         }
 
+        IKeyValueStore fresh;
         try
         {
-            return new SqliteStore(path, log, readOnly: false);
+            fresh = new SqliteStore(path, log, readOnly: false);
         }
         catch (SqliteException ex)
         {
             log.Error($"Store: cannot start a fresh '{path}' ({ex.Message}); progress is kept in memory for this run only.");
-            return new MemoryStore();
+            fresh = new MemoryStore();
         }
+        Salvage(aside, fresh, log);
+        return fresh;
+    }
+
+    /// <summary>
+    /// Copies whatever rows can still be read from a damaged store into the fresh one, so that a bad page or index
+    /// costs the player only what it really hid. The moved file is only read; a scan that fails part-way keeps the
+    /// rows read before it.
+    /// </summary>
+    private static void Salvage(string aside, IKeyValueStore fresh, Log log)
+    {
+        var found = new Dictionary<string, double>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                // Immutable: the scan must leave no lock or journal files beside the kept copy.
+                DataSource = new Uri(aside).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT name, value FROM keys";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.GetValue(0) is not string name || !IsWholeText(name)) continue;
+                switch (reader.GetValue(1))
+                {
+                    case long l: found[name] = l; break;
+                    case double d when double.IsFinite(d): found[name] = d; break;
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            // Not a database at all, or damaged past this row: keep what was read.
+        }
+        catch (InvalidOperationException)
+        {
+            // A value the reader cannot convert ends the scan the same way.
+        }
+        if (found.Count == 0) return;
+        foreach (var (name, value) in found)
+        {
+            if (value == Math.Floor(value) && value is >= int.MinValue and <= int.MaxValue) fresh.SetInt(name, (int)value);
+            else fresh.SetFloat(name, (float)value);
+        }
+        log.Warning($"Store: read back {found.Count} value(s) from the damaged file into the fresh store.");
     }
 
     private static IKeyValueStore OpenReadOnly(string path, string reason, Log log)
@@ -361,8 +415,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private static bool IsUnreadable(SqliteException ex) =>
         ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError;
 
-    /// <summary>Moves the database and its WAL and shared-memory files out of the way, keeping them for a look.</summary>
-    private static bool MoveAside(string path, string reason, Log log)
+    /// <summary>
+    /// Moves the database and its WAL and shared-memory files out of the way, keeping them for a look; gives where
+    /// it went, or null when it could not be moved.
+    /// </summary>
+    private static string? MoveAside(string path, string reason, Log log)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -378,10 +435,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             log.Error($"Store: '{path}' is not a readable database ({reason}) and cannot be moved aside ({ex.Message}); " +
                       "progress is kept in memory for this run only.");
-            return false;
+            return null;
         }
         log.Error($"Store: '{path}' is not a readable database ({reason}); moved it aside as '{System.IO.Path.GetFileName(target)}' " +
                   "and started a fresh store.");
-        return true;
+        return target;
     }
 }

@@ -86,7 +86,7 @@ public sealed class StoreFileProperties
     /// The quick check passed it, a write of "Cash" added a second row, and the next run read the old 1234.
     /// </summary>
     [Fact]
-    public void A_store_with_keys_out_of_order_is_moved_aside_instead_of_losing_the_next_write()
+    public void A_store_with_keys_out_of_order_is_moved_aside_with_its_readable_rows_instead_of_losing_the_next_write()
     {
         int at = ValidStore.Value.AsSpan().IndexOf("7CarWings"u8);
         Assert.True(at > 0);
@@ -98,6 +98,11 @@ public sealed class StoreFileProperties
         Assert.Single(log.Lines, l => l.Text.Contains("moved it aside", StringComparison.Ordinal));
         using var again = (SqliteStore)SqliteStore.Open(folder.Path, new Log());
         Assert.Equal(99, again.GetInt("Cash"));
+        // What the damage did not hide came across: the other cars' wing sets and a float.
+        Assert.Single(log.Lines, l => l.Text.Contains("read back", StringComparison.Ordinal));
+        Assert.Equal(3, again.GetInt("3CarWings", -1));
+        Assert.Equal(5, again.GetInt("11CarWings", -1));
+        Assert.Equal(1.5f, again.GetFloat("MiniMapZoom", -1));
     }
 
     /// <summary>Somebody else's databases, and stores that were edited by hand.</summary>
