@@ -17,8 +17,6 @@ public sealed class ActionButton : Component
     {
         if (Object.GetComponent<Button>() is not { } button || !Runtime.Input.WasPressed(Action) || !Runtime.Ui.CanTap(button)) return;
         if (!Runtime.Input.TakePress(Action)) return;
-        button.Press();
-        button.Release();
-        button.Click();
+        button.Tap();
     }
 }

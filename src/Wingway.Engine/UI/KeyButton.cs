@@ -22,8 +22,6 @@ public sealed class KeyButton : Component
         // Alt+Enter switches the window to fullscreen: it must not also take whatever the Enter is bound to.
         if (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt)) return;
         if (Object.GetComponent<Button>() is not { } button || !Runtime.Ui.CanTap(button)) return;
-        button.Press();
-        button.Release();
-        button.Click();
+        button.Tap();
     }
 }

@@ -193,9 +193,7 @@ public sealed class UiSystem
     public bool Click(string name)
     {
         if (FindButton(name) is not { } b) return false;
-        b.Press();
-        b.Release();
-        b.Click();
+        b.Tap();
         return true;
     }
 }

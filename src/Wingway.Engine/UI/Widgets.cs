@@ -284,6 +284,14 @@ public sealed class Button : Component
         Invoke(Released, "release");
     }
 
+    /// <summary>A whole tap: presses, releases and clicks, as a keyboard shortcut or a script's click does.</summary>
+    public void Tap()
+    {
+        Press();
+        Release();
+        Click();
+    }
+
     /// <summary>Clicks the button as a tap released over it would.</summary>
     public void Click()
     {
