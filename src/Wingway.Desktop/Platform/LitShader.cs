@@ -96,19 +96,23 @@ internal sealed class LitShader : IDisposable
         """;
 
     // No texture coordinates and no texture: raylib then neither binds nor fetches them.
-    private const string VertexVertex = "#version 330\n" + Lighting + Fog + """
+    // What the per-vertex kinds take in and hand on: fog per pixel needs the way to the eye.
+    private const string VertexCommon = """
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
         out vec4 fragColor;
         #ifndef FOG_AT_VERTICES
         out vec3 fragToEye;
         #endif
+        """;
+
+    private const string VertexVertex = "#version 330\n" + Lighting + Fog + VertexCommon + "\n" + """
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         void main()
         {
             vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -143,10 +147,27 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Baked light: only the position and colour are fetched, and nothing is lit.
+    private const string PrelitVertex = "#version 330\n" + Fog + VertexCommon + "\n" + """
+        void main()
+        {
+            vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            #ifdef FOG_AT_VERTICES
+            fragColor = vec4(fogged(vertexColor.rgb, length(toEye)), vertexColor.a);
+            #else
+            fragToEye = toEye;
+            fragColor = vertexColor;
+            #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private static (string Vertex, string Fragment) Sources(Shading kind) => kind switch
     {
         Shading.PerVertex => (VertexVertex, VertexFragment),
         Shading.PerVertexFogged => (AtVertices(VertexVertex), AtVertices(VertexFragment)),
+        Shading.Prelit => (PrelitVertex, VertexFragment),
+        Shading.PrelitFogged => (AtVertices(PrelitVertex), AtVertices(VertexFragment)),
         _ => (PixelVertex, PixelFragment),
     };
 

@@ -11,4 +11,10 @@ public enum Shading
 
     /// <summary>Light and fog at the vertices: the same to the eye while the fog hardly changes across a triangle.</summary>
     PerVertexFogged,
+
+    /// <summary>Light already in the vertex colours (<see cref="Material.Prelit"/>), fog at every pixel.</summary>
+    Prelit,
+
+    /// <summary>Light already in the vertex colours, fog at the vertices.</summary>
+    PrelitFogged,
 }
