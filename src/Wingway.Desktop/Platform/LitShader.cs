@@ -147,16 +147,39 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Baked light: only the position and colour are fetched, and nothing is lit.
+    // Baked light: only the position and colour are fetched, and nothing is lit. With SHEEN the colours are
+    // before the gamma lift and the highlight, which moves with the eye, is added to them (normals in world space).
     private const string PrelitVertex = "#version 330\n" + Fog + VertexCommon + "\n" + """
+        #ifdef SHEEN
+        in vec3 vertexNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float gloss;
+        uniform float emission;
+        #endif
         void main()
         {
             vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 color = vertexColor.rgb;
+            #ifdef SHEEN
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 n = normalize(vertexNormal);
+            vec3 l = -sunDirection;
+            float facing = dot(n, l);
+            vec3 h = normalize(l + v);
+            float grazing = 1.0 - max(dot(n, v), 0.0);
+            grazing *= grazing;
+            float highlight = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, gloss)) * gloss * 0.9 + grazing * grazing * gloss * 0.18;
+            // No highlight on the side away from the sun; a step, not a branch.
+            highlight *= (1.0 - step(facing, 0.0)) * (1.0 - clamp(emission, 0.0, 1.0));
+            color = pow(clamp(color + sunColor * highlight, 0.0, 1.0), vec3(0.92));
+            #endif
             #ifdef FOG_AT_VERTICES
-            fragColor = vec4(fogged(vertexColor.rgb, length(toEye)), vertexColor.a);
+            fragColor = vec4(fogged(color, length(toEye)), vertexColor.a);
             #else
             fragToEye = toEye;
-            fragColor = vertexColor;
+            fragColor = vec4(color, vertexColor.a);
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -168,10 +191,14 @@ internal sealed class LitShader : IDisposable
         Shading.PerVertexFogged => (AtVertices(VertexVertex), AtVertices(VertexFragment)),
         Shading.Prelit => (PrelitVertex, VertexFragment),
         Shading.PrelitFogged => (AtVertices(PrelitVertex), AtVertices(VertexFragment)),
+        Shading.PrelitSheen => (Define(PrelitVertex, "SHEEN"), VertexFragment),
+        Shading.PrelitSheenFogged => (Define(AtVertices(PrelitVertex), "SHEEN"), AtVertices(VertexFragment)),
         _ => (PixelVertex, PixelFragment),
     };
 
-    private static string AtVertices(string source) => source.Replace("#version 330\n", "#version 330\n#define FOG_AT_VERTICES\n", StringComparison.Ordinal);
+    private static string AtVertices(string source) => Define(source, "FOG_AT_VERTICES");
+
+    private static string Define(string source, string name) => source.Replace("#version 330\n", $"#version 330\n#define {name}\n", StringComparison.Ordinal);
 
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _viewPosition, _fogColor, _fogRange, _gloss, _emission;
     private float _lastGloss = float.NaN, _lastEmission = float.NaN;

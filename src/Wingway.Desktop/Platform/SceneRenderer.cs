@@ -255,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var kind = ShadingChoice.For(m, _eye, min, max, _fog);
         var shader = _shaders[(int)kind];
         // Lit again per pixel, baked light would count twice: raylib's plain shader shows it as it is.
-        if (!shader.Valid && kind is not (Shading.Prelit or Shading.PrelitFogged)) shader = _shaders[0];
+        if (!shader.Valid && !m.Prelit) shader = _shaders[0];
         _material.Shader = shader.Valid ? shader.Shader : _fallback;
         shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;

@@ -16,7 +16,8 @@ public sealed class Material
 
     /// <summary>
     /// The vertex colours already hold the sun and ambient light (and any emission) of this matte surface, baked
-    /// once because neither it nor the light moves: renderers only add fog. Tint and gloss no longer apply.
+    /// once because neither it nor the light moves: renderers only add fog, and the highlight of a little gloss
+    /// (which moves with the eye). The tint no longer applies.
     /// </summary>
     public bool Prelit { get; init; }
 

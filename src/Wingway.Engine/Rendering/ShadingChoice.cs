@@ -18,6 +18,7 @@ public static class ShadingChoice
         ArgumentNullException.ThrowIfNull(material);
         if (!material.ShadesPerVertex) return Shading.PerPixel;
         bool fogged = FogsAtVertices(eye, min, max, fog);
+        if (material.Prelit && material.Gloss > 0f) return fogged ? Shading.PrelitSheenFogged : Shading.PrelitSheen;
         if (material.Prelit) return fogged ? Shading.PrelitFogged : Shading.Prelit;
         return fogged ? Shading.PerVertexFogged : Shading.PerVertex;
     }

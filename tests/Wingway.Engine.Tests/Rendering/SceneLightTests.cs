@@ -58,6 +58,16 @@ public sealed class SceneLightTests
     }
 
     [Fact]
+    public void Bake_LeavesAGlossySurfaceBeforeTheGammaLift_ForItsHighlightToBeAddedFirst()
+    {
+        var mesh = new Mesh("wall", [Vector3.Zero], [Vector3.UnitX], [new Color(128, 128, 128)], [], [0, 0, 0]);
+
+        Noon.Bake(mesh, new Material { Gloss = 0.18f, Prelit = true });
+
+        Assert.Equal((byte)MathF.Round(128f / 255f * 0.15f * 255f), mesh.Colors[0].R);
+    }
+
+    [Fact]
     public void Of_TheScenesSun_OrADefaultOne_WithTheShadersScale()
     {
         var env = new RenderEnvironment { Ambient = new Color(255, 255, 255), Ground = new Color(0, 0, 0) };

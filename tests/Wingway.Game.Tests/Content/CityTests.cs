@@ -55,15 +55,15 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void TheMatteLayers_CarryTheirLightInTheirColours_TheGlossyOnesAreLitAsTheyAreSeen()
+    public void TheCityCarriesItsLightInItsColours_SaveTheWaterWhoseGlintMovesWithTheEye()
     {
         var renderers = city.City.Find("Meshes")!.GetComponentsInChildren<MeshRenderer>();
         var prelit = renderers.Where(r => r.Material.Prelit).ToList();
 
-        // Facades keep their sheen and water its glint: both move with the eye, so they cannot be baked.
-        Assert.All(renderers, r => Assert.Equal(r.Material.Gloss == 0f, r.Material.Prelit));
-        Assert.Contains(renderers, r => r.Material.Gloss > 0f);
+        Assert.All(renderers, r => Assert.Equal(r.Material.Gloss < Material.SharpGloss, r.Material.Prelit));
+        Assert.Contains(renderers, r => !r.Material.Prelit);
         Assert.Contains(prelit, r => r.Material.Unlit);
+        Assert.Contains(prelit, r => r.Material.Gloss > 0f);
         // The normals were taken as world directions.
         Assert.All(prelit, r => Assert.True(r.Transform.WorldMatrix.IsIdentity, r.Object.Name));
     }

@@ -100,7 +100,7 @@ internal sealed class CityMeshes
     internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
 
     /// <summary>
-    /// One static renderer per finished piece, under <paramref name="parent"/>. The matte layers carry
+    /// One static renderer per finished piece, under <paramref name="parent"/>. All but the water carry
     /// <paramref name="light"/> in their vertex colours: neither they nor the sun ever move.
     /// </summary>
     public int CreateRenderers(SceneObject parent, SceneLight light)
@@ -130,7 +130,7 @@ internal sealed class CityMeshes
     /// <summary>The material each layer is drawn with; the prelit ones have their light in the vertex colours.</summary>
     internal static Material MaterialOf(CityLayer layer) => layer switch
     {
-        CityLayer.Buildings => Material.Lit(gloss: 0.18f),
+        CityLayer.Buildings => new Material { Gloss = 0.18f, Prelit = true },
         CityLayer.Water => new Material { Gloss = 0.85f },
         CityLayer.Glow => new Material { Unlit = true, Emission = 1f, Prelit = true },
         _ => new Material { Prelit = true },
