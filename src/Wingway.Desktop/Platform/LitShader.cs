@@ -170,7 +170,10 @@ internal sealed class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float grazing = 1.0 - max(dot(n, v), 0.0);
             grazing *= grazing;
-            float highlight = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, gloss)) * gloss * 0.9 + grazing * grazing * gloss * 0.18;
+            // x^32 by squaring, not pow: the exponent a faint gloss (0.18) asks for is 33, and the lobe looks the same.
+            float spot = max(dot(n, h), 0.0);
+            spot *= spot; spot *= spot; spot *= spot; spot *= spot; spot *= spot;
+            float highlight = spot * gloss * 0.9 + grazing * grazing * gloss * 0.18;
             // No highlight on the side away from the sun; a step, not a branch.
             highlight *= (1.0 - step(facing, 0.0)) * (1.0 - clamp(emission, 0.0, 1.0));
             color = pow(clamp(color + sunColor * highlight, 0.0, 1.0), vec3(0.92));

@@ -18,7 +18,7 @@ public enum Shading
     /// <summary>Light already in the vertex colours, fog at the vertices.</summary>
     PrelitFogged,
 
-    /// <summary>Sun and ambient light in the vertex colours, a faint highlight added at the vertices, fog at every pixel.</summary>
+    /// <summary>Sun and ambient light in the vertex colours, a faint highlight (of a fixed breadth) added at the vertices, fog at every pixel.</summary>
     PrelitSheen,
 
     /// <summary>Baked light and a highlight added, fog at the vertices.</summary>
