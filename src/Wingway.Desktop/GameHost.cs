@@ -54,9 +54,9 @@ public sealed class GameHost : IDisposable
         {
             try
             {
-                script = ScriptRunner.FromText(File.ReadAllText(path));
+                script = ScriptRunner.FromFile(path);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 errors.WriteLine(LogText.Escape($"Cannot read script {path}: {ex.Message}"));
                 log.Dispose();
@@ -139,7 +139,7 @@ public sealed class GameHost : IDisposable
             if (Script is not null) Runtime.Log.Info("Script passed");
             return 0;
         }
-        foreach (var f in Script.Failures) Console.Error.WriteLine($"FAILED {f}");
+        foreach (var f in Script.Failures) Console.Error.WriteLine(LogText.Escape($"FAILED {f}"));
         Runtime.Log.Error($"Script failed: {Script.Failures.Count} line(s)");
         return 1;
     }

@@ -57,9 +57,9 @@ public sealed record HostOptions
                 case "--width": o = o with { Width = Int(a, Next(), 320, 16384, ref error) ?? o.Width, SizeGiven = true }; break;
                 case "--height": o = o with { Height = Int(a, Next(), 240, 16384, ref error) ?? o.Height, SizeGiven = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--screenshot": o = o with { Screenshot = Next() ?? Missing(a, ref error) }; break;
+                case "--screenshot": o = o with { Screenshot = FileName(a, Next(), ref error) }; break;
                 case "--screenshot-at": o = o with { ScreenshotAt = Num(a, Next(), ref error) ?? o.ScreenshotAt }; break;
-                case "--script": o = o with { Script = Next() ?? Missing(a, ref error) }; break;
+                case "--script": o = o with { Script = FileName(a, Next(), ref error) }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--seconds": o = o with { Seconds = Num(a, Next(), ref error) }; break;
                 case "--offline": o = o with { Offline = true }; break;
@@ -76,6 +76,10 @@ public sealed record HostOptions
         error ??= $"{option} needs a value";
         return null;
     }
+
+    // An empty name would only fail later, when the file is opened.
+    private static string? FileName(string option, string? text, ref string? error) =>
+        string.IsNullOrEmpty(text) ? Missing(option, ref error) : text;
 
     private static string? Folder(string option, string? text, ref string? error)
     {

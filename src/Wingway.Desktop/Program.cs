@@ -13,6 +13,7 @@ if (options.Help)
     return 0;
 }
 
+StartupWarmup.Begin();
 using var host = GameHost.Create(options, Console.Error);
 if (host is null) return 2;
 return options.Headless ? host.RunHeadless(options) : WindowedRun.Run(host, options);

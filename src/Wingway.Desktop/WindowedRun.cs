@@ -14,13 +14,11 @@ public static class WindowedRun
         using var window = Open(host, options);
         var applier = new PreferencesApplier(window, options, rt.Log);
         bool shotRequested = false;
-        bool first = true;
+        var frameTimes = new FrameTimes();
         while (!window.ShouldClose && !rt.QuitRequested)
         {
             applier.Apply(rt);
-            // The first frame has no real frame time yet; a 60 Hz step keeps start-up smooth.
-            rt.Frame(first ? 1f / 60f : window.FrameTime);
-            first = false;
+            rt.Frame(frameTimes.Next(rt, window.FrameTime));
             host.ReportFirstMenuFrame();
             double now = rt.Clock.RealNow;
             if (options.Screenshot is { } file && !shotRequested && now >= options.ScreenshotAt)
@@ -46,6 +44,7 @@ public static class WindowedRun
             Graphics: rt.Preferences.Graphics), rt.Log);
         window.Attach(rt);
         rt.Services.Set<IDisplayModes>(new RaylibDisplayModes());
+        rt.Services.Set(window.Device);
         rt.Services.Set<IUrlOpener>(new DesktopUrlOpener(rt.Log));
         rt.Services.Set<IApplicationHost>(new DesktopApplicationHost(rt));
         if (rt.Services.Get<IPluginHost>() is Game.Promo.DesktopPluginHost plugins)

@@ -25,7 +25,7 @@ public static class LogText
         for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
-            if (!IsUnsafe(c))
+            if (!IsUnsafe(text, i))
             {
                 sb.Append(c);
                 continue;
@@ -44,9 +44,16 @@ public static class LogText
     private static int IndexOfUnsafe(string text)
     {
         for (int i = 0; i < text.Length; i++)
-            if (IsUnsafe(text[i])) return i;
+            if (IsUnsafe(text, i)) return i;
         return -1;
     }
 
-    private static bool IsUnsafe(char c) => (char.IsControl(c) && c != '\t') || c is '\u2028' or '\u2029';
+    // A lone surrogate cannot be written as UTF-8: the log file's writer would throw on it.
+    private static bool IsUnsafe(string text, int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c)) return i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(text[i - 1]);
+        return (char.IsControl(c) && c != '\t') || c is '\u2028' or '\u2029';
+    }
 }

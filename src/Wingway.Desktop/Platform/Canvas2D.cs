@@ -6,22 +6,18 @@ using RlColor = Raylib_cs.Color;
 namespace Wingway.Desktop.Platform;
 
 /// <summary>
-/// Anti-aliased 2D shapes in window pixels, drawn straight into raylib's batch: rounded rectangles with
-/// vertical gradients, borders and soft shadows, convex polygons, thick lines, arcs and sectors. Every
-/// edge fades over about one pixel, so shapes stay smooth without multisampling.
+/// Anti-aliased 2D shapes in window pixels: rounded rectangles with
+/// vertical gradients, borders and soft shadows, convex polygons, thick lines, arcs and sectors, gathered
+/// into the UI batch. Every edge fades over about one pixel, so shapes stay smooth without multisampling.
 /// </summary>
-internal sealed class Canvas2D
+internal sealed class Canvas2D(UiBatch batch)
 {
     private const int MaxCornerSegments = 24;
+    private const float MaxChordError = 0.2f;
     private static readonly Vector2[][] CornerTables = BuildCornerTables();
-
-    private uint _white;
 
     /// <summary>Width of the fade at shape edges, in pixels.</summary>
     public float Feather { get; set; } = 1.1f;
-
-    /// <summary>Call once per frame before drawing (the default texture is known only after the window opens).</summary>
-    public void Begin() => _white = Rlgl.GetTextureIdDefault();
 
     // ---- rounded rectangles ---------------------------------------------------------------------------
 
@@ -31,37 +27,7 @@ internal sealed class Canvas2D
     public void RoundedRect(Rect r, float radius, RlColor top, RlColor bottom, float feather = -1f)
     {
         if (r.Width <= 0f || r.Height <= 0f || (top.A == 0 && bottom.A == 0)) return;
-        float f = feather >= 0f ? feather : Feather;
-        float h = f * 0.5f;
-        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        var inner = Inset(r, h);
-        float innerRadius = MathF.Max(radius - h, 0f);
-        var outer = Inset(r, -h);
-        float outerRadius = radius + h;
-        int seg = Segments(outerRadius);
-        int n = 4 * (seg + 1);
-        Start(n * 9);
-        var center = inner.Center;
-        var cc = Gradient(top, bottom, r, center.Y);
-        for (int i = 0; i < n; i++)
-        {
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, (i + 1) % n);
-            Vertex(center, cc);
-            Vertex(a, Gradient(top, bottom, r, a.Y));
-            Vertex(b, Gradient(top, bottom, r, b.Y));
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, j);
-            var c = PathPoint(outer, outerRadius, seg, j);
-            var d = PathPoint(outer, outerRadius, seg, i);
-            Quad(a, Gradient(top, bottom, r, a.Y), b, Gradient(top, bottom, r, b.Y),
-                 c, Transparent(Gradient(top, bottom, r, c.Y)), d, Transparent(Gradient(top, bottom, r, d.Y)));
-        }
-        Rlgl.End();
+        Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, null, null);
     }
 
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
@@ -76,62 +42,80 @@ internal sealed class Canvas2D
         float h = Feather * 0.5f;
         int seg = Segments(radius + h);
         int n = 4 * (seg + 1);
-        Start(n * 18);
+        batch.UseShapes(4 * n, 18 * n);
         var clear = Transparent(color);
-        Band(r, radius, -h, h, seg, clear, color);
-        if (width > Feather) Band(r, radius, h, width - h, seg, color, color);
-        Band(r, radius, width - h, width + h, seg, color, clear);
-        Rlgl.End();
-    }
-
-    // Strip between the outline inset by d0 and the outline inset by d1.
-    private static void Band(Rect r, float radius, float d0, float d1, int seg, RlColor c0, RlColor c1)
-    {
-        var ra = Inset(r, d0);
-        var rb = Inset(r, d1);
-        float rA = MathF.Max(radius - d0, 0f), rB = MathF.Max(radius - d1, 0f);
-        int n = 4 * (seg + 1);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Quad(PathPoint(ra, rA, seg, i), c0, PathPoint(ra, rA, seg, j), c0, PathPoint(rb, rB, seg, j), c1, PathPoint(rb, rB, seg, i), c1);
-        }
+        int outside = Ring(r, radius, -h, seg, clear);
+        int edge = Ring(r, radius, h, seg, color);
+        Strip(outside, edge, n);
+        int inner = Ring(r, radius, width - h, seg, color);
+        // A border thinner than the fade is two fades that overlap.
+        if (width > Feather) Strip(edge, inner, n);
+        Strip(inner, Ring(r, radius, width + h, seg, clear), n);
     }
 
     /// <summary>A texture drawn into a rounded rectangle; <paramref name="uv"/> is (u0, v0, u1, v1) at the top-left and bottom-right.</summary>
     public void TexturedRoundedRect(Rect r, float radius, uint textureId, Vector4 uv, RlColor tint)
     {
         if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
+        Filled(r, radius, Feather, tint, tint, textureId, uv);
+    }
+
+    // A rounded rectangle as a fan inside its outline and a fading strip across it; with uv, the texture spans the rectangle.
+    // Without a texture the shape draws with whatever the batch's shapes draw with.
+    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv)
+    {
+        float h = feather * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        float h = Feather * 0.5f;
         var inner = Inset(r, h);
         var outer = Inset(r, -h);
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        BeginTriangles(n * 9, textureId);
-        var clear = Transparent(tint);
+        if (texture is { } t) batch.Use(t, 2 * n + 1, 9 * n);
+        else batch.UseShapes(2 * n + 1, 9 * n);
         var center = inner.Center;
+        int c = Point(center, Gradient(top, bottom, r, center.Y), r, uv);
         for (int i = 0; i < n; i++)
         {
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, (i + 1) % n);
-            TexVertex(center, r, uv, tint);
-            TexVertex(a, r, uv, tint);
-            TexVertex(b, r, uv, tint);
+            var p = PathPoint(inner, innerRadius, seg, i);
+            Point(p, Gradient(top, bottom, r, p.Y), r, uv);
         }
+        for (int i = 0; i < n; i++)
+        {
+            var p = PathPoint(outer, outerRadius, seg, i);
+            Point(p, Transparent(Gradient(top, bottom, r, p.Y)), r, uv);
+        }
+        for (int i = 0; i < n; i++) batch.Triangle(c, c + 1 + i, c + 1 + (i + 1) % n);
+        Strip(c + 1, c + 1 + n, n);
+    }
+
+    // The outline inset by d as n vertices of one colour; returns the first.
+    private int Ring(Rect r, float radius, float d, int seg, RlColor color)
+    {
+        var inset = Inset(r, d);
+        float rr = MathF.Max(radius - d, 0f);
+        int n = 4 * (seg + 1);
+        int first = batch.Vertex(PathPoint(inset, rr, seg, 0), color);
+        for (int i = 1; i < n; i++) batch.Vertex(PathPoint(inset, rr, seg, i), color);
+        return first;
+    }
+
+    // Quads between two closed loops of n vertices each.
+    private void Strip(int a, int b, int n)
+    {
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            var a = PathPoint(inner, innerRadius, seg, i);
-            var b = PathPoint(inner, innerRadius, seg, j);
-            var c = PathPoint(outer, outerRadius, seg, j);
-            var d = PathPoint(outer, outerRadius, seg, i);
-            TexVertex(a, r, uv, tint); TexVertex(b, r, uv, tint); TexVertex(c, r, uv, clear);
-            TexVertex(a, r, uv, tint); TexVertex(c, r, uv, clear); TexVertex(d, r, uv, clear);
+            batch.Quad(a + i, a + j, b + j, b + i);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+    }
+
+    private int Point(Vector2 p, RlColor c, Rect r, Vector4? uv)
+    {
+        if (uv is not { } m) return batch.Vertex(p, c);
+        float tx = r.Width > 0f ? Math.Clamp((p.X - r.X) / r.Width, 0f, 1f) : 0f;
+        float ty = r.Height > 0f ? Math.Clamp((p.Y - r.Y) / r.Height, 0f, 1f) : 0f;
+        return batch.Vertex(p, c, m.X + (m.Z - m.X) * tx, m.Y + (m.W - m.Y) * ty);
     }
 
     // ---- circles, arcs, sectors -----------------------------------------------------------------------
@@ -145,18 +129,20 @@ internal sealed class Canvas2D
         if (thickness <= 0f || radius <= 0f || color.A == 0) return;
         float h = Feather * 0.5f, t = thickness * 0.5f;
         int steps = ArcSteps(radius + t, toDeg - fromDeg);
-        Start(steps * 18);
+        batch.UseShapes(4 * (steps + 1), 18 * steps);
         var clear = Transparent(color);
         float r0 = MathF.Max(radius - t - h, 0f), r1 = MathF.Max(radius - t + h, 0f), r2 = radius + t - h, r3 = radius + t + h;
-        for (int i = 0; i < steps; i++)
+        for (int i = 0; i <= steps; i++)
         {
-            var u0 = Dir(fromDeg + (toDeg - fromDeg) * i / steps);
-            var u1 = Dir(fromDeg + (toDeg - fromDeg) * (i + 1) / steps);
-            Quad(c + u0 * r0, clear, c + u1 * r0, clear, c + u1 * r1, color, c + u0 * r1, color);
-            Quad(c + u0 * r1, color, c + u1 * r1, color, c + u1 * r2, color, c + u0 * r2, color);
-            Quad(c + u0 * r2, color, c + u1 * r2, color, c + u1 * r3, clear, c + u0 * r3, clear);
+            var u = Dir(fromDeg + (toDeg - fromDeg) * i / steps);
+            int v = batch.Vertex(c + u * r0, clear);
+            batch.Vertex(c + u * r1, color);
+            batch.Vertex(c + u * r2, color);
+            batch.Vertex(c + u * r3, clear);
+            // Three bands between this spoke and the last: fade in, solid, fade out.
+            if (i > 0)
+                for (int k = 0; k < 3; k++) batch.Quad(v - 4 + k, v + k, v + k + 1, v - 3 + k);
         }
-        Rlgl.End();
     }
 
     /// <summary>A filled pie slice; angles as for <see cref="Arc"/>.</summary>
@@ -165,18 +151,18 @@ internal sealed class Canvas2D
         if (radius <= 0f || color.A == 0 || toDeg == fromDeg) return;
         float h = Feather * 0.5f;
         int steps = ArcSteps(radius, toDeg - fromDeg);
-        Start(steps * 9);
+        batch.UseShapes(2 * (steps + 1) + 1, 9 * steps);
         var clear = Transparent(color);
-        for (int i = 0; i < steps; i++)
+        int center = batch.Vertex(c, color);
+        for (int i = 0; i <= steps; i++)
         {
-            var u0 = Dir(fromDeg + (toDeg - fromDeg) * i / steps);
-            var u1 = Dir(fromDeg + (toDeg - fromDeg) * (i + 1) / steps);
-            Vertex(c, color);
-            Vertex(c + u0 * (radius - h), color);
-            Vertex(c + u1 * (radius - h), color);
-            Quad(c + u0 * (radius - h), color, c + u1 * (radius - h), color, c + u1 * (radius + h), clear, c + u0 * (radius + h), clear);
+            var u = Dir(fromDeg + (toDeg - fromDeg) * i / steps);
+            int v = batch.Vertex(c + u * (radius - h), color);
+            batch.Vertex(c + u * (radius + h), clear);
+            if (i == 0) continue;
+            batch.Triangle(center, v - 2, v);
+            batch.Quad(v - 2, v, v + 1, v - 1);
         }
-        Rlgl.End();
     }
 
     // ---- polygons and lines ---------------------------------------------------------------------------
@@ -211,20 +197,13 @@ internal sealed class Canvas2D
             inner[i] = cur - vn * (h * miter);
             outer[i] = cur + vn * (h * miter);
         }
-        Start(n * 9);
+        batch.UseShapes(2 * n, 9 * n);
         var clear = Transparent(color);
-        for (int i = 1; i < n - 1; i++)
-        {
-            Vertex(inner[0], color);
-            Vertex(inner[i], color);
-            Vertex(inner[i + 1], color);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Quad(inner[i], color, inner[j], color, outer[j], clear, outer[i], clear);
-        }
-        Rlgl.End();
+        int first = batch.Vertex(inner[0], color);
+        for (int i = 1; i < n; i++) batch.Vertex(inner[i], color);
+        for (int i = 0; i < n; i++) batch.Vertex(outer[i], clear);
+        for (int i = 1; i < n - 1; i++) batch.Triangle(first, first + i, first + i + 1);
+        Strip(first, first + n, n);
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
@@ -256,9 +235,9 @@ internal sealed class Canvas2D
     public void Rect(Rect r, RlColor top, RlColor bottom)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
-        Start(6);
-        Quad(new Vector2(r.X, r.Y), top, new Vector2(r.Right, r.Y), top, new Vector2(r.Right, r.Bottom), bottom, new Vector2(r.X, r.Bottom), bottom);
-        Rlgl.End();
+        batch.UseShapes(4, 6);
+        batch.Quad(batch.Vertex(new Vector2(r.X, r.Y), top), batch.Vertex(new Vector2(r.Right, r.Y), top),
+            batch.Vertex(new Vector2(r.Right, r.Bottom), bottom), batch.Vertex(new Vector2(r.X, r.Bottom), bottom));
     }
 
     // ---- helpers --------------------------------------------------------------------------------------
@@ -272,8 +251,6 @@ internal sealed class Canvas2D
 
     public static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
 
-    private void Start(int vertices) => BeginTriangles(vertices, _white);
-
     // rlBegin resets the texture whenever the draw mode changes, so the texture is set on both sides of it.
     public static void BeginTriangles(int vertices, uint textureId) => BeginBatch(DrawMode.Triangles, vertices, textureId);
 
@@ -283,28 +260,6 @@ internal sealed class Canvas2D
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(textureId);
-    }
-
-    private static void Vertex(Vector2 p, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static void TexVertex(Vector2 p, Rect r, Vector4 uv, RlColor c)
-    {
-        float tx = r.Width > 0f ? Math.Clamp((p.X - r.X) / r.Width, 0f, 1f) : 0f;
-        float ty = r.Height > 0f ? Math.Clamp((p.Y - r.Y) / r.Height, 0f, 1f) : 0f;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X + (uv.Z - uv.X) * tx, uv.Y + (uv.W - uv.Y) * ty);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static void Quad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
-    {
-        Vertex(a, ca); Vertex(b, cb); Vertex(c, cc);
-        Vertex(a, ca); Vertex(c, cc); Vertex(d, cd);
     }
 
     private static RlColor Gradient(RlColor top, RlColor bottom, Rect r, float y)
@@ -331,7 +286,14 @@ internal sealed class Canvas2D
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.35f) + 2, 2, MaxCornerSegments);
+    // Enough segments a corner that no chord strays more than a fifth of a pixel from the arc: every triangle
+    // costs a software renderer time, and finer corners look no different under the one-pixel fade.
+    private static int Segments(float radius)
+    {
+        if (radius <= MaxChordError * 2f) return 2;
+        float step = 2f * MathF.Acos(1f - MaxChordError / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 2, MaxCornerSegments);
+    }
 
     private static int ArcSteps(float radius, float sweepDeg) =>
         Math.Clamp((int)(MathF.Abs(sweepDeg) / 360f * Math.Clamp(radius * 1.2f, 16f, 96f)) + 2, 2, 128);

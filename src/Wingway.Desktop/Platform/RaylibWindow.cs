@@ -4,6 +4,7 @@ using Raylib_cs;
 using Wingway.Engine;
 using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Services;
 
 namespace Wingway.Desktop.Platform;
 
@@ -28,6 +29,7 @@ public sealed class RaylibWindow : IDisposable
         // Whether to multisample depends on the renderer, which only an open window can name: it opens hidden
         // without, and opens again with multisampling when the preferences want it on this renderer.
         bool msaa = options.Msaa ?? false;
+        bool chosen = msaa;
         Open(options, msaa, hidden: options.Msaa is null);
         string? renderer = GlRenderer.Name();
         bool software = GlRenderer.IsSoftware(renderer);
@@ -35,6 +37,7 @@ public sealed class RaylibWindow : IDisposable
         {
             var graphics = options.Graphics ?? new GraphicsPreferences();
             msaa = RenderQuality.For(graphics.Quality).Multisample(graphics.Msaa, software);
+            chosen = msaa;
             if (msaa)
             {
                 Raylib.CloseWindow();
@@ -50,6 +53,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.Fullscreen) ToggleFullscreen();
         var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         _renderer = new RaylibRenderer(log, fontDir, Stats);
+        Device = new GraphicsDevice(chosen, software);
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()}, renderer '{renderer ?? "unknown"}'"
             + $"{(software ? ", software" : "")}, multisampling {(msaa ? "on" : "off")})");
     }
@@ -91,6 +95,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The sound device, when there is one.</summary>
     internal RaylibAudioBackend? Audio => _audio;
 
+    /// <summary>Whether this window multisamples and whether a software rasteriser draws it.</summary>
+    public IGraphicsDevice Device { get; }
+
     /// <summary>Draws the frames-per-second counter over everything.</summary>
     public bool ShowFps { get; set; }
 
@@ -106,8 +113,8 @@ public sealed class RaylibWindow : IDisposable
         UpdateSizes(runtime);
     }
 
-    /// <summary>How long a frame may spend uploading a scene that is about to be shown.</summary>
-    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(200);
+    /// <summary>How long a frame may spend uploading a scene that is about to be shown (the city takes one or two).</summary>
+    public static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(400);
 
     private bool PrepareScene(Engine.Scenes.Scene scene)
     {

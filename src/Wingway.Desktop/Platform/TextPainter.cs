@@ -19,9 +19,14 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly FontFace _bold;
     private readonly Dictionary<string, RichText> _parsed = new(StringComparer.Ordinal);
     private readonly List<Line> _lines = [];
+    private readonly UiBatch _batch;
+    // raylib's own font keeps no white corner.
+    private readonly uint _builtIn;
 
-    public TextPainter(string fontDir, Log log)
+    public TextPainter(string fontDir, Log log, UiBatch batch)
     {
+        _batch = batch;
+        _builtIn = Raylib.GetFontDefault().Texture.Id;
         _regular = new FontFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log);
         _bold = new FontFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
     }
@@ -41,7 +46,7 @@ internal sealed unsafe class TextPainter : IDisposable
         float px = label.FontSize * uiScale * (float.IsFinite(anim) && anim > 0f ? anim : 1f);
         float wrapWidth = label.Wrap ? rect.Width : float.PositiveInfinity;
 
-        var font = face.For(px, out var index);
+        var font = Face(face, px, out var index);
         float width = Layout(rich, font, index, px, wrapWidth);
         // Text that would spill out shrinks to fit (down to 40 %) rather than overflow its box.
         float fitW = width > rect.Width ? rect.Width / width : 1f;
@@ -50,7 +55,7 @@ internal sealed unsafe class TextPainter : IDisposable
         if (fit < 0.999f)
         {
             px *= fit;
-            font = face.For(px, out index);
+            font = Face(face, px, out index);
             Layout(rich, font, index, px, wrapWidth);
         }
 
@@ -86,6 +91,17 @@ internal sealed unsafe class TextPainter : IDisposable
             ToRl(baseColor, shade, alpha), rich.Colors, shade, a);
     }
 
+    private Font Face(FontFace face, float px, out Dictionary<int, int> index)
+    {
+        var font = face.For(px, out index);
+        if (font.Texture.Id != _builtIn)
+        {
+            float w = font.Texture.Width, h = font.Texture.Height;
+            _batch.AddWhiteTexel(font.Texture.Id, new Vector2((w - 1.5f) / w, (h - 1.5f) / h));
+        }
+        return font;
+    }
+
     private void DrawLines(RichText rich, Font font, Dictionary<int, int> index, float px, Rect rect, TextAlign align,
         float y0, float lineHeight, int visible, Vector2 offset, RlColor color, Engine.Rendering.Color?[]? tags, float shade, float alpha)
     {
@@ -115,15 +131,15 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private static void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
+    private void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
     {
         var rec = font.Recs[gi];
         var glyph = font.Glyphs[gi];
         float pad = font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-        var dst = new Rectangle(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
-            (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        float w = font.Texture.Width, h = font.Texture.Height;
+        var uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
+        float x = pen.X + (glyph.OffsetX - pad) * scale, y = pen.Y + (glyph.OffsetY - pad) * scale;
+        _batch.Rect(font.Texture.Id, x, y, x + (rec.Width + 2f * pad) * scale, y + (rec.Height + 2f * pad) * scale, uv, color);
     }
 
     // Breaks the text into lines; returns the widest line's width.

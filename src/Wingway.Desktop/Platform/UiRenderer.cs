@@ -18,38 +18,41 @@ namespace Wingway.Desktop.Platform;
 internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.82f;
+    private const float OffscreenMargin = 48f;
 
-    private readonly Canvas2D _canvas = new();
+    private readonly UiBatch _batch = new();
+    private readonly Canvas2D _canvas;
     private readonly IconPainter _icons;
     private readonly TextPainter _text;
     private readonly GpuResources _gpu;
     private readonly Log _log;
     private int _failures;
+    private int _index, _drawFrom;
 
     public UiRenderer(GpuResources gpu, string fontDir, Log log)
     {
         _gpu = gpu;
         _log = log;
+        _canvas = new Canvas2D(_batch);
         _icons = new IconPainter(_canvas, log);
-        _text = new TextPainter(fontDir, log);
+        _text = new TextPainter(fontDir, log, _batch);
     }
 
     public void Draw(Runtime runtime)
     {
         var ui = runtime.Ui;
-        _canvas.Begin();
+        _batch.Begin();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         try
         {
             float time = (float)runtime.Clock.RealNow;
-            var canvases = ui.Canvases;
-            for (int i = 0; i < canvases.Count; i++)
-            {
-                var root = canvases[i].Object;
-                if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time);
-            }
+            // A first pass finds the last panel that hides the whole window (a loading screen, a full-screen ad):
+            // nothing in front of the 3D view before it is drawn.
+            _drawFrom = 0;
+            WalkCanvases(ui, time, find: true);
+            WalkCanvases(ui, time, find: false);
             DrawFocusRing(ui, time);
         }
         catch (Exception ex)
@@ -58,20 +61,37 @@ internal sealed class UiRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            _batch.Flush();
             Raylib.EndScissorMode();
             Rlgl.EnableBackfaceCulling();
         }
     }
 
+    private void WalkCanvases(UiSystem ui, float time, bool find)
+    {
+        _index = 0;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var root = canvases[i].Object;
+            if (canvases[i].IsActiveAndEnabled) Walk(ui, root, root, time, find);
+        }
+    }
+
     // The same order as UiSystem.DrawOrder (a nested canvas draws as a root of its own), without the
     // iterator allocations.
-    private void Walk(UiSystem ui, SceneObject o, SceneObject root, float time)
+    private void Walk(UiSystem ui, SceneObject o, SceneObject root, float time, bool find)
     {
         if (!o.ActiveInHierarchy) return;
         if (o != root && o.GetComponent<Canvas>() is not null) return;
-        DrawObject(ui, o, time);
-        for (int i = 0; i < o.ChildCount; i++) Walk(ui, o.GetChild(i), root, time);
+        int index = _index++;
+        if (find)
+        {
+            if (o.GetComponent<Panel>() is { } p && o.GetComponent<UiRect>() is { } r && UiCover.CoversWindow(p, ui.ScreenRect(r), ui.Scale, ui.ScreenSize))
+                _drawFrom = index;
+        }
+        else if (index >= _drawFrom) DrawObject(ui, o, time);
+        for (int i = 0; i < o.ChildCount; i++) Walk(ui, o.GetChild(i), root, time, find);
     }
 
     private void DrawObject(UiSystem ui, SceneObject o, float time)
@@ -85,6 +105,7 @@ internal sealed class UiRenderer : IDisposable
 
         var rect = ui.ScreenRect(rectComponent);
         float scale = ui.Scale;
+        if (Offscreen(rect, ui.ScreenSize, scale)) return;
         float shade = IsPressed(o) ? PressedShade : 1f;
         for (int i = 0; i < components.Count; i++)
         {
@@ -114,6 +135,13 @@ internal sealed class UiRenderer : IDisposable
         // A dark edge so the ring reads on light buttons, then the gold ring itself; nothing covers the button.
         _canvas.RoundedBorder(Canvas2D.Inset(r, -width), radius + width, MathF.Max(1f, 2f * s), new RlColor((byte)16, (byte)26, (byte)51, (byte)220));
         _canvas.RoundedBorder(r, radius, width, new RlColor((byte)255, (byte)210, (byte)63, (byte)255));
+    }
+
+    // Widgets slid out of the window still cost triangles; the margin keeps their shadows and outlines.
+    private static bool Offscreen(Rect r, Vector2 screen, float scale)
+    {
+        float m = OffscreenMargin * scale;
+        return r.Right < -m || r.Bottom < -m || r.X > screen.X + m || r.Y > screen.Y + m;
     }
 
     private static bool IsPressed(SceneObject o)
@@ -209,7 +237,7 @@ internal sealed class UiRenderer : IDisposable
                 {
                     Scissor(r);
                     _canvas.Sector(r.Center, new Vector2(r.Width, r.Height).Length() * 0.5f + 1f, -90f, -90f + 360f * fill, color);
-                    Raylib.EndScissorMode();
+                    EndScissor();
                 }
                 break;
         }
@@ -230,7 +258,7 @@ internal sealed class UiRenderer : IDisposable
             : new Rect(r.X, r.Bottom - r.Height * img.FillAmount, r.Width, r.Height * img.FillAmount);
         Scissor(part);
         _icons.Draw(img.Icon, r, color);
-        Raylib.EndScissorMode();
+        EndScissor();
     }
 
     private void DrawRaw(RawImage raw, Rect r, float scale, float shade)
@@ -249,16 +277,25 @@ internal sealed class UiRenderer : IDisposable
         var coords = flipped ? new Vector4(u0, vTop, u1, vBottom) : new Vector4(u0, 1f - vTop, u1, 1f - vBottom);
         if (radius > 0.5f)
         {
-            Rlgl.DrawRenderBatchActive();
             _canvas.TexturedRoundedRect(r, radius, t.Id, coords, tint);
             return;
         }
-        var src = new Rectangle(coords.X * t.Width, coords.Y * t.Height, (coords.Z - coords.X) * t.Width, (coords.W - coords.Y) * t.Height);
-        Raylib.DrawTexturePro(t, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+        if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
+        _batch.Rect(t.Id, r.X, r.Y, r.Right, r.Bottom, coords, tint);
     }
 
-    private static void Scissor(Rect r) =>
+    // A scissor rectangle applies to what the GPU draws after it is set, so the batch is drawn on both sides of it.
+    private void Scissor(Rect r)
+    {
+        _batch.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(r.Height) + 1);
+    }
+
+    private void EndScissor()
+    {
+        _batch.Flush();
+        Raylib.EndScissorMode();
+    }
 
     private static Rect Square(Rect r)
     {
@@ -275,5 +312,9 @@ internal sealed class UiRenderer : IDisposable
     private static RlColor Lighten(RlColor c, float k) =>
         new((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+    }
 }

@@ -14,8 +14,7 @@ public static class SoundSynth
         baseHz = Math.Clamp(float.IsFinite(baseHz) ? baseHz : 60f, 10f, 2_000f);
         brightness = Math.Clamp(brightness, 0f, 1f);
         grit = Math.Clamp(grit, 0f, 1f);
-        int cycles = Math.Max(1, (int)MathF.Round(baseHz * seconds));
-        int n = (int)MathF.Round(cycles / baseHz * SampleRate);
+        var (cycles, n) = WholeCycles(baseHz, seconds);
         var data = new float[n];
         var rng = new Random(seed);
         float noise = 0f;
@@ -63,8 +62,7 @@ public static class SoundSynth
     /// <summary>A jet's roar: a high whine over broad noise.</summary>
     public static AudioClip JetLoop(string name = "jet", float whineHz = 880f, float seconds = 1f, int seed = 3)
     {
-        int cycles = Math.Max(1, (int)MathF.Round(whineHz * seconds));
-        int n = (int)MathF.Round(cycles / whineHz * SampleRate);
+        var (cycles, n) = WholeCycles(whineHz, seconds);
         var data = new float[n];
         var rng = new Random(seed);
         float lp = 0f;
@@ -99,5 +97,12 @@ public static class SoundSynth
             float a = data[i], b = data[data.Length - m + i];
             data[data.Length - m + i] = b * (1f - t) + a * t;
         }
+    }
+
+    // A loop that holds a whole number of cycles of its tone repeats without a click: the cycles and the samples.
+    private static (int Cycles, int Samples) WholeCycles(float hz, float seconds)
+    {
+        int cycles = Math.Max(1, (int)MathF.Round(hz * seconds));
+        return (cycles, (int)MathF.Round(cycles / hz * SampleRate));
     }
 }

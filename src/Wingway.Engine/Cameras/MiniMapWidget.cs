@@ -78,7 +78,7 @@ public sealed class MiniMapWidget : Component
         if (RotateWithTarget)
         {
             var f = Target.Forward;
-            if (f.X * f.X + f.Z * f.Z > 1e-6f) yaw = MathF.Atan2(-f.X, -f.Z);
+            if (f.X * f.X + f.Z * f.Z > 1e-6f) yaw = MathUtil.YawOf(f);
         }
         // Looking straight down with the target's heading at the top of the map.
         var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);

@@ -27,13 +27,33 @@ public static class PreferencesFile
                 PreferencesReader.Read(root, prefs, problems);
             else problems.Add("not a JSON object");
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        // InvalidOperationException: a string with an escaped lone surrogate, found only when it is read.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             problems.Add(ex.GetType().Name);
         }
         if (problems.Count > 0)
-            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values");
+            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values{KeepDamaged(path)}");
         return prefs;
+    }
+
+    /// <summary>Beside a file that was not read whole: the next save rewrites it, so the player's text is kept here.</summary>
+    public const string DamagedSuffix = ".damaged";
+
+    private static string KeepDamaged(string path)
+    {
+        try
+        {
+            if (Storage.DataFiles.IsLink(path)) return "";
+            using (var from = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            using (var to = Storage.DataFiles.OpenCreate(path + DamagedSuffix))
+                from.CopyTo(to);
+            return $"; the file as it was is kept as {Path.GetFileName(path)}{DamagedSuffix}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be kept aside ({ex.Message})";
+        }
     }
 
     /// <summary>Writes the file atomically; false (with an error line) when it could not be written.</summary>

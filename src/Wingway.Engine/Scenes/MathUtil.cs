@@ -28,6 +28,12 @@ public static class MathUtil
         return degrees;
     }
 
+    /// <summary>
+    /// Yaw in radians about +Y that turns the forward axis (-Z) toward <paramref name="direction"/>; the vertical
+    /// part is ignored. A vertical or zero direction has no yaw: check for it first.
+    /// </summary>
+    public static float YawOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z);
+
     /// <summary>Rotation from Euler angles in degrees, applied roll (Z), then pitch (X), then yaw (Y).</summary>
     public static Quaternion FromEulerDegrees(Vector3 e) =>
         Quaternion.CreateFromYawPitchRoll(Rad(e.Y), Rad(e.X), Rad(e.Z));

@@ -54,7 +54,8 @@ public static class ScriptParser
             case "key" when rest.Length == 2 && rest[0] is "down" or "up" or "tap":
                 return Make(rest[0] switch { "down" => ScriptVerb.KeyDown, "up" => ScriptVerb.KeyUp, _ => ScriptVerb.KeyTap }, rest[1]);
             case "axis" when rest.Length == 2:
-                if (!float.TryParse(rest[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                // NaN, infinities and values past float's range would reach the car's input as they are.
+                if (!float.TryParse(rest[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float axis) || !float.IsFinite(axis))
                 {
                     error = $"'{rest[1]}' is not a number";
                     return null;

@@ -28,6 +28,20 @@ public sealed class ScriptRunner : IInputSource
         return new ScriptRunner(actions, errors);
     }
 
+    /// <summary>A script longer than this is no script a person wrote (or a device that never ends); it is refused.</summary>
+    public const int MaxFileChars = 1024 * 1024;
+
+    /// <summary>Reads a script file of at most <see cref="MaxFileChars"/>; an I/O error or a longer file throws <see cref="IOException"/>.</summary>
+    public static ScriptRunner FromFile(string path)
+    {
+        using var reader = new StreamReader(path);
+        var block = new char[MaxFileChars + 1];
+        int total = 0, n;
+        while (total < block.Length && (n = reader.Read(block, total, block.Length - total)) > 0) total += n;
+        if (total > MaxFileChars) throw new IOException($"the script is longer than {MaxFileChars} characters");
+        return FromText(new string(block, 0, total));
+    }
+
     /// <summary>Lines that failed or could not act, with the reason.</summary>
     public IReadOnlyList<string> Failures => _failures;
 

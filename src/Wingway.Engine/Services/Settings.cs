@@ -84,8 +84,9 @@ public sealed class Settings
     public string GetString(string path, string fallback = "") =>
         Find(path) is JsonValue v && v.TryGetValue(out string? s) ? s : fallback;
 
+    /// <summary>The number at <paramref name="path"/>; the fallback when it is not a finite number (JSON's 1e999 reads as infinity).</summary>
     public double GetNumber(string path, double fallback = 0) =>
-        Find(path) is JsonValue v && v.TryGetValue(out double d) ? d : fallback;
+        Find(path) is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? d : fallback;
 
     public bool GetBool(string path, bool fallback = false) =>
         Find(path) is JsonValue v && v.TryGetValue(out bool b) ? b : fallback;

@@ -62,8 +62,17 @@ public static class DataFiles
         {
             writer.Write(text);
         }
-        RefuseLink(path);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            RefuseLink(path);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing may be left behind that the next write would trip over or a person would wonder at.
+            File.Delete(temp);
+            throw;
+        }
     }
 
     private static void RefuseLink(string path)

@@ -71,14 +71,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             raw.sqlite3_busy_timeout(_connection.Handle, (int)BusyWait.TotalMilliseconds);
             if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", SqliteReadOnly);
-            if (!readOnly)
-            {
-                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
-                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
-                Scalar("PRAGMA synchronous=FULL");
-            }
-            string check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+            // The full check, not quick_check: a key damaged out of order passes the quick one, and then a write
+            // misses the row it should replace, adds a second one, and the older value comes back next run.
+            string check = Convert.ToString(Scalar("PRAGMA integrity_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             if (!readOnly)
             {
@@ -86,6 +81,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 int rc = raw.sqlite3_prepare_v2(_connection.Handle, UpsertSql, out var upsert);
                 if (rc != raw.SQLITE_OK) throw new SqliteException(ErrorMessage(), rc);
                 _upsert = upsert;
+                // Only once the file is known to be ours: a database that is moved aside keeps its own journal mode.
+                string mode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture) ?? "";
+                if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                    log.Warning($"Store: '{filePath}' runs in journal mode '{mode}' (WAL is not available there).");
+                Scalar("PRAGMA synchronous=FULL");
             }
             LoadAll();
         }
@@ -132,6 +132,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return new MemoryStore();
         }
 
+        string? aside;
         try
         {
             return new SqliteStore(path, log, readOnly: false);
@@ -142,7 +143,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException ex) when (IsUnreadable(ex))
         {
-            if (!MoveAside(path, ex.Message, log)) return new MemoryStore();
+            aside = MoveAside(path, ex.Message, log);
+            if (aside is null) return new MemoryStore();
         }
         catch (SqliteException ex)
         {
@@ -150,15 +152,67 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return new MemoryStore();
         }
 
+        IKeyValueStore fresh;
         try
         {
-            return new SqliteStore(path, log, readOnly: false);
+            fresh = new SqliteStore(path, log, readOnly: false);
         }
         catch (SqliteException ex)
         {
             log.Error($"Store: cannot start a fresh '{path}' ({ex.Message}); progress is kept in memory for this run only.");
-            return new MemoryStore();
+            fresh = new MemoryStore();
         }
+        Salvage(aside, fresh, log);
+        return fresh;
+    }
+
+    /// <summary>
+    /// Copies whatever rows can still be read from a damaged store into the fresh one, so that a bad page or index
+    /// costs the player only what it really hid. The moved file is only read; a scan that fails part-way keeps the
+    /// rows read before it.
+    /// </summary>
+    private static void Salvage(string aside, IKeyValueStore fresh, Log log)
+    {
+        var found = new Dictionary<string, double>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                // Immutable: the scan must leave no lock or journal files beside the kept copy.
+                DataSource = new Uri(aside).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT name, value FROM keys";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.GetValue(0) is not string name || !IsWholeText(name)) continue;
+                switch (reader.GetValue(1))
+                {
+                    case long l: found[name] = l; break;
+                    case double d when double.IsFinite(d): found[name] = d; break;
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            // Not a database at all, or damaged past this row: keep what was read.
+        }
+        catch (InvalidOperationException)
+        {
+            // A value the reader cannot convert ends the scan the same way.
+        }
+        if (found.Count == 0) return;
+        foreach (var (name, value) in found)
+        {
+            if (value == Math.Floor(value) && value is >= int.MinValue and <= int.MaxValue) fresh.SetInt(name, (int)value);
+            else fresh.SetFloat(name, (float)value);
+        }
+        log.Warning($"Store: read back {found.Count} value(s) from the damaged file into the fresh store.");
     }
 
     private static IKeyValueStore OpenReadOnly(string path, string reason, Log log)
@@ -203,10 +257,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
-        // SQLite turns NaN into NULL, which would read back as the default.
-        if (float.IsNaN(value))
+        // SQLite turns NaN into NULL, and an infinity would read back as no number: both would be lost.
+        if (!float.IsFinite(value))
         {
-            _log.Error($"Store: refused to write NaN to '{key}'; it keeps its stored value.");
+            _log.Error($"Store: refused to write {value.ToString(CultureInfo.InvariantCulture)} to '{key}'; it keeps its stored value.");
             return;
         }
         Write(key, value);
@@ -249,10 +303,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             return; // a read-only file that never had the table holds nothing yet
         }
+        int nameless = 0;
         using (reader)
         {
             while (reader.Read())
             {
+                // A hand-edited table may hold a row without a name; no key can read it.
+                if (reader.IsDBNull(0))
+                {
+                    nameless++;
+                    continue;
+                }
                 string name = reader.GetString(0);
                 object value = reader.GetValue(1);
                 if (value is long l) _values[name] = _onDisk[name] = l;
@@ -260,6 +321,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
             }
         }
+        if (nameless > 0) _log.Warning($"Store: {nameless} row(s) have no key name; they are left as they are and not read.");
     }
 
     private void Write(string key, double value)
@@ -268,6 +330,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (_disposed)
         {
             _log.Error($"Store: '{key}' was written after the store closed; it is not saved.");
+            return;
+        }
+        // A lone surrogate becomes U+FFFD on its way into SQLite, so the next run would find another key.
+        if (!IsWholeText(key))
+        {
+            _log.Error($"Store: refused to write to the key '{key}', which is not valid Unicode text.");
             return;
         }
         // The run sees its own writes whatever the disk does with them.
@@ -322,6 +390,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _log.Info($"Store: '{FilePath}' is written again; nothing held in memory is left unsaved.");
     }
 
+    private static bool IsWholeText(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (!char.IsSurrogate(key[i])) continue;
+            if (!char.IsHighSurrogate(key[i]) || i + 1 == key.Length || !char.IsLowSurrogate(key[i + 1])) return false;
+            i++;
+        }
+        return true;
+    }
+
     private string ErrorMessage() => raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? "unknown error";
 
     private object? Scalar(string sql)
@@ -336,8 +415,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private static bool IsUnreadable(SqliteException ex) =>
         ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError;
 
-    /// <summary>Moves the database and its WAL and shared-memory files out of the way, keeping them for a look.</summary>
-    private static bool MoveAside(string path, string reason, Log log)
+    /// <summary>
+    /// Moves the database and its WAL and shared-memory files out of the way, keeping them for a look; gives where
+    /// it went, or null when it could not be moved.
+    /// </summary>
+    private static string? MoveAside(string path, string reason, Log log)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -353,10 +435,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             log.Error($"Store: '{path}' is not a readable database ({reason}) and cannot be moved aside ({ex.Message}); " +
                       "progress is kept in memory for this run only.");
-            return false;
+            return null;
         }
         log.Error($"Store: '{path}' is not a readable database ({reason}); moved it aside as '{System.IO.Path.GetFileName(target)}' " +
                   "and started a fresh store.");
-        return true;
+        return target;
     }
 }

@@ -33,10 +33,8 @@ public sealed class AeroplaneAudio : Component
         _flight = Object.GetComponent<IFlightState>();
         EngineClip ??= SoundSynth.JetLoop("plane-engine", 660f, seed: 21);
         WindClip ??= SoundSynth.WindLoop("plane-wind", seed: 22);
-        EngineSource = Object.AddComponent(new AudioSource { Clip = EngineClip, Loop = true, Volume = 0f });
-        WindSource = Object.AddComponent(new AudioSource { Clip = WindClip, Loop = true, Volume = 0f });
-        EngineSource.Play();
-        WindSource.Play();
+        EngineSource = EngineLoop.Start(Object, EngineClip);
+        WindSource = EngineLoop.Start(Object, WindClip);
     }
 
     public void Mute()
@@ -51,12 +49,10 @@ public sealed class AeroplaneAudio : Component
         if (_flight is null || EngineSource is null || WindSource is null) return;
         float power = _flight.MaxEnginePower > 0f ? MathUtil.Clamp01(_flight.EnginePower / _flight.MaxEnginePower) : 0f;
         float drive = MathUtil.Clamp01(0.6f * _flight.Throttle + 0.4f * power);
-        EngineSource.Pitch = EngineMinPitch + (EngineMaxPitch - EngineMinPitch) * drive;
-        EngineSource.Volume = EngineMinVolume + (EngineMaxVolume - EngineMinVolume) * drive;
+        EngineLoop.Set(EngineSource, EngineMinPitch + (EngineMaxPitch - EngineMinPitch) * drive,
+            EngineMinVolume + (EngineMaxVolume - EngineMinVolume) * drive);
         float wind = MathUtil.Clamp01(_flight.ForwardSpeed / MathF.Max(1f, WindFullSpeed));
-        WindSource.Pitch = WindMinPitch + (WindMaxPitch - WindMinPitch) * wind;
-        WindSource.Volume = WindMaxVolume * wind * (_flight.AirBrakes ? 1.3f : 1f);
-        if (!EngineSource.IsPlaying) EngineSource.Play();
-        if (!WindSource.IsPlaying) WindSource.Play();
+        EngineLoop.Set(WindSource, WindMinPitch + (WindMaxPitch - WindMinPitch) * wind,
+            WindMaxVolume * wind * (_flight.AirBrakes ? 1.3f : 1f));
     }
 }

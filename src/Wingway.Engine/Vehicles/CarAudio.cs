@@ -48,17 +48,10 @@ public sealed class CarAudio : Component
         LowDecelClip ??= SoundSynth.EngineLoop("engine-low-decel", 55f, 0.25f, 0.2f, seed: 12);
         HighAccelClip ??= SoundSynth.EngineLoop("engine-high-accel", 220f, 0.7f, 0.3f, seed: 13);
         HighDecelClip ??= SoundSynth.EngineLoop("engine-high-decel", 220f, 0.45f, 0.15f, seed: 14);
-        LowAccel = Make(LowAccelClip);
-        LowDecel = Make(LowDecelClip);
-        HighAccel = Make(HighAccelClip);
-        HighDecel = Make(HighDecelClip);
-    }
-
-    private AudioSource Make(AudioClip clip)
-    {
-        var s = Object.AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = 0f });
-        s.Play();
-        return s;
+        LowAccel = EngineLoop.Start(Object, LowAccelClip);
+        LowDecel = EngineLoop.Start(Object, LowDecelClip);
+        HighAccel = EngineLoop.Start(Object, HighAccelClip);
+        HighDecel = EngineLoop.Start(Object, HighDecelClip);
     }
 
     /// <summary>Sets every source made so far to volume 0 at once.</summary>
@@ -87,10 +80,5 @@ public sealed class CarAudio : Component
         Set(HighDecel!, pitch * HighPitchMultiplier, highFade * decFade);
     }
 
-    private void Set(AudioSource s, float pitch, float volume)
-    {
-        s.Pitch = pitch;
-        s.Volume = MathUtil.Clamp01(volume) * MaxVolume;
-        if (!s.IsPlaying) s.Play();
-    }
+    private void Set(AudioSource s, float pitch, float volume) => EngineLoop.Set(s, pitch, MathUtil.Clamp01(volume) * MaxVolume);
 }

@@ -187,7 +187,7 @@ public sealed class CarController : Component
     private void SteerHelp()
     {
         var fwd = Transform.Forward;
-        float yaw = MathF.Atan2(-fwd.X, -fwd.Z);
+        float yaw = MathUtil.YawOf(fwd);
         if (!AllGrounded() || float.IsNaN(_lastYaw))
         {
             _lastYaw = yaw;

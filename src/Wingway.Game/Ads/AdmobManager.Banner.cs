@@ -157,27 +157,11 @@ public sealed partial class AdmobManager
     // Shown, hidden and destroyed in slot order: after a failover the failed view in slot 0 is still found first.
     private IBannerView? FirstBannerView() => bannerView0 ?? bannerView1 ?? bannerView2;
 
-    private IBannerView? BannerView(int n) => n switch
-    {
-        0 => bannerView0,
-        1 => bannerView1,
-        2 => bannerView2,
-        _ => null,
-    };
+    private IBannerView? BannerView(int n) => IsSlot(n) ? Slot(n, ref bannerView0, ref bannerView1, ref bannerView2) : null;
 
-    private void SetBannerView(int n, IBannerView view)
-    {
-        if (n == 0) bannerView0 = view;
-        else if (n == 1) bannerView1 = view;
-        else bannerView2 = view;
-    }
+    private void SetBannerView(int n, IBannerView view) => Slot(n, ref bannerView0, ref bannerView1, ref bannerView2) = view;
 
-    private string BannerUnit(int n) => n switch
-    {
-        0 => ANDROID_BannerId0,
-        1 => ANDROID_BannerId1,
-        _ => ANDROID_BannerId2,
-    };
+    private string BannerUnit(int n) => Slot(n, ref ANDROID_BannerId0, ref ANDROID_BannerId1, ref ANDROID_BannerId2);
 
     private static int Truncate(float v) => float.IsFinite(v) ? (int)Math.Clamp(MathF.Truncate(v), -1_000_000f, 1_000_000f) : 0;
 }

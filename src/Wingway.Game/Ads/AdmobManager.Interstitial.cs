@@ -87,25 +87,9 @@ public sealed partial class AdmobManager
 
     public void HandleInterstitialClosed() => Log.Info("HandleInterstitialClosed event received");
 
-    private IInterstitialAd? Interstitial(int n) => n switch
-    {
-        0 => interstitial0,
-        1 => interstitial1,
-        2 => interstitial2,
-        _ => null,
-    };
+    private IInterstitialAd? Interstitial(int n) => IsSlot(n) ? Slot(n, ref interstitial0, ref interstitial1, ref interstitial2) : null;
 
-    private void SetInterstitial(int n, IInterstitialAd ad)
-    {
-        if (n == 0) interstitial0 = ad;
-        else if (n == 1) interstitial1 = ad;
-        else interstitial2 = ad;
-    }
+    private void SetInterstitial(int n, IInterstitialAd ad) => Slot(n, ref interstitial0, ref interstitial1, ref interstitial2) = ad;
 
-    private string InterstitialUnit(int n) => n switch
-    {
-        0 => ANDROID_InterstitialId0,
-        1 => ANDROID_InterstitialId1,
-        _ => ANDROID_InterstitialId2,
-    };
+    private string InterstitialUnit(int n) => Slot(n, ref ANDROID_InterstitialId0, ref ANDROID_InterstitialId1, ref ANDROID_InterstitialId2);
 }

@@ -114,25 +114,9 @@ public sealed partial class AdmobManager
         Log.Info("Reward");
     }
 
-    private IRewardedAd? Rewarded(int n) => n switch
-    {
-        0 => rewardBasedVideo0,
-        1 => rewardBasedVideo1,
-        2 => rewardBasedVideo2,
-        _ => null,
-    };
+    private IRewardedAd? Rewarded(int n) => IsSlot(n) ? Slot(n, ref rewardBasedVideo0, ref rewardBasedVideo1, ref rewardBasedVideo2) : null;
 
-    private void SetRewarded(int n, IRewardedAd video)
-    {
-        if (n == 0) rewardBasedVideo0 = video;
-        else if (n == 1) rewardBasedVideo1 = video;
-        else rewardBasedVideo2 = video;
-    }
+    private void SetRewarded(int n, IRewardedAd video) => Slot(n, ref rewardBasedVideo0, ref rewardBasedVideo1, ref rewardBasedVideo2) = video;
 
-    private string RewardedUnit(int n) => n switch
-    {
-        0 => ANDROID_RewardedIdMy0,
-        1 => ANDROID_RewardedIdMy1,
-        _ => ANDROID_RewardedIdMy2,
-    };
+    private string RewardedUnit(int n) => Slot(n, ref ANDROID_RewardedIdMy0, ref ANDROID_RewardedIdMy1, ref ANDROID_RewardedIdMy2);
 }

@@ -73,25 +73,9 @@ public sealed partial class AdmobManager
     // The service calls the reward callback on its own thread.
     private void OnEarnedFromRewardedInterstitial(Reward reward) => OnMain(() => userEarnedRewardCallback(reward));
 
-    private IRewardedInterstitialAd? RewardedInterstitial(int n) => n switch
-    {
-        0 => rewardedInterstitialAd0,
-        1 => rewardedInterstitialAd1,
-        2 => rewardedInterstitialAd2,
-        _ => null,
-    };
+    private IRewardedInterstitialAd? RewardedInterstitial(int n) => IsSlot(n) ? Slot(n, ref rewardedInterstitialAd0, ref rewardedInterstitialAd1, ref rewardedInterstitialAd2) : null;
 
-    private void SetRewardedInterstitial(int n, IRewardedInterstitialAd ad)
-    {
-        if (n == 0) rewardedInterstitialAd0 = ad;
-        else if (n == 1) rewardedInterstitialAd1 = ad;
-        else rewardedInterstitialAd2 = ad;
-    }
+    private void SetRewardedInterstitial(int n, IRewardedInterstitialAd ad) => Slot(n, ref rewardedInterstitialAd0, ref rewardedInterstitialAd1, ref rewardedInterstitialAd2) = ad;
 
-    private string RewardedInterstitialUnit(int n) => n switch
-    {
-        0 => ANDROID_RewardedInterstitialId0,
-        1 => ANDROID_RewardedInterstitialId1,
-        _ => ANDROID_RewardedInterstitialId2,
-    };
+    private string RewardedInterstitialUnit(int n) => Slot(n, ref ANDROID_RewardedInterstitialId0, ref ANDROID_RewardedInterstitialId1, ref ANDROID_RewardedInterstitialId2);
 }

@@ -134,5 +134,13 @@ public sealed partial class AdmobManager : Component
 
     private static bool IsSlot(int n) => n is >= 0 and < Slots;
 
+    /// <summary>The field that holds slot <paramref name="n"/> of one kind of ad: 0, 1, and any other number the third.</summary>
+    private static ref T Slot<T>(int n, ref T first, ref T second, ref T third)
+    {
+        if (n == 0) return ref first;
+        if (n == 1) return ref second;
+        return ref third;
+    }
+
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -229,7 +229,7 @@ public sealed partial class canvas_handler
     private Quaternion SpawnHeading()
     {
         var forward = position_to_creat.Forward;
-        float yaw = MathF.Atan2(-forward.X, -forward.Z);
+        float yaw = MathUtil.YawOf(forward);
         return float.IsFinite(yaw) ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) : Quaternion.Identity;
     }
 

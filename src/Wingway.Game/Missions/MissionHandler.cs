@@ -272,7 +272,7 @@ public sealed class MissionHandler : Component
         var d = target - Passenger.Transform.Position;
         d.Y = 0;
         if (d.LengthSquared() < 1e-8f) return;
-        float yaw = MathF.Atan2(-d.X, -d.Z);
+        float yaw = MathUtil.YawOf(d);
         Passenger.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 

@@ -18,6 +18,7 @@ public sealed class BannerCacheManifest
     private readonly string _path;
     private readonly Log _log;
     private readonly SortedSet<string> _names = new(StringComparer.Ordinal);
+    private bool _warned;
 
     private BannerCacheManifest(string dataDir, Log log)
     {
@@ -43,7 +44,7 @@ public sealed class BannerCacheManifest
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Banner cache list {manifest._path} cannot be read ({ex.Message}); old banner files stay until it can");
+            manifest.WarnOnce($"Banner cache list {manifest._path} cannot be read ({ex.Message}); old banner files stay until it can");
         }
         return manifest;
     }
@@ -76,7 +77,15 @@ public sealed class BannerCacheManifest
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Banner cache list {_path} cannot be written ({ex.Message})");
+            WarnOnce($"Banner cache list {_path} cannot be written ({ex.Message})");
         }
+    }
+
+    // Every saved banner writes the list; a list that cannot be used is worth one line a run.
+    private void WarnOnce(string warning)
+    {
+        if (_warned) return;
+        _warned = true;
+        _log.Warning(warning);
     }
 }

@@ -24,6 +24,7 @@ public sealed class DesktopPluginHost : IPluginHost
     private readonly object _pluginClass = new Handle(JarLoader.PluginClassName);
     private readonly List<string> _calls = [];
     private ToastView? _toast;
+    private string? _lastWarning;
 
     public DesktopPluginHost(Runtime runtime) => _runtime = runtime;
 
@@ -97,20 +98,21 @@ public sealed class DesktopPluginHost : IPluginHost
         var file = new FileInfo(PackagesFile);
         if (_runtime.DataDir.Length > 0 && (file.Exists || file.LinkTarget is not null))
         {
-            if (file.Length > MaxPackagesFileBytes)
-            {
-                _runtime.Log.Warning($"{PackagesFile} is larger than {MaxPackagesFileBytes} bytes; no packages are reported as installed");
-                return [];
-            }
             try
             {
+                if (file.Length > MaxPackagesFileBytes)
+                {
+                    WarnOnce($"{PackagesFile} is larger than {MaxPackagesFileBytes} bytes; no packages are reported as installed");
+                    return [];
+                }
                 lines = DataFiles.ReadAllText(file.FullName, MaxPackagesFileBytes).Split('\n');
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _runtime.Log.Warning($"{PackagesFile} could not be read ({ex.Message}); no packages are reported as installed");
+                WarnOnce($"{PackagesFile} could not be read ({ex.Message}); no packages are reported as installed");
                 return [];
             }
+            _lastWarning = null;
         }
         else
         {
@@ -119,6 +121,14 @@ public sealed class DesktopPluginHost : IPluginHost
                 : [];
         }
         return lines.Select(l => l.Trim()).Where(IsIdentifier);
+    }
+
+    // Every refresh asks twice; the same fault with the file is worth one line until it changes.
+    private void WarnOnce(string warning)
+    {
+        if (warning == _lastWarning) return;
+        _lastWarning = warning;
+        _runtime.Log.Warning(warning);
     }
 
     // A line of the file that is blank, a comment or not one identifier (a comma would split it) is skipped.

@@ -13,6 +13,7 @@ public sealed partial class Orbo_Manager
     public const long CacheLifetimeTicks = 25_920_000_000_000;
 
     private BannerCacheManifest? _manifest;
+    private readonly HashSet<string> _namedImageFaults = new(StringComparer.Ordinal);
 
     /// <summary>The banner files this game wrote, read from the data folder at first use.</summary>
     private BannerCacheManifest Manifest => _manifest ??= BannerCacheManifest.Load(Runtime.DataDir, Log);
@@ -88,7 +89,11 @@ public sealed partial class Orbo_Manager
 
             if (!request.Succeeded && readingFile)
             {
+                NameOnce(localName!, $"Promotion image file {localName} cannot be used ({request.Error}); the image is fetched again");
                 request.Release();
+                // The other list's load of the same image may have fetched it again and rewritten the file by
+                // now: that file is good, and the next pass takes the texture it left in memory.
+                if (!NeedToDownload(key, stamp)) continue;
                 // Gone now, so the next pass fetches over the network; a file that is not ours, or that cannot be
                 // deleted, is skipped instead.
                 if (ours && TryDelete(localName!)) Manifest.Remove(name!.FileName);
@@ -101,11 +106,19 @@ public sealed partial class Orbo_Manager
                 else if (readingFile && ours) Touch(localName!);
             }
 
+            if (!request.Succeeded) NameOnce(imageUrl, $"Promotion image {imageUrl} cannot be shown ({request.Error}); a placeholder stands in for it this run");
             result.Texture = request.Texture ?? ImageDecoder.Placeholder();
             SetCachedTexture(key, stamp, result.Texture);
             request.Release();
             yield break;
         }
+    }
+
+    // Both lists may load the same image at once, and the one that fails second (perhaps otherwise, the file
+    // gone by then) has nothing new to say about it.
+    private void NameOnce(string fileOrUrl, string warning)
+    {
+        if (_namedImageFaults.Add(fileOrUrl)) Log.Warning(warning);
     }
 
     /// <summary>

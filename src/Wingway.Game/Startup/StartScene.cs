@@ -13,8 +13,12 @@ public sealed class StartScene : Component
 
     protected override void OnStart() => LoadNextScene();
 
-    /// <summary>The start scene has nothing else to do: the load may take most of each frame.</summary>
-    public static readonly TimeSpan LoadBudget = TimeSpan.FromMilliseconds(200);
+    /// <summary>
+    /// The start scene has nothing else to do: the load may take most of each frame. Every frame drawn in
+    /// between delays the menu (a software renderer takes 20 ms or more for the loading screen), so the bar
+    /// moves a few times a second rather than smoothly.
+    /// </summary>
+    public static readonly TimeSpan LoadBudget = TimeSpan.FromMilliseconds(350);
 
     public void LoadNextScene()
     {

@@ -110,53 +110,42 @@ public sealed partial class ControlsSwitcher : Component
     public void SwitchToAeroplaneController()
     {
         Log.Info("Car Changing To Aeroplane!");
-        if (wheelColliders is null) return;
-        ApplyWheels(aeroplaneWheelSetting);
-        WheelsRotations(true);
-        ApplyBody(aeroplaneRigidbodySettings);
-        Boost?.SetActive(true);
-        if (_ap2axis is not null) _ap2axis.Enabled = true;
-        if (_apAudio is not null) _apAudio.Enabled = true;
-        if (_apController is not null) _apController.Enabled = true;
-        if (_apCSA is not null) _apCSA.Enabled = true;
-        if (_carAudio is not null)
-        {
-            _carAudio.Mute();
-            _carAudio.Enabled = false;
-        }
-        if (_carController is not null) _carController.Enabled = false;
-        if (_carUserControl is not null) _carUserControl.Enabled = false;
-        Controller?.BoosterBtn?.SetActive(true);
-        SetCameraHeight(AeroplaneCameraHeight);
-        currentControl = Control.Aeroplane;
-        AlreadySwitchedToCar = false;
-        AlreadySwitchedToPlane = true;
+        Switch(flying: true);
     }
 
     public void SwitchToCarController()
     {
         Log.Info("Aeroplane Changing To Car!");
+        Switch(flying: false);
+    }
+
+    /// <summary>Settles the car into one mode: wheels, body, effects and controls of that mode on, the other's off (its sound muted first).</summary>
+    private void Switch(bool flying)
+    {
         if (wheelColliders is null) return;
-        ApplyWheels(carWheelSetting);
-        WheelsRotations(false);
-        ApplyBody(carRigidbodySettings);
-        Boost?.SetActive(false);
-        if (_ap2axis is not null) _ap2axis.Enabled = false;
-        if (_apAudio is not null)
-        {
-            _apAudio.Mute();
-            _apAudio.Enabled = false;
-        }
-        if (_apController is not null) _apController.Enabled = false;
-        if (_apCSA is not null) _apCSA.Enabled = false;
-        if (_carAudio is not null) _carAudio.Enabled = true;
-        if (_carController is not null) _carController.Enabled = true;
-        if (_carUserControl is not null) _carUserControl.Enabled = true;
-        SetCameraHeight(CarCameraHeight);
-        Controller?.BoosterBtn?.SetActive(false);
-        currentControl = Control.Car;
-        AlreadySwitchedToCar = true;
-        AlreadySwitchedToPlane = false;
+        ApplyWheels(flying ? aeroplaneWheelSetting : carWheelSetting);
+        WheelsRotations(flying);
+        ApplyBody(flying ? aeroplaneRigidbodySettings : carRigidbodySettings);
+        Boost?.SetActive(flying);
+        Toggle(_ap2axis, flying);
+        if (!flying) _apAudio?.Mute();
+        Toggle(_apAudio, flying);
+        Toggle(_apController, flying);
+        Toggle(_apCSA, flying);
+        if (flying) _carAudio?.Mute();
+        Toggle(_carAudio, !flying);
+        Toggle(_carController, !flying);
+        Toggle(_carUserControl, !flying);
+        Controller?.BoosterBtn?.SetActive(flying);
+        SetCameraHeight(flying ? AeroplaneCameraHeight : CarCameraHeight);
+        currentControl = flying ? Control.Aeroplane : Control.Car;
+        AlreadySwitchedToCar = !flying;
+        AlreadySwitchedToPlane = flying;
+    }
+
+    private static void Toggle(Component? part, bool on)
+    {
+        if (part is not null) part.Enabled = on;
     }
 
     /// <summary>Folds the visible wheels for flight (true) or straightens them (false).</summary>

@@ -25,4 +25,22 @@ public sealed class MathUtilTests
     [Fact]
     public void FromTo_a_zero_direction_is_no_turn() =>
         Assert.Equal(Quaternion.Identity, MathUtil.FromTo(Vector3.Zero, Vector3.UnitX));
+
+    public static TheoryData<Vector3> Headings => new()
+    {
+        new Vector3(1, 0, 0),
+        new Vector3(-1, 0, 0),
+        new Vector3(0, 0, 1),
+        new Vector3(0.6f, 5f, -0.8f),
+        new Vector3(-3f, -1f, 4f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void YawOf_turns_the_forward_axis_toward_the_level_direction(Vector3 direction)
+    {
+        var forward = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(direction)));
+        var level = Vector3.Normalize(direction with { Y = 0 });
+        Assert.True(Vector3.Distance(forward, level) < 1e-5f, $"{direction} gave forward {forward}, not {level}");
+    }
 }

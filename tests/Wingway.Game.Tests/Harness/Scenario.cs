@@ -15,15 +15,17 @@ internal static class Scenario
     /// <summary>
     /// A later run of an install: the consent screen was answered in an earlier run, so the menu has the keys, and
     /// the tutorial was seen unless <paramref name="tutorialDone"/> is false. <paramref name="seed"/> writes more
-    /// of the store first; <paramref name="offline"/> keeps interstitials from covering the screens under test.
+    /// of the store first; <paramref name="offline"/> keeps interstitials from covering the screens under test;
+    /// <paramref name="services"/> puts in services of the test's own before the game starts.
     /// </summary>
     public static GameHarness PastFirstRun(Action<IKeyValueStore>? seed = null, bool tutorialDone = true, bool offline = false,
-        string? dataDir = null) => new(dataDir, rt =>
+        string? dataDir = null, Action<Engine.Runtime>? services = null) => new(dataDir, rt =>
         {
             if (offline) rt.Settings.Set(GameHost.OfflineSetting, true);
             rt.Store.SetInt("PolicyCheck", 1);
             if (tutorialDone) rt.Store.SetInt("Tutorial", 1);
             seed?.Invoke(rt.Store);
+            services?.Invoke(rt);
         });
 
     /// <summary>Boots past the first run into play; the mission offers are held off unless <paramref name="offers"/>.</summary>

@@ -174,15 +174,9 @@ public static class CarTemplate
 
     private static SceneObject BuildExhaust(SceneObject root, CarDesign design)
     {
-        var boost = root.AddChild("Boost");
-        boost.Transform.LocalPosition = new Vector3(0, design.BodyBottom + 0.16f, design.Length * 0.5f + 0.05f);
-        boost.AddComponent(Flame(Color.Hex("#FF9A3C"), 0.35f, 30f));
+        var boost = Effect(root, "Boost", new Vector3(0, design.BodyBottom + 0.16f, design.Length * 0.5f + 0.05f), Flame(Color.Hex("#FF9A3C"), 0.35f, 30f));
         foreach (float x in (float[])[-0.55f, 0.55f])
-        {
-            var pipe = boost.AddChild(x < 0 ? "ExhaustL" : "ExhaustR");
-            pipe.Transform.LocalPosition = new Vector3(x, -0.05f, 0);
-            pipe.AddComponent(Flame(Color.Hex("#FF9A3C"), 0.25f, 40f));
-        }
+            Effect(boost, x < 0 ? "ExhaustL" : "ExhaustR", new Vector3(x, -0.05f, 0), Flame(Color.Hex("#FF9A3C"), 0.25f, 40f));
         boost.SetActive(false);
         return boost;
     }
@@ -205,9 +199,7 @@ public static class CarTemplate
 
     private static SceneObject BuildBoostFlame(SceneObject root, CarDesign design)
     {
-        var o = root.AddChild("BoostParticle");
-        o.Transform.LocalPosition = new Vector3(0, design.BodyBottom + 0.16f, design.Length * 0.5f + 0.2f);
-        o.AddComponent(new ParticleSystem
+        var o = Effect(root, "BoostParticle", new Vector3(0, design.BodyBottom + 0.16f, design.Length * 0.5f + 0.2f), new ParticleSystem
         {
             StartColor = new Color(90, 200, 255, 230),
             EndColor = new Color(40, 80, 255, 0),
@@ -226,9 +218,7 @@ public static class CarTemplate
 
     private static SceneObject BuildBrakeSmoke(SceneObject root, CarDesign design)
     {
-        var o = root.AddChild("BrakeParticle");
-        o.Transform.LocalPosition = new Vector3(0, 0.3f, design.RearAxle);
-        o.AddComponent(new ParticleSystem
+        var o = Effect(root, "BrakeParticle", new Vector3(0, 0.3f, design.RearAxle), new ParticleSystem
         {
             StartColor = new Color(230, 230, 235, 170),
             EndColor = new Color(200, 200, 210, 0),
@@ -249,10 +239,8 @@ public static class CarTemplate
         return o;
     }
 
-    private static SceneObject BuildSparks(SceneObject root)
-    {
-        var o = root.AddChild("ContactSparks");
-        o.AddComponent(new ParticleSystem
+    private static SceneObject BuildSparks(SceneObject root) =>
+        Effect(root, "ContactSparks", Vector3.Zero, new ParticleSystem
         {
             PlayOnWake = false,
             Loop = false,
@@ -269,6 +257,13 @@ public static class CarTemplate
             Gravity = new Vector3(0, -12f, 0),
             Additive = true,
         });
+
+    /// <summary>A particle effect of the car at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    private static SceneObject Effect(SceneObject parent, string name, Vector3 at, ParticleSystem particles)
+    {
+        var o = parent.AddChild(name);
+        o.Transform.LocalPosition = at;
+        o.AddComponent(particles);
         return o;
     }
 

@@ -146,10 +146,10 @@ internal static class CityBuildings
 
     private static void Punched(MeshBuilder g, BuildingPlan b, Face f, float y0, int floors, float fh, CityRng rng)
     {
-        int n = Math.Max(1, (int)MathF.Round(f.Width / 3.3f));
-        float cell = f.Width / n;
-        float ww = MathF.Min(1.5f, cell * 0.55f), pier = cell - ww;
-        const float sill = 0.95f, head = 2.45f;
+        var windows = PunchedWindows.Across(f.Width);
+        int n = windows.Count;
+        float ww = windows.Width, pier = windows.Pier;
+        const float sill = PunchedWindows.Sill, head = PunchedWindows.Head;
         float wallFrom = y0;
         for (int k = 0; k < floors; k++)
         {

@@ -92,10 +92,10 @@ internal static class CityBuildingsFar
         bool glass = b.Style is BuildingStyle.Glass or BuildingStyle.Office;
         float spandrel = b.Style == BuildingStyle.Glass ? 0.8f : 1.25f;
         // Punched windows: the share of a row that is glass sets how much of the window colour the band takes.
-        int n = Math.Max(1, (int)MathF.Round(f.Width / 3.3f));
-        float glassShare = MathF.Min(1.5f, f.Width / n * 0.55f) * n / f.Width;
+        var windows = PunchedWindows.Across(f.Width);
+        float glassShare = windows.Width * windows.Count / f.Width;
         var row = Color.Lerp(b.Wall, b.Window, glassShare);
-        const float sill = 0.95f, head = 2.45f;
+        const float sill = PunchedWindows.Sill, head = PunchedWindows.Head;
         float wallFrom = y0;
         for (int k = 0; k < floors; k++)
         {

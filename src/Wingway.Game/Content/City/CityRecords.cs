@@ -11,7 +11,7 @@ public readonly record struct CityPose(Vector3 Position, float Yaw)
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
     /// <summary>The yaw that faces along <paramref name="direction"/> (its vertical part is ignored).</summary>
-    public static float YawOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z) * MathUtil.Rad2Deg;
+    public static float YawOf(Vector3 direction) => MathUtil.YawOf(direction) * MathUtil.Rad2Deg;
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

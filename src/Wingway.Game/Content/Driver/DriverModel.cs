@@ -119,35 +119,33 @@ public static class DriverModel
     /// <summary>Shoulder, elbow and hand, posed reaching forward with the elbows bent down and out.</summary>
     private static (SceneObject, SceneObject, SceneObject) Arm(SceneObject hands, string side, float x)
     {
-        var upper = hands.AddChild("UpperArm" + side);
-        upper.Transform.LocalPosition = new Vector3(ShoulderHalfWidth * x, 0f, 0f);
-        var elbow = new Vector3(0.06f * x, -0.22f, -0.2f);
-        var wrist = new Vector3(-0.08f * x, 0.06f, -0.28f);
-        Bone(upper, elbow, 0.085f, Shirt);
-        var lower = upper.AddChild("LowerArm" + side);
-        lower.Transform.LocalPosition = elbow;
-        Bone(lower, wrist, 0.07f, Shirt);
-        var hand = lower.AddChild("Hand" + side);
-        hand.Transform.LocalPosition = wrist;
-        Box(hand, Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin);
-        return (upper, lower, hand);
+        var arm = Limb(hands, ("UpperArm" + side, "LowerArm" + side, "Hand" + side), new Vector3(ShoulderHalfWidth * x, 0f, 0f),
+            new Vector3(0.06f * x, -0.22f, -0.2f), new Vector3(-0.08f * x, 0.06f, -0.28f), (0.085f, 0.07f), Shirt);
+        Box(arm.End, Vector3.Zero, new Vector3(0.07f, 0.09f, 0.08f), Skin);
+        return arm;
     }
 
     /// <summary>Hip, knee and foot, posed with the knee raised toward the dashboard.</summary>
     private static (SceneObject, SceneObject, SceneObject) Leg(SceneObject driver, string side, float x)
     {
-        var thigh = driver.AddChild("Thigh" + side);
-        thigh.Transform.LocalPosition = new Vector3(0.1f * x, 0f, 0f);
-        var knee = new Vector3(0f, 0.12f, -0.42f);
-        var ankle = new Vector3(0f, -0.36f, -0.2f);
-        Bone(thigh, knee, 0.12f, Trousers);
-        var shin = thigh.AddChild("Shin" + side);
-        shin.Transform.LocalPosition = knee;
-        Bone(shin, ankle, 0.095f, Trousers);
-        var foot = shin.AddChild("Foot" + side);
-        foot.Transform.LocalPosition = ankle;
-        Box(foot, new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30));
-        return (thigh, shin, foot);
+        var leg = Limb(driver, ("Thigh" + side, "Shin" + side, "Foot" + side), new Vector3(0.1f * x, 0f, 0f),
+            new Vector3(0f, 0.12f, -0.42f), new Vector3(0f, -0.36f, -0.2f), (0.12f, 0.095f), Trousers);
+        Box(leg.End, new Vector3(0, -0.03f, -0.06f), new Vector3(0.1f, 0.08f, 0.22f), new Color(30, 30, 30));
+        return leg;
+    }
+
+    /// <summary>
+    /// Two bones from a root point at <paramref name="at"/>: the first to <paramref name="joint"/>, the second on to
+    /// <paramref name="end"/> (each relative to the point before it); returns the three points.
+    /// </summary>
+    private static (SceneObject Root, SceneObject Middle, SceneObject End) Limb(SceneObject parent, (string Root, string Middle, string End) names,
+        Vector3 at, Vector3 joint, Vector3 end, (float Root, float Middle) thickness, Color color)
+    {
+        var root = Point(parent, names.Root, at);
+        Bone(root, joint, thickness.Root, color);
+        var middle = Point(root, names.Middle, joint);
+        Bone(middle, end, thickness.Middle, color);
+        return (root, middle, Point(middle, names.End, end));
     }
 
     /// <summary>A limb segment from its joint to <paramref name="to"/>, drawn as a box along the segment.</summary>

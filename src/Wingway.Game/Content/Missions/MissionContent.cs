@@ -134,6 +134,6 @@ public static class MissionContent
         direction.Y = 0;
         return direction.LengthSquared() < 1e-8f
             ? Quaternion.Identity
-            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.X, -direction.Z));
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(direction));
     }
 }

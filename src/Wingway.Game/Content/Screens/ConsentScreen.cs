@@ -20,9 +20,8 @@ public static class ConsentScreen
 
     public static AdsPersonlize Build(SceneObject canvas)
     {
-        var (screen, card) = Dialogs.Modal(canvas, "AdsPersonlize", "YOUR ADS, YOUR CHOICE", new Vector2(820, 560));
         // Taps on the backdrop must not reach the menu underneath.
-        screen.AddComponent(new Button { Focusable = false });
+        var (screen, card) = Dialogs.Modal(canvas, "AdsPersonlize", "YOUR ADS, YOUR CHOICE", new Vector2(820, 560), catchTaps: true);
 
         Ui.Label(card, "Intro", "Wingway is free thanks to ads. How should they be chosen for you?", Anchor.Top, new Vector2(0, 92),
             new Vector2(740, 40), 24, Theme.TextDim, bold: false);

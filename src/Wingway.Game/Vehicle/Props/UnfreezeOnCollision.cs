@@ -108,29 +108,21 @@ public sealed class UnfreezeOnCollision : Component
         if (lost > 0f) car.Velocity += toProp * lost;
     }
 
-    protected override void OnBecameVisible()
-    {
-        if (SelfRigidbody is not { } body) return;
-        if (HasTriggered)
-        {
-            body.Interpolate = true;
-            return;
-        }
-        body.DetectCollisions = true;
-        if (SelfCollider is not null) SelfCollider.Enabled = true;
-        body.IsKinematic = false;
-    }
+    protected override void OnBecameVisible() => InSight(true);
 
-    protected override void OnBecameHidden()
+    protected override void OnBecameHidden() => InSight(false);
+
+    // Out of sight an untouched prop is frozen and takes no part in physics; a knocked one only stops interpolating.
+    private void InSight(bool visible)
     {
         if (SelfRigidbody is not { } body) return;
         if (HasTriggered)
         {
-            body.Interpolate = false;
+            body.Interpolate = visible;
             return;
         }
-        body.DetectCollisions = false;
-        if (SelfCollider is not null) SelfCollider.Enabled = false;
-        body.IsKinematic = true;
+        body.DetectCollisions = visible;
+        if (SelfCollider is not null) SelfCollider.Enabled = visible;
+        body.IsKinematic = !visible;
     }
 }

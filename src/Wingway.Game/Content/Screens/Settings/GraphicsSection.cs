@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wingway.Engine;
 using Wingway.Engine.Prefs;
+using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.Services;
 using Wingway.Engine.UI;
 using Wingway.Game.Menus;
 
@@ -31,5 +33,27 @@ public static class GraphicsSection
             22, Theme.TextDim, bold: false);
         note.Wrap = true;
         note.Object.AddComponent(new LiveLabel { Label = note, Read = () => Notes[Math.Clamp((int)g().Quality, 0, Notes.Length - 1)] });
+
+        var restart = Ui.Label(page, RestartNoteName, "", Anchor.Top, new Vector2(0, SettingRows.RowHeight + SettingRows.RowGap + 72), new Vector2(Width - 40, 32),
+            22, Theme.Accent, bold: true);
+        restart.Object.AddComponent(new LiveLabel { Label = restart, Read = () => RestartNote(g(), rt.Services.Get<IGraphicsDevice>()) });
+    }
+
+    public const string RestartNoteName = "QualityRestartNote";
+    public const string MultisamplingOnNote = "Multisampling turns on: applies on restart";
+    public const string MultisamplingOffNote = "Multisampling turns off: applies on restart";
+
+    /// <summary>
+    /// What the screen says when the chosen preset would switch multisampling: the window keeps what it was
+    /// opened with (changing it means a new window and every texture and mesh loaded again), so the change
+    /// waits for the next start. Empty when nothing waits, or without a window.
+    /// </summary>
+    public static string RestartNote(GraphicsPreferences g, IGraphicsDevice? device)
+    {
+        ArgumentNullException.ThrowIfNull(g);
+        if (device is null) return "";
+        bool wanted = RenderQuality.For(g.Quality).Multisample(g.Msaa, device.SoftwareRenderer);
+        if (wanted == device.MultisamplingChosen) return "";
+        return wanted ? MultisamplingOnNote : MultisamplingOffNote;
     }
 }

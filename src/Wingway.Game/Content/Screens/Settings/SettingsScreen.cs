@@ -24,11 +24,9 @@ public static class SettingsScreen
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
         var rt = canvas.Runtime ?? throw new InvalidOperationException("The canvas is not in a scene.");
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 620));
-        // Opaque, so that the help overlay over it and the screen under it do not show through.
-        card.GetComponent<Panel>()!.Color = Theme.Card.WithAlpha(1f);
-        // Taps beside the card must not reach the menu or the pause panel underneath.
-        screen.AddComponent(new Button { Focusable = false });
+        // Opaque, so that the help overlay over it and the screen under it do not show through; taps beside the card
+        // must not reach the menu or the pause panel underneath.
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 620), opaque: true, catchTaps: true);
 
         var pages = new SceneObject[TabNames.Length];
         var tabs = new Button[TabNames.Length];
