@@ -19,6 +19,7 @@ public static class WindowedRun
         {
             applier.Apply(rt);
             rt.Frame(frameTimes.Next(rt, window.FrameTime));
+            window.HandleWindowKeys(rt.Input);
             host.ReportFirstMenuFrame();
             double now = rt.Clock.RealNow;
             if (options.Screenshot is { } file && !shotRequested && now >= options.ScreenshotAt)

@@ -7,7 +7,7 @@ namespace Wingway.Desktop.Platform;
 
 /// <summary>
 /// Reads the keyboard, the mouse (as touch 0), real touch points (touches 1..n) and a gamepad (see
-/// <see cref="GamepadReader"/>) into the engine's input state once per frame. F11 toggles fullscreen.
+/// <see cref="GamepadReader"/>) into the engine's input state once per frame.
 /// </summary>
 internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
 {
@@ -25,11 +25,9 @@ internal sealed class RaylibInputSource(RaylibWindow window) : IInputSource
     {
         window.UpdateSizes(runtime);
         var input = runtime.Input;
+        input.HasFocus = Raylib.IsWindowFocused();
 
         DeviceKeys.Apply(input, KeyMap.Keys, key => Raylib.IsKeyDown(KeyMap[key]) || Raylib.IsKeyPressed(KeyMap[key]));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            window.ToggleFullscreen();
 
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);

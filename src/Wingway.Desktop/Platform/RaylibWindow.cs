@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
+using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Services;
@@ -21,6 +22,7 @@ public sealed class RaylibWindow : IDisposable
     private string? _screenshotPath;
     private int _drawFailures;
     private bool _disposed;
+    private bool _sized;
 
     public RaylibWindow(WindowOptions options, Log log)
     {
@@ -153,10 +155,32 @@ public sealed class RaylibWindow : IDisposable
         _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
     }
 
+    /// <summary>
+    /// The pixels actually drawn to. Raylib keeps its screen size at the size asked for while fullscreen, which a
+    /// monitor that cannot switch to that mode shows at its own size: the frame must fill what is really there.
+    /// </summary>
+    internal static (int Width, int Height) FramebufferSize()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return w > 0 && h > 0 ? (w, h) : (Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
+    }
+
+    /// <summary>
+    /// F11 or Alt+Enter after a frame, from the keyboard or a script alike; changing the window mid-frame would
+    /// size half of it one way.
+    /// </summary>
+    public void HandleWindowKeys(InputState input)
+    {
+        if (input.WasPressed(Key.F11) || (input.WasPressed(Key.Enter) && (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt))))
+            ToggleFullscreen();
+    }
+
     internal void UpdateSizes(Runtime runtime)
     {
-        int w = Math.Max(Raylib.GetScreenWidth(), 1), h = Math.Max(Raylib.GetScreenHeight(), 1);
+        var (w, h) = FramebufferSize();
         var size = new Vector2(w, h);
+        if (runtime.Ui.ScreenSize != size && _sized) _log.Info($"Window drawn at {w}x{h}");
+        _sized = true;
         runtime.Ui.ScreenSize = size;
         runtime.Input.ScreenSize = size;
         runtime.Rendering.Aspect = w / (float)h;
@@ -169,7 +193,8 @@ public sealed class RaylibWindow : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (w, h) = FramebufferSize();
+            _renderer.Draw(runtime, w, h);
             if (ShowFps) FpsCounter.Draw(runtime.Ui.Scale);
         }
         catch (Exception ex)
@@ -196,15 +221,28 @@ public sealed class RaylibWindow : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            bool ok = ExportFramebuffer(path);
             if (ok) _log.Info($"Screenshot written to {path}");
             else _log.Error($"Screenshot could not be written to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    // Raylib's own screen capture reads its screen size, a corner of the frame in such a fullscreen.
+    private static unsafe bool ExportFramebuffer(string path)
+    {
+        var (w, h) = FramebufferSize();
+        var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

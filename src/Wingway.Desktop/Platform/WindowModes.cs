@@ -25,12 +25,14 @@ internal static class WindowModes
         if (mode != WindowMode.Borderless) Raylib.SetWindowSize(width, height);
         if (mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
         else if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
-        log.Info($"Window {mode} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        log.Info(mode == WindowMode.Borderless ? "Window Borderless" : $"Window {mode} {width}x{height}");
     }
 
     public static void SetVsync(bool on)
     {
-        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        // Raylib's SetWindowState toggles fullscreen whenever the flags passed differ from the window's on it, so
+        // turning vsync on alone would take an exclusive fullscreen window straight back out.
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint | (Raylib.IsWindowFullscreen() ? ConfigFlags.FullscreenMode : 0));
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 }

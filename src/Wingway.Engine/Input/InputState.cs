@@ -40,6 +40,9 @@ public sealed class InputState
 
     public GamepadState Gamepad { get; } = new();
 
+    /// <summary>Whether the game's window has the keyboard focus (always, headless, unless a test says otherwise).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Window size in pixels, for touch positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 

@@ -33,5 +33,7 @@ public sealed class ControlPreferences
         [GameAction.Back] = ["Escape", "Pad.East"],
         [GameAction.Help] = ["F1"],
         [GameAction.Map] = ["M", "Pad.LeftBumper"],
+        // Nothing in play uses the d-pad (it moves the focus in menus only), and A is the handbrake.
+        [GameAction.TakeFare] = ["Enter", "KpEnter", "Pad.DpadUp"],
     };
 }

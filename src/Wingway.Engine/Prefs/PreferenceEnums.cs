@@ -32,4 +32,5 @@ public enum GameAction
     Back,
     Help,
     Map,
+    TakeFare,
 }

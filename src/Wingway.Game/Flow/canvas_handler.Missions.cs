@@ -53,13 +53,13 @@ public sealed partial class canvas_handler
 
     /// <summary>
     /// Screens over play that an offer must not be shown above or accepted under; also the second between an
-    /// empty tank and the fuel-end panel, and a full-screen ad.
+    /// empty tank and the fuel-end panel, a full-screen ad, and the tutorial (its hints sit over the offer's title).
     /// </summary>
     private bool OfferBlocked =>
         Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || VehicleSelectionPanel.ActiveInHierarchy ||
         fuelEndPanel.ActiveInHierarchy || loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy ||
         blackScreen.ActiveInHierarchy || MissionEndWindow.ActiveInHierarchy || MainMenuPanel.ActiveInHierarchy ||
-        IsScheduled(nameof(LaterOff)) || FullScreenAdShowing;
+        IsScheduled(nameof(LaterOff)) || FullScreenAdShowing || _tutorial is { Object.ActiveInHierarchy: true };
 
     /// <summary>Takes back an offer on screen (the tank ran dry under it, or play started again); the chain goes on.</summary>
     private void WithdrawOffer(float nextIn)
@@ -180,7 +180,8 @@ public sealed partial class canvas_handler
         DriveTimeText.Text = niceTime;
         // What was paid: a drowned mission showing a reward of 30 while the coins stayed put read as a fault.
         RewardText.Text = (Status ? MissionReward : 0).ToString(CultureInfo.InvariantCulture);
-        CoinsMC.Text = CashTextGamePlay.Text;
+        // A coin picked up at the drop-off is still being counted into the store: the window shows where it ends.
+        CoinsMC.Text = Text(Runtime.Store.GetInt("Cash", 10) + (HasCar ? CS!.CoinsToCount : 0));
         MissionEndWindow.SetActive(true);
         AskForInterstitial();
     }

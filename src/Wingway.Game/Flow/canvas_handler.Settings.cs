@@ -65,6 +65,7 @@ public sealed partial class canvas_handler
         else Click();
         if (HasCar && GamePlay.ActiveInHierarchy && _tutorial is { } t)
         {
+            WithdrawOffer(RetrySeconds);
             foreach (var marker in new[] { t.Gas, t.Brake, t.Steer, t.Fly, t.Cam, t.Reset, t.Garag }) marker.SetActive(false);
             t.Object.SetActive(false);
             t.Object.SetActive(true);

@@ -160,6 +160,7 @@ public sealed partial class canvas_handler : Component
     protected override void OnFrame()
     {
         ResumeAfterVideoWhenClosed();
+        PauseWhenFocusIsLost();
         if (Runtime.Input.WasPressed(GameAction.Back)) BackKey();
         else if (Runtime.Input.WasPressed(GameAction.Help)) HelpKey();
 
@@ -252,6 +253,20 @@ public sealed partial class canvas_handler : Component
             AskForInterstitial();
         }
     }
+
+    // A window left for another one would drive on unwatched, the mission clock and the engine sound running: play
+    // stops behind the pause panel (without an ad break) and waits there for the player to come back and resume.
+    private void PauseWhenFocusIsLost()
+    {
+        bool focused = Runtime.Input.HasFocus;
+        bool lost = _hadFocus && !focused;
+        _hadFocus = focused;
+        if (!lost || Clock.Scale == 0f || !GamePlay.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy) return;
+        if (Quit_Panel.ActiveInHierarchy || FullScreenAdShowing || loading_advert_panel.ActiveInHierarchy) return;
+        PauseGame();
+    }
+
+    private bool _hadFocus = true;
 
     /// <summary>The pause panel over stopped, silent play; the pause button adds an ad break, the help key does not.</summary>
     private void PauseGame()

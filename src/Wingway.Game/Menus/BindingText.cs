@@ -35,6 +35,7 @@ public static class BindingText
         [GameAction.Back] = "Back",
         [GameAction.Help] = "Help",
         [GameAction.Map] = "City map",
+        [GameAction.TakeFare] = "Take a fare",
     };
 
     public static string Action(GameAction action) => ActionNames.TryGetValue(action, out var s) ? s : Words(action.ToString());

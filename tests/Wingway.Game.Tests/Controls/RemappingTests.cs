@@ -137,13 +137,13 @@ public sealed class RemappingTests
         Assert.Equal("Gamepad: Test Pad", padName.Text);
 
         game.Click("Bind.Fly.Pad");
-        game.PadButton(GamepadButton.DpadUp, true);
+        game.PadButton(GamepadButton.DpadDown, true);
         game.Frames(1);
-        game.PadButton(GamepadButton.DpadUp, false);
+        game.PadButton(GamepadButton.DpadDown, false);
         game.Frames(1);
         Assert.Null(list.Listening);
-        Assert.Equal(["F", "Pad.DpadUp"], Names(game, GameAction.Fly));
-        Assert.Equal("Dpad Up", CellText(game, "Bind.Fly.Pad"));
+        Assert.Equal(["F", "Pad.DpadDown"], Names(game, GameAction.Fly));
+        Assert.Equal("Dpad Down", CellText(game, "Bind.Fly.Pad"));
     }
 
     [Fact]

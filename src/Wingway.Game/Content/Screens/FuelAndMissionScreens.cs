@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Audio;
-using Wingway.Engine.Input;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -66,9 +66,9 @@ public static class FuelAndMissionScreens
         ch.Mission_des_text = Ui.AnimatedLabel(panel, "Mission_des_text", "", Anchor.TopLeft, new Vector2(24, 84), new Vector2(672, 60), 23);
         ch.Mission_des_text.Align = TextAlign.Left;
         ch.Mission_des_text.Wrap = true;
-        // The offer comes up while the car is driven, so it takes no focus (the arrows steer); Enter takes the fare.
+        // The offer comes up while the car is driven, so it takes no focus (the arrows steer); its own action takes the fare.
         Ui.Button(panel, "GOBtn", Anchor.BottomRight, new Vector2(-22, -16), new Vector2(180, 58), Theme.Go, "GO", "check", ch.GO, 28)
-            .Object.AddComponent(new KeyButton { Keys = [Key.Enter, Key.KpEnter] });
+            .Object.AddComponent(new KeyButton { Action = GameAction.TakeFare });
         Ui.Button(panel, "AbortBtn", Anchor.BottomRight, new Vector2(-218, -16), new Vector2(180, 58), Theme.Danger, "ABORT", "close", ch.Abort, 24);
         panel.SetActive(false);
         ch.mission_Assign_panel = panel;

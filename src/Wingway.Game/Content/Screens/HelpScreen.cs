@@ -14,7 +14,7 @@ public static class HelpScreen
     public const string CloseButton = "HelpCloseBtn";
     public const string TutorialButton = "HelpTutorialBtn";
 
-    private const float RowHeight = 28f;
+    private const float RowHeight = 27f;
     private const float TableTop = 124f;
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)

@@ -18,8 +18,8 @@ public static class BindingsSection
     public static readonly Vector2 Size = new(760, 496);
 
     private const float HeaderHeight = 26f;
-    private const float RowStep = 31f;
-    private const float RowHeight = 28f;
+    private const float RowStep = 29f;
+    private const float RowHeight = 27f;
     private const float NameWidth = 220f;
     private const float CellWidth = 170f;
     private const float CellGap = 10f;
