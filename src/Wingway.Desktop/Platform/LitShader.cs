@@ -96,19 +96,23 @@ internal sealed class LitShader : IDisposable
         """;
 
     // No texture coordinates and no texture: raylib then neither binds nor fetches them.
-    private const string VertexVertex = "#version 330\n" + Lighting + Fog + """
+    // What the per-vertex kinds take in and hand on: fog per pixel needs the way to the eye.
+    private const string VertexCommon = """
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
         out vec4 fragColor;
         #ifndef FOG_AT_VERTICES
         out vec3 fragToEye;
         #endif
+        """;
+
+    private const string VertexVertex = "#version 330\n" + Lighting + Fog + VertexCommon + "\n" + """
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         void main()
         {
             vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -143,14 +147,61 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Baked light: only the position and colour are fetched, and nothing is lit. With SHEEN the colours are
+    // before the gamma lift and the highlight, which moves with the eye, is added to them (normals in world space).
+    private const string PrelitVertex = "#version 330\n" + Fog + VertexCommon + "\n" + """
+        #ifdef SHEEN
+        in vec3 vertexNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float gloss;
+        uniform float emission;
+        #endif
+        void main()
+        {
+            vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 color = vertexColor.rgb;
+            #ifdef SHEEN
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 n = normalize(vertexNormal);
+            vec3 l = -sunDirection;
+            float facing = dot(n, l);
+            vec3 h = normalize(l + v);
+            float grazing = 1.0 - max(dot(n, v), 0.0);
+            grazing *= grazing;
+            // x^32 by squaring, not pow: the exponent a faint gloss (0.18) asks for is 33, and the lobe looks the same.
+            float spot = max(dot(n, h), 0.0);
+            spot *= spot; spot *= spot; spot *= spot; spot *= spot; spot *= spot;
+            float highlight = spot * gloss * 0.9 + grazing * grazing * gloss * 0.18;
+            // No highlight on the side away from the sun; a step, not a branch.
+            highlight *= (1.0 - step(facing, 0.0)) * (1.0 - clamp(emission, 0.0, 1.0));
+            color = pow(clamp(color + sunColor * highlight, 0.0, 1.0), vec3(0.92));
+            #endif
+            #ifdef FOG_AT_VERTICES
+            fragColor = vec4(fogged(color, length(toEye)), vertexColor.a);
+            #else
+            fragToEye = toEye;
+            fragColor = vec4(color, vertexColor.a);
+            #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private static (string Vertex, string Fragment) Sources(Shading kind) => kind switch
     {
         Shading.PerVertex => (VertexVertex, VertexFragment),
         Shading.PerVertexFogged => (AtVertices(VertexVertex), AtVertices(VertexFragment)),
+        Shading.Prelit => (PrelitVertex, VertexFragment),
+        Shading.PrelitFogged => (AtVertices(PrelitVertex), AtVertices(VertexFragment)),
+        Shading.PrelitSheen => (Define(PrelitVertex, "SHEEN"), VertexFragment),
+        Shading.PrelitSheenFogged => (Define(AtVertices(PrelitVertex), "SHEEN"), AtVertices(VertexFragment)),
         _ => (PixelVertex, PixelFragment),
     };
 
-    private static string AtVertices(string source) => source.Replace("#version 330\n", "#version 330\n#define FOG_AT_VERTICES\n", StringComparison.Ordinal);
+    private static string AtVertices(string source) => Define(source, "FOG_AT_VERTICES");
+
+    private static string Define(string source, string name) => source.Replace("#version 330\n", $"#version 330\n#define {name}\n", StringComparison.Ordinal);
 
     private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _viewPosition, _fogColor, _fogRange, _gloss, _emission;
     private float _lastGloss = float.NaN, _lastEmission = float.NaN;

@@ -177,19 +177,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetSceneUniforms(RenderWorld world, RenderEnvironment env, RenderQuality quality, Vector3 eye, float far)
     {
-        var sun = world.Sun;
-        var dir = sun is not null && sun.IsActiveAndEnabled ? sun.Direction : Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
-        if (!(dir.LengthSquared() > 1e-6f)) dir = -Vector3.UnitY;
-        float intensity = sun is not null && sun.IsActiveAndEnabled ? Math.Clamp(sun.Intensity, 0f, 4f) : 0.9f;
-        var sunColor = (sun is not null ? ToVec(sun.Color) : new Vector3(1f, 0.97f, 0.9f)) * intensity * 0.78f;
-        var ambient = ToVec(env.Ambient) * 1.05f;
-        var ground = ambient * 0.72f + ToVec(env.Ground) * 0.15f;
+        var light = SceneLight.Of(env, world.Sun);
         var (fogStart, fogEnd) = quality.FogFor(env);
         if (fogEnd <= fogStart) fogEnd = far * 2f;
         _fog = (fogStart, fogEnd);
         _eye = eye;
         foreach (var shader in _shaders)
-            if (shader.Valid) shader.SetScene(Vector3.Normalize(dir), sunColor, ambient, ground, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
+            if (shader.Valid) shader.SetScene(light.SunDirection, light.SunColor, light.AmbientSky, light.AmbientGround, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
     private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
@@ -258,8 +252,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Color = ToRl(m.Tint);
         _material.Maps[0].Texture = m.Texture is { } tex && _gpu.MeshTexture(tex) is { } t ? t : _white;
         var (min, max) = r.WorldBounds(mesh);
-        var shader = _shaders[(int)ShadingChoice.For(m, _eye, min, max, _fog)];
-        if (!shader.Valid) shader = _shaders[0];
+        var kind = ShadingChoice.For(m, _eye, min, max, _fog);
+        var shader = _shaders[(int)kind];
+        // Lit again per pixel, baked light would count twice: raylib's plain shader shows it as it is.
+        if (!shader.Valid && !m.Prelit) shader = _shaders[0];
         _material.Shader = shader.Valid ? shader.Shader : _fallback;
         shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;

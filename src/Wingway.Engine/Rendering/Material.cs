@@ -22,11 +22,18 @@ public sealed class Material
     public float Gloss { get; set; }
 
     /// <summary>
+    /// The vertex colours already hold the sun and ambient light (and any emission) of this matte surface, baked
+    /// once because neither it nor the light moves: renderers only add fog, and the highlight of a little gloss
+    /// (which moves with the eye). The tint no longer applies.
+    /// </summary>
+    public bool Prelit { get; init; }
+
+    /// <summary>
     /// Whether lighting this surface at its vertices looks the same as at every pixel: it is untextured and at
     /// most faintly glossy, so its highlight is too broad to show where it was worked out. Renderers may then
     /// shade it the cheaper way.
     /// </summary>
-    public bool ShadesPerVertex => Texture is null && Gloss < SharpGloss;
+    public bool ShadesPerVertex => Prelit || (Texture is null && Gloss < SharpGloss);
 
     /// <summary>From this gloss on a highlight is small enough that it needs shading at every pixel.</summary>
     public const float SharpGloss = 0.3f;

@@ -86,6 +86,16 @@ public sealed class Mesh
     /// <summary>What the renderer keeps for this mesh (its uploaded buffers).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>New vertex colours, one per position; ignored once the arrays were dropped.</summary>
+    public void SetColors(Color[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        if (CpuCopyReleased) return;
+        if (colors.Length != Positions.Length) throw new ArgumentException($"{colors.Length} colours for {Positions.Length} vertices", nameof(colors));
+        Colors = colors;
+        MarkChanged();
+    }
+
     /// <summary>
     /// Call after editing the arrays in place: bounds are recomputed and the renderer uploads again. Does nothing once
     /// the CPU copy is released.

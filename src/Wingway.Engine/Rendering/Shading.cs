@@ -11,4 +11,16 @@ public enum Shading
 
     /// <summary>Light and fog at the vertices: the same to the eye while the fog hardly changes across a triangle.</summary>
     PerVertexFogged,
+
+    /// <summary>Light already in the vertex colours (<see cref="Material.Prelit"/>), fog at every pixel.</summary>
+    Prelit,
+
+    /// <summary>Light already in the vertex colours, fog at the vertices.</summary>
+    PrelitFogged,
+
+    /// <summary>Sun and ambient light in the vertex colours, a faint highlight (of a fixed breadth) added at the vertices, fog at every pixel.</summary>
+    PrelitSheen,
+
+    /// <summary>Baked light and a highlight added, fog at the vertices.</summary>
+    PrelitSheenFogged,
 }

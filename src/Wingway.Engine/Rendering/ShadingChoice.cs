@@ -17,14 +17,22 @@ public static class ShadingChoice
     {
         ArgumentNullException.ThrowIfNull(material);
         if (!material.ShadesPerVertex) return Shading.PerPixel;
+        bool fogged = FogsAtVertices(eye, min, max, fog);
+        if (material.Prelit && material.Gloss > 0f) return fogged ? Shading.PrelitSheenFogged : Shading.PrelitSheen;
+        if (material.Prelit) return fogged ? Shading.PrelitFogged : Shading.Prelit;
+        return fogged ? Shading.PerVertexFogged : Shading.PerVertex;
+    }
+
+    private static bool FogsAtVertices(Vector3 eye, Vector3 min, Vector3 max, (float Start, float End) fog)
+    {
         float range = fog.End - fog.Start;
-        if (range <= 0f) return Shading.PerVertexFogged;
+        if (range <= 0f) return true;
         float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
         var far = new Vector3(MathF.Max(eye.X - min.X, max.X - eye.X), MathF.Max(eye.Y - min.Y, max.Y - eye.Y), MathF.Max(eye.Z - min.Z, max.Z - eye.Z));
         // Wholly short of the fog or wholly in it: the same fog at every vertex and pixel.
-        if (far.Length() <= fog.Start || nearest >= fog.End) return Shading.PerVertexFogged;
+        if (far.Length() <= fog.Start || nearest >= fog.End) return true;
         // Across a triangle the distance bends away from a straight blend by at most size² / (8 × distance).
         float half = (max - min).Length() * 0.5f;
-        return nearest > 0f && half * half / (2f * nearest) <= FogTolerance * range ? Shading.PerVertexFogged : Shading.PerVertex;
+        return nearest > 0f && half * half / (2f * nearest) <= FogTolerance * range;
     }
 }

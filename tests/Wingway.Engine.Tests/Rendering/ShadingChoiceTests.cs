@@ -24,6 +24,8 @@ public sealed class ShadingChoiceTests
         { "turntable deck", Material.Lit(gloss: 0.5f), Shading.PerPixel },
         { "car paint", Material.Lit(gloss: 0.85f), Shading.PerPixel },
         { "a poster", new Material { Texture = new Texture(2, 2, new byte[16], "poster") }, Shading.PerPixel },
+        { "a street with its light baked in", new Material { Prelit = true }, Shading.PrelitFogged },
+        { "facades with their light baked in", new Material { Prelit = true, Gloss = 0.18f }, Shading.PrelitSheenFogged },
     };
 
     [Theory]
@@ -44,6 +46,17 @@ public sealed class ShadingChoiceTests
     public void FogMovesToTheVertices_OnlyWhereItHardlyChangesAcrossATriangle(string what, float x, float y, float z, float width, float depth, Shading expected)
     {
         Assert.True(expected == ChoiceAt(Material.Lit(), new Vector3(x, y, z), new Vector3(width, 10f, depth)), what);
+    }
+
+    [Theory]
+    [InlineData("a long street from under the car into the haze", -400f, 800f, Shading.Prelit)]
+    [InlineData("a block short of the fog", -150f, 60f, Shading.PrelitFogged)]
+    public void BakedLight_IsNeverLitAgain_AndItsFogFollowsTheSameRule(string what, float z, float depth, Shading expected)
+    {
+        // Even a texture left on the material must not send baked colours through the lighting.
+        var baked = new Material { Prelit = true, Texture = new Texture(2, 2, new byte[16], "left over") };
+
+        Assert.True(expected == ChoiceAt(baked, new Vector3(0, 0, z), new Vector3(12f, 10f, depth)), what);
     }
 
     [Fact]

@@ -55,6 +55,47 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void TheCityCarriesItsLightInItsColours_SaveTheWaterWhoseGlintMovesWithTheEye()
+    {
+        var renderers = city.City.Find("Meshes")!.GetComponentsInChildren<MeshRenderer>();
+        var prelit = renderers.Where(r => r.Material.Prelit).ToList();
+
+        Assert.All(renderers, r => Assert.Equal(r.Material.Gloss < Material.SharpGloss, r.Material.Prelit));
+        Assert.Contains(renderers, r => !r.Material.Prelit);
+        Assert.Contains(prelit, r => r.Material.Unlit);
+        Assert.Contains(prelit, r => r.Material.Gloss > 0f);
+        // The normals were taken as world directions.
+        Assert.All(prelit, r => Assert.True(r.Transform.WorldMatrix.IsIdentity, r.Object.Name));
+    }
+
+    [Fact]
+    public void SharedGeometry_IsBakedOnce_HoweverOftenTheCityIsBuilt()
+    {
+        const int seed = CityBuilder.DefaultSeed + 13;
+        using var first = new Runtime();
+        using var second = new Runtime();
+        var before = Fingerprint(BuildCity(first, seed));
+        var again = BuildCity(second, seed);
+
+        Assert.Equal(before, Fingerprint(again));
+    }
+
+    [Fact]
+    public void TheBakedLight_IsTheLightTheCityIsDrawnWith()
+    {
+        using var rt = new Runtime();
+        BuildCity(rt);
+        CityBuilder.ApplyLook(rt.Rendering);
+
+        var live = SceneLight.Of(rt.Rendering.Environment, rt.Rendering.Sun);
+        var baked = CityBuilder.Light;
+
+        Assert.NotNull(rt.Rendering.Sun);
+        Assert.True(Vector3.Distance(live.SunDirection, baked.SunDirection) < 1e-4f, $"{live.SunDirection} against {baked.SunDirection}");
+        Assert.Equal(live with { SunDirection = baked.SunDirection }, baked);
+    }
+
+    [Fact]
     public void AKeptCity_BuildsAgain_AfterItsMeshesHandedTheirArraysToTheGpu()
     {
         // Its own seed: releasing the arrays of the default city's shared meshes would pull them from other tests.

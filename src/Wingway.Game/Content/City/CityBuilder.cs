@@ -78,7 +78,7 @@ public static class CityBuilder
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
-        ctx.Meshes.CreateRenderers(root.AddChild("Meshes"));
+        ctx.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
         ctx.Meshes.Keep(plan.Seed);
         yield return 0.97f;
         CityCoins.Build(scene, plan);
@@ -90,7 +90,11 @@ public static class CityBuilder
     public static void ApplyLook(RenderWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var env = world.Environment;
+        ApplyLook(world.Environment);
+    }
+
+    private static void ApplyLook(RenderEnvironment env)
+    {
         env.SkyTop = new Color(66, 116, 196);
         env.SkyHorizon = new Color(246, 208, 164);
         env.Ground = new Color(96, 104, 96);
@@ -100,13 +104,27 @@ public static class CityBuilder
         env.Ambient = new Color(118, 124, 150);
     }
 
+    private static readonly Vector3 TowardSun = Vector3.Normalize(new Vector3(-0.86f, 0.4f, 0.34f));
+    private static readonly Color SunColor = new(255, 218, 172);
+    private const float SunIntensity = 1.15f;
+
+    /// <summary>The city's light (its look and its sun), which the matte city meshes are baked with.</summary>
+    public static SceneLight Light
+    {
+        get
+        {
+            var env = new RenderEnvironment();
+            ApplyLook(env);
+            return SceneLight.Of(env, -TowardSun, SunIntensity, SunColor);
+        }
+    }
+
     /// <summary>A low sun in the west-south-west, so streets get long shade and facades warm light.</summary>
     public static SceneObject AddSun(SceneObject parent)
     {
         var sun = parent.AddChild("Sun");
-        var towardSun = Vector3.Normalize(new Vector3(-0.86f, 0.4f, 0.34f));
-        sun.Transform.LocalRotation = MathUtil.LookRotation(-towardSun, Vector3.UnitY);
-        sun.AddComponent(new DirectionalLight { Color = new Color(255, 218, 172), Intensity = 1.15f });
+        sun.Transform.LocalRotation = MathUtil.LookRotation(-TowardSun, Vector3.UnitY);
+        sun.AddComponent(new DirectionalLight { Color = SunColor, Intensity = SunIntensity });
         return sun;
     }
 }

@@ -99,25 +99,24 @@ internal sealed class CityMeshes
     /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
     internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
 
-    /// <summary>One static renderer per finished piece, under <paramref name="parent"/>.</summary>
-    public int CreateRenderers(SceneObject parent)
+    /// <summary>
+    /// One static renderer per finished piece, under <paramref name="parent"/>. All but the water carry
+    /// <paramref name="light"/> in their vertex colours: neither they nor the sun ever move.
+    /// </summary>
+    public int CreateRenderers(SceneObject parent, SceneLight light)
     {
-        var materials = new Dictionary<CityLayer, Material>
+        // Made once: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
+        if (_pieces is null)
         {
-            [CityLayer.Ground] = Material.Lit(),
-            [CityLayer.Buildings] = Material.Lit(gloss: 0.18f),
-            [CityLayer.Water] = new Material { Gloss = 0.85f },
-            [CityLayer.Glow] = Material.Glow(Color.White),
-            [CityLayer.Outskirts] = Material.Lit(),
-        };
-        // Made once: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged again.
-        _pieces ??= Pieces();
+            _pieces = Pieces();
+            Bake(_pieces, light);
+        }
         foreach (var (layer, mesh, lods) in _pieces)
         {
             parent.AddChild(mesh.Name).AddComponent(new MeshRenderer
             {
                 Mesh = mesh,
-                Material = materials[layer],
+                Material = MaterialOf(layer),
                 Static = true,
                 CastShadow = false,
                 Lods = lods,
@@ -127,6 +126,27 @@ internal sealed class CityMeshes
     }
 
     private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)>? _pieces;
+
+    /// <summary>The material each layer is drawn with; the prelit ones have their light in the vertex colours.</summary>
+    internal static Material MaterialOf(CityLayer layer) => layer switch
+    {
+        CityLayer.Buildings => new Material { Gloss = 0.18f, Prelit = true },
+        CityLayer.Water => new Material { Gloss = 0.85f },
+        CityLayer.Glow => new Material { Unlit = true, Emission = 1f, Prelit = true },
+        _ => new Material { Prelit = true },
+    };
+
+    private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light)
+    {
+        var baked = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var (layer, mesh, lods) in pieces)
+        {
+            var material = MaterialOf(layer);
+            if (!material.Prelit) continue;
+            foreach (var m in lods.Select(l => l.Mesh).Prepend(mesh))
+                if (m is not null && baked.Add(m)) light.Bake(m, material);
+        }
+    }
 
     private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
     {
