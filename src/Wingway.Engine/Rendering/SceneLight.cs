@@ -49,11 +49,19 @@ public readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColor,
         var colors = mesh.Colors;
         var normals = mesh.Normals;
         var baked = new Color[mesh.Positions.Length];
+        // Built faces share their colour and facing across their corners: light each run of them once.
+        Color lastColor = default, lastLit = default;
+        Vector3 lastNormal = new(float.NaN);
         for (int i = 0; i < baked.Length; i++)
         {
             var c = i < colors.Length ? colors[i] : Color.White;
             var n = i < normals.Length ? normals[i] : Vector3.UnitY;
-            baked[i] = Shade(ToVector(c) * tint, (byte)MathF.Round(c.Af * material.Tint.Af * 255f), n, emission, lifted: material.Gloss <= 0f);
+            if (c != lastColor || n != lastNormal)
+            {
+                lastLit = Shade(ToVector(c) * tint, (byte)MathF.Round(c.Af * material.Tint.Af * 255f), n, emission, lifted: material.Gloss <= 0f);
+                (lastColor, lastNormal) = (c, n);
+            }
+            baked[i] = lastLit;
         }
         mesh.SetColors(baked);
     }

@@ -138,14 +138,17 @@ internal sealed class CityMeshes
 
     private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light)
     {
-        var baked = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var work = new List<(Mesh Mesh, Material Material)>();
         foreach (var (layer, mesh, lods) in pieces)
         {
             var material = MaterialOf(layer);
             if (!material.Prelit) continue;
             foreach (var m in lods.Select(l => l.Mesh).Prepend(mesh))
-                if (m is not null && baked.Add(m)) light.Bake(m, material);
+                if (m is not null && seen.Add(m)) work.Add((m, material));
         }
+        // About two million vertices: each mesh is lit on its own, so they share the cores (the result is the same).
+        Parallel.ForEach(work, w => light.Bake(w.Mesh, w.Material));
     }
 
     private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
