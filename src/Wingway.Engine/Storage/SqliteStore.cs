@@ -192,11 +192,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             while (reader.Read())
             {
                 if (reader.IsDBNull(0) || reader.GetValue(0) is not string name || !IsWholeText(name)) continue;
-                switch (reader.GetValue(1))
-                {
-                    case long l: found[name] = l; break;
-                    case double d when double.IsFinite(d): found[name] = d; break;
-                }
+                if (StoredNumber(reader.GetValue(1)) is { } number) found[name] = number;
             }
         }
         catch (SqliteException)
@@ -326,14 +322,20 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                     continue;
                 }
                 string name = reader.GetString(0);
-                object value = reader.GetValue(1);
-                if (value is long l) _values[name] = _onDisk[name] = l;
-                else if (value is double d && double.IsFinite(d)) _values[name] = _onDisk[name] = d;
+                if (StoredNumber(reader.GetValue(1)) is { } number) _values[name] = _onDisk[name] = number;
                 else _log.Warning($"Store: '{name}' holds no number; it reads as its default.");
             }
         }
         if (nameless > 0) _log.Warning($"Store: {nameless} row(s) have no key name; they are left as they are and not read.");
     }
+
+    /// <summary>A stored value as the number it holds: an integer or a finite real; anything else holds none.</summary>
+    private static double? StoredNumber(object value) => value switch
+    {
+        long l => l,
+        double d when double.IsFinite(d) => d,
+        _ => null,
+    };
 
     private void Write(string key, double value)
     {
