@@ -21,11 +21,21 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly List<(EngineCamera Camera, long Frame)> _drawnBefore = [];
     private long _frame;
 
-    public RaylibRenderer(Log log, string fontDir, FrameStats stats)
+    // On a software rasteriser: triangles between hand-overs to the driver (see SceneRenderer.FlushEvery).
+    private const int SoftwareFlushEvery = 8000;
+
+    private readonly bool _flushBeforeUi;
+
+    /// <param name="log">Where drawing failures are reported.</param>
+    /// <param name="fontDir">The folder of the UI's fonts.</param>
+    /// <param name="stats">Where each frame's figures go.</param>
+    /// <param name="software">A software rasteriser draws the window: the frame is handed to it in parts.</param>
+    public RaylibRenderer(Log log, string fontDir, FrameStats stats, bool software)
     {
         _stats = stats;
         _gpu = new GpuResources(log);
-        _scene = new SceneRenderer(_gpu, log, stats);
+        _scene = new SceneRenderer(_gpu, log, stats) { FlushEvery = software ? SoftwareFlushEvery : 0 };
+        _flushBeforeUi = software;
         _ui = new UiRenderer(_gpu, fontDir, log);
     }
 
@@ -45,6 +55,8 @@ internal sealed class RaylibRenderer : IDisposable
         // Behind a full-screen ad or the loading screen nothing of the 3D view would show.
         if (main is null || !main.IsActiveAndEnabled || runtime.Ui.HidesScene()) Raylib.ClearBackground(Empty);
         else _scene.Draw(runtime, main, width, height);
+        // The rasteriser shades the last of the scene while the UI is laid out.
+        if (_flushBeforeUi) GlRenderer.Flush();
         _stats.AddScene(start);
 
         start = Stopwatch.GetTimestamp();

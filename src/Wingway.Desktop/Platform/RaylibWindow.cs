@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        int? rasterThreads = RasterThreads.Apply();
         // Whether to multisample depends on the renderer, which only an open window can name: it opens hidden
         // without, and opens again with multisampling when the preferences want it on this renderer.
         bool msaa = options.Msaa ?? false;
@@ -54,10 +55,10 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 0);
         if (options.Fullscreen) ToggleFullscreen();
         var fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _renderer = new RaylibRenderer(log, fontDir, Stats);
+        _renderer = new RaylibRenderer(log, fontDir, Stats, software);
         Device = new GraphicsDevice(chosen, software);
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open ({Rlgl.GetVersion()}, renderer '{renderer ?? "unknown"}'"
-            + $"{(software ? ", software" : "")}, multisampling {(msaa ? "on" : "off")})");
+            + $"{(software ? ", software" : "")}{(software && rasterThreads is { } n ? $" on {n} threads" : "")}, multisampling {(msaa ? "on" : "off")})");
     }
 
     // A driver may refuse a multisampled window it has just opened a plain one for: then the plain one it is.

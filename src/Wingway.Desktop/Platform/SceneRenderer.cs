@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _culling = true;
     private bool _blending = true;
     private bool _opaquePass;
+    private int _sinceFlush;
 
     public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
@@ -52,6 +53,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(_softDisc, TextureFilter.Bilinear);
     }
+
+    /// <summary>
+    /// After how many triangles the drawing so far is handed to the driver (0: only at the end of the frame). A
+    /// software rasteriser only starts on a frame when it is handed over, and its threads then shade the pixels
+    /// while the game's thread still works out the rest of the frame's vertices, instead of one after the other.
+    /// </summary>
+    public int FlushEvery { get; init; }
 
     public void Draw(Runtime runtime, EngineCamera cam, int width, int height)
     {
@@ -272,6 +280,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
             _stats.Mesh(chunks[i].Mesh, transform);
+            if (FlushEvery <= 0 || (_sinceFlush += chunks[i].Mesh.TriangleCount) < FlushEvery) continue;
+            _sinceFlush = 0;
+            GlRenderer.Flush();
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
