@@ -148,6 +148,8 @@ internal static class CityBlocks
         var rng = ctx.Rng(3000 + block.Index);
         var r = block.Interior;
         var g = ctx.Meshes.Ground(r.Center());
+        // The ribs of the containers are too fine to see from afar, and there are thousands of them.
+        var ribs = ctx.Meshes.Ground(r.Center(), CityDetail.Near);
         g.Flat(r, Kerb + 0.005f, new Color(138, 136, 130));
         var shed = ctx.Plan.Buildings.Find(b => b.Block == block.Index);
         float from = shed is null ? r.MinZ + 2f : shed.Footprint.MaxZ + 6f;
@@ -172,8 +174,8 @@ internal static class CityBlocks
                         g.BoxBetween(foot, y0, y0 + 2.58f, col, col.Scale(0.9f));
                         for (float rib = foot.MinX + 0.6f; rib < foot.MaxX - 0.3f; rib += 1.2f)
                         {
-                            g.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MinZ - 0.03f), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MinZ), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
-                            g.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MaxZ), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MaxZ + 0.03f), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
+                            ribs.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MinZ - 0.03f), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MinZ), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
+                            ribs.BoxBetween(new Vector3(rib, y0 + 0.1f, foot.MaxZ), new Vector3(rib + 0.12f, y0 + 2.48f, foot.MaxZ + 0.03f), col.Scale(0.86f), null, BoxFaces.Bottom | BoxFaces.Top);
                         }
                     }
                     ctx.Colliders.Solid("Props", foot.ToBox(0f, Kerb + stack * 2.6f));
@@ -222,7 +224,8 @@ internal static class CityBlocks
         g.BoxBetween(p.Platform, Kerb, p.Deck.Height, concrete, CityPalette.AsphaltWorn);
         ctx.Colliders.Solid("Ramps", p.Platform, 0f, p.Deck.Height);
         Ramp(ctx, p.Ramp, new Color(150, 148, 144));
-        // Low walls along the ramp's open side so it reads as a structure, not a slide.
+        // Low walls along the ramp's open side so it reads as a structure, not a slide; too thin to see from afar.
+        var walls = ctx.Meshes.Ground(p.Platform.Center(), CityDetail.Near);
         var f = p.Ramp.Direction;
         var s = new Vector3(-f.Z, 0, f.X) * (p.Ramp.Width * 0.5f + 0.15f);
         for (int k = 0; k < 8; k++)
@@ -230,8 +233,8 @@ internal static class CityBlocks
             float t0 = k / 8f, t1 = (k + 1) / 8f;
             var a = p.Ramp.Start + s + f * (p.Ramp.Length * t0) + new Vector3(0, p.Ramp.Rise * t0, 0);
             var b = p.Ramp.Start + s + f * (p.Ramp.Length * t1) + new Vector3(0, p.Ramp.Rise * t1, 0);
-            g.Beam(a + new Vector3(0, 0.9f, 0), b + new Vector3(0, 0.9f, 0), 0.12f, CityPalette.LineYellow);
-            g.Beam(a, a + new Vector3(0, 0.9f, 0), 0.1f, CityPalette.Steel);
+            walls.Beam(a + new Vector3(0, 0.9f, 0), b + new Vector3(0, 0.9f, 0), 0.12f, CityPalette.LineYellow);
+            walls.Beam(a, a + new Vector3(0, 0.9f, 0), 0.1f, CityPalette.Steel);
         }
     }
 
@@ -248,7 +251,7 @@ internal static class CityBlocks
             var line = alongX
                 ? new CityRect(lot.MinX + s, lot.MinZ + 0.5f, lot.MinX + s + 0.12f, lot.MinZ + 5.5f)
                 : new CityRect(lot.MinX + 0.5f, lot.MinZ + s, lot.MinX + 5.5f, lot.MinZ + s + 0.12f);
-            g.Flat(line, Kerb + 0.012f, CityPalette.LineWhite);
+            ctx.Meshes.Ground(lot.Center(), CityDetail.Near).Flat(line, Kerb + 0.012f, CityPalette.LineWhite);
             if (!rng.Chance(0.55f)) continue;
             float m = s + 1.4f;
             var car = alongX

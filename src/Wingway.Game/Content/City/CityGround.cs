@@ -141,12 +141,17 @@ internal static class CityGround
             if (b.Kind == BlockKind.Buildings)
                 g.Flat(b.Interior, Kerb, CityPalette.PavementDark);
         }
+        // Promenades run for hundreds of metres: each square takes its own stretch. Their joints are too fine to
+        // see from afar, where the paving is one flat.
         foreach (var p in ctx.Plan.Promenades)
         {
-            var g = ctx.Meshes.Ground(p.Center());
-            g.BoxBetween(p, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
+            foreach (var piece in CityMeshes.ByCell(p))
+            {
+                ctx.Meshes.Ground(piece.Center()).BoxBetween(piece, 0f, Kerb, CityPalette.KerbStone, CityPalette.Pavement, BoxFaces.Bottom);
+                ctx.Meshes.Ground(piece.Center(), CityDetail.Afar).Flat(piece, Kerb + 0.004f, CityPalette.Paving);
+            }
             foreach (var tile in CityColliders.Tiles(p, 6f))
-                g.Flat(tile.Inset(0.06f), Kerb + 0.004f, CityPalette.Vary(rng, CityPalette.Paving, 0.05f));
+                ctx.Meshes.Ground(tile.Center(), CityDetail.Near).Flat(tile.Inset(0.06f), Kerb + 0.004f, CityPalette.Vary(rng, CityPalette.Paving, 0.05f));
         }
     }
 

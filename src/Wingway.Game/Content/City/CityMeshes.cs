@@ -13,7 +13,7 @@ internal enum CityLayer
     /// <summary>Facades and roofs, with a little sheen for the glass.</summary>
     Buildings,
     Water,
-    /// <summary>Lamp heads, signals and beacons: drawn unlit.</summary>
+    /// <summary>Lamp heads, signals and beacons: drawn unlit; the small ones are cut into squares like the ground.</summary>
     Glow,
     /// <summary>Fields and coast around the city.</summary>
     Outskirts,
@@ -61,7 +61,8 @@ internal sealed class CityMeshes
 
     public MeshBuilder At(CityLayer layer, Vector3 where, CityDetail detail = CityDetail.All)
     {
-        bool cut = layer is CityLayer.Ground or CityLayer.Buildings;
+        // The big layers are cut into squares; the others only for what only some versions show (lamp heads).
+        bool cut = layer is CityLayer.Ground or CityLayer.Buildings || detail != CityDetail.All;
         var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
         if (!_buffers.TryGetValue(key, out var buffer))
         {
@@ -80,11 +81,37 @@ internal sealed class CityMeshes
 
     public MeshBuilder Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
     public MeshBuilder Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
+    /// <summary>Glow seen from anywhere: beacons on the landmarks and cranes.</summary>
     public MeshBuilder Glow => At(CityLayer.Glow, Vector3.Zero);
+
+    /// <summary>Glow too small to see from afar (lamp heads, signals): in the detailed version of its square only.</summary>
+    public MeshBuilder Lights(Vector3 where) => At(CityLayer.Glow, where, CityDetail.Near);
     public MeshBuilder Water => At(CityLayer.Water, Vector3.Zero);
     public MeshBuilder Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
 
     public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
+
+    /// <summary>
+    /// <paramref name="r"/> cut along the squares' edges: a long thing built in one square would stretch that
+    /// square's box, and with it the distance its detailed version is drawn from.
+    /// </summary>
+    public static IEnumerable<CityRect> ByCell(CityRect r)
+    {
+        foreach (var (x0, x1) in Cuts(r.MinX, r.MaxX))
+            foreach (var (z0, z1) in Cuts(r.MinZ, r.MaxZ))
+                yield return new CityRect(x0, z0, x1, z1);
+    }
+
+    private static IEnumerable<(float From, float To)> Cuts(float from, float to)
+    {
+        float start = from;
+        for (float edge = -CellsHalf + (MathF.Floor((from + CellsHalf) / CellSize) + 1f) * CellSize; edge < to; edge += CellSize)
+        {
+            yield return (start, edge);
+            start = edge;
+        }
+        yield return (start, to);
+    }
 
     /// <summary>The finished geometry of <paramref name="seed"/>'s city if one was built before, else an empty set.</summary>
     public static CityMeshes For(int seed) => Finished.TryGetValue(seed, out var done) ? done : new CityMeshes();

@@ -22,8 +22,8 @@ internal static class CityProps
         g.Beam(top, end, 0.1f, pole);
         var head = end + new Vector3(0, -0.1f, 0);
         g.BoxBetween(head - new Vector3(0.35f, 0.1f, 0.35f), head + new Vector3(0.35f, 0.12f, 0.35f), pole.Scale(0.8f), null, BoxFaces.Bottom);
-        ctx.Meshes.Glow.Quad(new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z - 0.3f), new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z - 0.3f),
-                             new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z + 0.3f), new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z + 0.3f), CityPalette.LampGlow);
+        ctx.Meshes.Lights(at).Quad(new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z - 0.3f), new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z - 0.3f),
+                               new Vector3(head.X + 0.3f, head.Y - 0.11f, head.Z + 0.3f), new Vector3(head.X - 0.3f, head.Y - 0.11f, head.Z + 0.3f), CityPalette.LampGlow);
         Post(ctx, at, 0.3f, height);
     }
 
@@ -40,7 +40,7 @@ internal static class CityProps
         var headCenter = end + new Vector3(0, -0.9f, 0);
         g.OrientedBox(headCenter, new Vector3(0.22f, 0.75f, 0.18f), rot, new Color(30, 32, 34));
         // Three lamps on the face towards the traffic; only one shines.
-        var glow = ctx.Meshes.Glow;
+        var glow = ctx.Meshes.Lights(at);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var front = facing * 0.19f;
         for (int i = 0; i < 3; i++)
@@ -120,10 +120,12 @@ internal static class CityProps
         g.StandingCylinder(at, 0.28f, 0.3f, 0.9f, 7, new Color(46, 88, 64), new Color(30, 30, 30));
     }
 
-    /// <summary>A railing along an axis-aligned line from a to b at its foot height.</summary>
+    /// <summary>
+    /// A railing along an axis-aligned line from a to b at its foot height. From afar it is its top rail alone;
+    /// its parts go to the squares they stand in.
+    /// </summary>
     public static void Railing(CityContext ctx, Vector3 a, Vector3 b, Color color, float height = 1.1f, bool collide = true)
     {
-        var g = ctx.Meshes.Ground((a + b) * 0.5f, CityDetail.Near);
         var d = b - a;
         float len = d.Length();
         if (len < 0.5f) return;
@@ -132,15 +134,14 @@ internal static class CityProps
         for (int i = 0; i <= posts; i++)
         {
             var p = a + dir * (len * i / posts);
-            g.BoxBetween(p - new Vector3(0.05f, 0, 0.05f), p + new Vector3(0.05f, height, 0.05f), color, null, BoxFaces.Bottom | BoxFaces.Top);
+            ctx.Meshes.Ground(p, CityDetail.Near).BoxBetween(p - new Vector3(0.05f, 0, 0.05f), p + new Vector3(0.05f, height, 0.05f), color, null, BoxFaces.Bottom | BoxFaces.Top);
         }
         var side = new Vector3(-dir.Z, 0, dir.X) * 0.05f;
-        foreach (float y in new[] { height - 0.08f, height * 0.5f })
-        {
-            var lo = Vector3.Min(a, b) - new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
-            var hi = Vector3.Max(a, b) + new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
-            g.BoxBetween(lo with { Y = a.Y + y }, hi with { Y = a.Y + y + 0.08f }, color);
-        }
+        var lo = Vector3.Min(a, b) - new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
+        var hi = Vector3.Max(a, b) + new Vector3(MathF.Abs(side.X), 0, MathF.Abs(side.Z));
+        foreach (var (y, detail) in new[] { (height - 0.08f, CityDetail.All), (height * 0.5f, CityDetail.Near) })
+            foreach (var piece in CityMeshes.ByCell(new CityRect(lo.X, lo.Z, hi.X, hi.Z)))
+                ctx.Meshes.Ground(piece.Center(), detail).BoxBetween(piece, a.Y + y, a.Y + y + 0.08f, color);
         if (!collide) return;
         var pad = new Vector3(MathF.Abs(dir.Z), 0, MathF.Abs(dir.X)) * 0.15f;
         ctx.Colliders.Solid("Railings", new CityBox(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad + new Vector3(0, height, 0)));

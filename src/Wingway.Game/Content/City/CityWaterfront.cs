@@ -42,8 +42,9 @@ internal static class CityWaterfront
                 var lo = new Vector3(deck.MinX, Kerb, edge - 0.3f);
                 var hi = new Vector3(deck.MaxX, Kerb + 1.7f, edge + 0.3f);
                 g.BoxBetween(lo, hi, CityPalette.Steel);
+                var stiffeners = ctx.Meshes.Ground(deck.Center(), CityDetail.Near);
                 for (float x = deck.MinX + 2f; x < deck.MaxX - 1f; x += 4f)
-                    g.BoxBetween(new Vector3(x, Kerb, edge - 0.42f), new Vector3(x + 0.25f, Kerb + 1.7f, edge + 0.42f), CityPalette.DarkSteel);
+                    stiffeners.BoxBetween(new Vector3(x, Kerb, edge - 0.42f), new Vector3(x + 0.25f, Kerb + 1.7f, edge + 0.42f), CityPalette.DarkSteel);
                 ctx.Colliders.Solid("Bridges", new CityBox(lo with { Y = 0f }, hi));
             }
             else
@@ -71,16 +72,19 @@ internal static class CityWaterfront
         var g = ctx.Meshes.Ground(b.Deck.Center());
         var red = CityPalette.BridgeRed;
         const float rise = 17f;
-        const int segments = 16;
         Vector3 Arch(float t, float z) => new(b.Deck.MinX + b.Deck.Width * t, Kerb + rise * (1f - (2f * t - 1f) * (2f * t - 1f)), z);
+        // Beyond the far versions the arch needs half its segments, and the hangers are too thin to see.
+        foreach (var (segments, detail) in new[] { (16, CityDetail.Near | CityDetail.Far), (8, CityDetail.Distant) })
+            foreach (float z in new[] { b.Deck.MinZ - 0.6f, b.Deck.MaxZ + 0.6f })
+                for (int i = 0; i < segments; i++)
+                    ctx.Meshes.Ground(b.Deck.Center(), detail).Beam(Arch(i / (float)segments, z), Arch((i + 1) / (float)segments, z), 1.1f, red);
+        var hangers = ctx.Meshes.Ground(b.Deck.Center(), CityDetail.Near | CityDetail.Far);
         foreach (float z in new[] { b.Deck.MinZ - 0.6f, b.Deck.MaxZ + 0.6f })
         {
-            for (int i = 0; i < segments; i++)
-                g.Beam(Arch(i / (float)segments, z), Arch((i + 1) / (float)segments, z), 1.1f, red);
             for (int i = 1; i < 12; i++)
             {
                 var top = Arch(i / 12f, z);
-                g.Beam(top, top with { Y = 0.2f }, 0.18f, CityPalette.DarkSteel);
+                hangers.Beam(top, top with { Y = 0.2f }, 0.18f, CityPalette.DarkSteel);
             }
         }
         foreach (float t in new[] { 0.32f, 0.5f, 0.68f })
@@ -101,18 +105,24 @@ internal static class CityWaterfront
         var d = p.Deck;
         var g = ctx.Meshes.Ground(d.Center());
         g.BoxBetween(d, -1.2f, Kerb, new Color(120, 110, 96), null, BoxFaces.Top);
+        // Planks and bollards near by; from afar the deck is one flat of the planks' wood, on its piles until
+        // they are too small to see.
+        var near = ctx.Meshes.Ground(d.Center(), CityDetail.Near);
+        var wood = new Color(150, 118, 84);
         var rng = ctx.Rng(5000 + (int)d.CenterX);
         for (float z = d.MinZ; z < d.MaxZ; z += 1.6f)
         {
-            var c = CityPalette.Vary(rng, new Color(150, 118, 84), 0.06f);
-            g.Flat(d.MinX, z, d.MaxX, MathF.Min(z + 1.6f, d.MaxZ), Kerb, c);
+            var c = CityPalette.Vary(rng, wood, 0.06f);
+            near.Flat(d.MinX, z, d.MaxX, MathF.Min(z + 1.6f, d.MaxZ), Kerb, c);
         }
+        ctx.Meshes.Ground(d.Center(), CityDetail.Afar).Flat(d, Kerb, wood);
+        var piles = ctx.Meshes.Ground(d.Center(), CityDetail.Near | CityDetail.Far);
         for (float z = d.MinZ + 5f; z < d.MaxZ; z += 10f)
             foreach (float x in new[] { d.MinX + 0.8f, d.MaxX - 0.8f })
-                g.StandingCylinder(new Vector3(x, LandBottom, z), 0.5f, 0.5f, LandBottom * -1f - 1.2f, 6, new Color(90, 80, 68), null, false);
+                piles.StandingCylinder(new Vector3(x, LandBottom, z), 0.5f, 0.5f, LandBottom * -1f - 1.2f, 6, new Color(90, 80, 68), null, false);
         for (float z = d.MinZ + 6f; z < d.MaxZ - 2f; z += 9f)
             foreach (float x in new[] { d.MinX + 0.5f, d.MaxX - 0.5f })
-                g.StandingCylinder(new Vector3(x, Kerb, z), 0.24f, 0.2f, 0.6f, 6, CityPalette.DarkSteel);
+                near.StandingCylinder(new Vector3(x, Kerb, z), 0.24f, 0.2f, 0.6f, 6, CityPalette.DarkSteel);
         for (float z = d.MinZ + 14f; z < d.MaxZ - 12f; z += 26f)
         {
             CityProps.Lamp(ctx, new Vector3(d.MinX + 1.2f, Kerb, z), Vector3.UnitX);
@@ -154,12 +164,14 @@ internal static class CityWaterfront
         var l = new Vector3(body.MinX, WaterLevel + 1.5f, body.MinZ);
         var r = new Vector3(body.MaxX, WaterLevel + 1.5f, body.MinZ);
         var down = new Vector3(0, -2.3f, 0);
-        g.Triangle(l, r, tip, new Color(186, 160, 120));
-        g.Quad(l, tip, tip + down * 0.6f, l + down, hull.Scale(0.9f));
-        g.Quad(tip, r, r + down, tip + down * 0.6f, hull.Scale(0.9f));
+        // Beyond the far versions a boat is its hull and cabin boxes.
+        var detail = ctx.Meshes.Ground(at, CityDetail.Near | CityDetail.Far);
+        detail.Triangle(l, r, tip, new Color(186, 160, 120));
+        detail.Quad(l, tip, tip + down * 0.6f, l + down, hull.Scale(0.9f));
+        detail.Quad(tip, r, r + down, tip + down * 0.6f, hull.Scale(0.9f));
         var cabin = new CityRect(at.X - w * 0.32f, at.Z - length * 0.05f, at.X + w * 0.32f, at.Z + length * 0.3f);
         g.BoxBetween(cabin, WaterLevel + 1.5f, WaterLevel + 3.6f, new Color(240, 240, 236), new Color(210, 210, 206));
-        g.BoxBetween(cabin.Inset(-0.02f), WaterLevel + 2.6f, WaterLevel + 3.2f, new Color(50, 64, 80), null, BoxFaces.Top | BoxFaces.Bottom);
+        detail.BoxBetween(cabin.Inset(-0.02f), WaterLevel + 2.6f, WaterLevel + 3.2f, new Color(50, 64, 80), null, BoxFaces.Top | BoxFaces.Bottom);
         ctx.Colliders.Solid("Boats", body, WaterLevel - 0.8f, WaterLevel + 1.5f);
     }
 
@@ -169,7 +181,7 @@ internal static class CityWaterfront
         var body = new CityRect(at.X - 1.3f, at.Z - 4f, at.X + 1.3f, at.Z + 4f);
         g.BoxBetween(body, WaterLevel - 0.5f, WaterLevel + 0.8f, new Color(240, 238, 232), new Color(170, 140, 100));
         var foot = at + new Vector3(0, 0.8f, -0.5f);
-        g.Beam(foot, foot + new Vector3(0, 11f, 0), 0.15f, new Color(210, 210, 210));
+        ctx.Meshes.Ground(at, CityDetail.Near | CityDetail.Far).Beam(foot, foot + new Vector3(0, 11f, 0), 0.15f, new Color(210, 210, 210));
         var sail = rng.Chance(0.5f) ? new Color(250, 248, 240) : new Color(240, 200, 120);
         var a = foot + new Vector3(0.05f, 1.2f, 0);
         var b = foot + new Vector3(0.05f, 10.8f, 0);
