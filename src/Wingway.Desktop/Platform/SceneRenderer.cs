@@ -219,6 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var center = tr.TransformPoint(mesh.BoundsCenter);
                 float radius = mesh.BoundsRadius * s;
                 if (!frustum.Sees(center, radius) || !cam.CanSee(center, radius, layer, aspect)) continue;
+                if (DrawSelection.ForDistance(r, frustum, quality) is not { } chosen) continue;
+                mesh = chosen;
             }
             var m = r.Material;
             if (m.Transparent || (m.Tint.A < 255))

@@ -1,6 +1,6 @@
 namespace Wingway.Engine.Rendering;
 
-/// <summary>Which mesh of a static renderer a camera draws: none outside its view, else the stand-in for its distance.</summary>
+/// <summary>Which mesh of a renderer a camera draws: none outside its view, else the stand-in for its distance.</summary>
 public static class DrawSelection
 {
     /// <summary>
@@ -9,25 +9,30 @@ public static class DrawSelection
     /// </summary>
     public static Mesh? StaticMesh(MeshRenderer renderer, in ViewFrustum view, RenderQuality quality)
     {
+        if (ForDistance(renderer, view, quality) is not { } mesh) return null;
+        var (min, max) = renderer.WorldBounds(mesh);
+        return view.Sees(min, max) ? mesh : null;
+    }
+
+    /// <summary>
+    /// The renderer's mesh or its stand-in for how far the eye is from the mesh's bounds where it stands now (so
+    /// for moving renderers too), or null when that stand-in draws nothing or there is no mesh. Whether the view
+    /// sees it is left to the caller.
+    /// </summary>
+    public static Mesh? ForDistance(MeshRenderer renderer, in ViewFrustum view, RenderQuality quality)
+    {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(quality);
         if (renderer.Mesh is not { } mesh) return null;
-        var (min, max) = renderer.WorldBounds(mesh);
         var lods = renderer.Lods;
-        if (lods.Count > 0)
+        if (lods.Count == 0) return mesh;
+        var (min, max) = renderer.WorldBounds(mesh);
+        float own = view.DistanceTo(min, max);
+        for (int i = lods.Count - 1; i >= 0; i--)
         {
-            float own = view.DistanceTo(min, max);
-            for (int i = lods.Count - 1; i >= 0; i--)
-            {
-                float distance = own;
-                if (lods[i].Span is { } span) distance = view.DistanceTo(span.Min, span.Max);
-                if (distance < lods[i].From * quality.DetailScale) continue;
-                if (lods[i].Mesh is not { } stand) return null;
-                mesh = stand;
-                (min, max) = renderer.WorldBounds(stand);
-                break;
-            }
+            float distance = lods[i].Span is { } span ? view.DistanceTo(span.Min, span.Max) : own;
+            if (distance >= lods[i].From * quality.DetailScale) return lods[i].Mesh;
         }
-        return view.Sees(min, max) ? mesh : null;
+        return mesh;
     }
 }

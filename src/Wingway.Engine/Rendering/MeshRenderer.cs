@@ -23,8 +23,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>
     /// Simpler stand-ins for <see cref="Mesh"/>, nearest first: each is drawn once the camera is its distance or
-    /// more (before the quality preset's scale) from the mesh's bounds; a stand-in without a mesh draws nothing.
-    /// Static renderers only.
+    /// more (before the quality preset's scale) from the mesh's bounds where it stands that frame; a stand-in
+    /// without a mesh draws nothing.
     /// </summary>
     public IReadOnlyList<MeshLod> Lods { get; set; } = [];
 

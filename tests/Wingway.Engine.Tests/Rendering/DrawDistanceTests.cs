@@ -106,6 +106,28 @@ public sealed class DrawDistanceTests : IDisposable
         Assert.Same(second.Mesh, Drawn(second, QualityLevel.High));
     }
 
+    [Theory]
+    [InlineData(30f, QualityLevel.Medium, 1f, "near")]
+    [InlineData(60f, QualityLevel.Medium, 1f, "far")]
+    [InlineData(60f, QualityLevel.High, 1f, "near")]
+    [InlineData(30f, QualityLevel.Low, 1f, "far")]
+    [InlineData(130f, QualityLevel.Medium, 1f, "coarse")]
+    [InlineData(400f, QualityLevel.Medium, 1f, null)]
+    [InlineData(60f, QualityLevel.Medium, 4f, "far")]
+    public void AMovingRenderer_TakesTheStandInForWhereItIsNow(float distance, QualityLevel level, float scale, string? expected)
+    {
+        var o = _world.Scene.Create("Coin");
+        var r = o.AddComponent(new MeshRenderer { Mesh = Box("near"), Lods = [new(50f, Box("far")), new(120f, Box("coarse")), new(300f, null)] });
+        // Built a kilometre away, then moved to where it is drawn from; its box reaches 10 m towards the camera at scale one.
+        o.Transform.Position = new Vector3(0, 0, -1000);
+        o.Transform.LocalScale = new Vector3(scale);
+        o.Transform.Position = new Vector3(0, 0, -(distance + 10f * scale));
+        var quality = RenderQuality.For(level);
+        var view = new ViewFrustum(_camera, 16f / 9f, quality.DrawDistanceFor(_camera, _haze));
+
+        Assert.Equal(expected, DrawSelection.ForDistance(r, view, quality)?.Name);
+    }
+
     [Fact]
     public void AtLow_TheFogClosesInToTheDrawDistance_KeepingItsShape()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Game.Content.City;
 
@@ -35,6 +36,24 @@ public sealed class CityVersionsTests(CityFixture city) : IClassFixture<CityFixt
         Assert.All(nearOnly, r => Assert.True(r.Mesh!.BoundsMax.Y < 10f, r.Mesh.Name));
         var beacons = Assert.Single(everywhere).Mesh!;
         Assert.All(beacons.Positions, p => Assert.True(p.Y > 20f, $"{p} in {beacons.Name}"));
+    }
+
+    [Fact]
+    public void FarCoins_AreCheaperCoinsOfTheSameSize_AndTheBigOnesInTheAirHandOverLater()
+    {
+        var faces = city.Coins.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(faces);
+        foreach (var face in faces)
+        {
+            var near = face.Mesh!;
+            var far = face.Lods.Select(l => l.Mesh!).ToList();
+            Assert.NotEmpty(far);
+            Assert.All(far.Prepend(near).Zip(far), pair => Assert.True(pair.Second.TriangleCount * 1.5f < pair.First.TriangleCount, pair.Second.Name));
+            // As wide and tall as the round coin to within a seventh of its radius: a pixel where they take over.
+            Assert.All(far, m => Assert.True(Vector3.Distance(m.BoundsMax, near.BoundsMax) < 0.14f && Vector3.Distance(m.BoundsMin, near.BoundsMin) < 0.14f, m.Name));
+            float scale = face.Transform.LossyScale.X;
+            Assert.Equal(scale > 1f ? 1.8f * 40f : 40f, face.Lods[0].From, 0.01f);
+        }
     }
 
     // A rectangle, and the parts it should be cut into along the 100 m squares (edges at -1200 + k × 100).

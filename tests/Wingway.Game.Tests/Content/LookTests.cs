@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("65C614AA5196D583", LookFingerprint.Of(meshes));
+        Assert.Equal("12ACD180D36FF669", LookFingerprint.Of(meshes));
     }
 
     [Fact]
