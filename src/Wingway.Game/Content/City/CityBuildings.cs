@@ -66,7 +66,24 @@ internal static class CityBuildings
     }
 
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
-    private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / 40f));
+    private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / LightensTo));
+
+    private const float LightensTo = 40f;
+
+    /// <summary>
+    /// A wall band from <paramref name="y0"/> to <paramref name="y1"/> in as few pieces as shade the same as a stack
+    /// of floor-high bands: the shading is a straight blend up to <see cref="LightensTo"/> and flat above it.
+    /// </summary>
+    private static void TallBand(MeshBuilder g, Face f, float y0, float y1, Color color)
+    {
+        if (y0 >= LightensTo || y1 <= LightensTo)
+        {
+            Band(g, f, 0, f.Width, y0, y1, color);
+            return;
+        }
+        Band(g, f, 0, f.Width, y0, LightensTo, color);
+        Band(g, f, 0, f.Width, LightensTo, y1, color);
+    }
 
     internal static void Band(MeshBuilder g, Face f, float from, float width, float y0, float y1, Color color, float lift = 0f)
     {
@@ -150,12 +167,11 @@ internal static class CityBuildings
         int n = windows.Count;
         float ww = windows.Width, pier = windows.Pier;
         const float sill = PunchedWindows.Sill, head = PunchedWindows.Head;
-        float wallFrom = y0;
+        // The windows stand proud of one wall up the whole face rather than of two bands a floor.
+        TallBand(g, f, y0, y0 + floors * fh, b.Wall);
         for (int k = 0; k < floors; k++)
         {
             float y = y0 + k * fh;
-            Band(g, f, 0, f.Width, wallFrom, y + sill, b.Wall);
-            Band(g, f, 0, f.Width, y + sill, y + head, b.Wall);
             float x = 0f;
             for (int i = 0; i < n; i++)
             {
@@ -166,9 +182,7 @@ internal static class CityBuildings
                 g.Wall(o, f.Along, ww, y + sill, y + head, w, Color.Lerp(w, new Color(170, 185, 200), 0.25f));
                 x += ww;
             }
-            wallFrom = y + head;
         }
-        Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
     }
 
     private static void Pilasters(MeshBuilder g, CityRect r, float y0, float y1, Color c)
@@ -180,6 +194,10 @@ internal static class CityBuildings
             g.BoxBetween(new Vector3(x + sx, y0, z + sz), new Vector3(x + sx + w, y1, z + sz + w), c, null, BoxFaces.Bottom | BoxFaces.Top);
         }
     }
+
+    /// <summary>The face of a box standing against <paramref name="f"/> that looks at the wall.</summary>
+    private static BoxFaces Towards(Face f) =>
+        f.Normal.Z < -0.5f ? BoxFaces.South : f.Normal.Z > 0.5f ? BoxFaces.North : f.Normal.X > 0.5f ? BoxFaces.West : BoxFaces.East;
 
     /// <summary>Slim vertical fins on glass towers: cheap depth that catches the low sun.</summary>
     private static void Fins(MeshBuilder g, CityRect r, float y0, float y1, Color c)
@@ -193,7 +211,9 @@ internal static class CityBuildings
                 var p = f.Origin + f.Along * (i * step);
                 var a = p + f.Normal * 0.02f - f.Along * 0.14f;
                 var b = p + f.Normal * 0.34f + f.Along * 0.14f;
-                g.BoxBetween(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top);
+                // A fin's back looks into the gap at the wall; only the corner fins, half past the corner, show theirs.
+                var back = i > 0 && i < n ? Towards(f) : BoxFaces.None;
+                g.BoxBetween(Vector3.Min(a, b) with { Y = y0 }, Vector3.Max(a, b) with { Y = y1 }, c.Scale(0.95f), null, BoxFaces.Bottom | BoxFaces.Top | back);
             }
         }
     }
