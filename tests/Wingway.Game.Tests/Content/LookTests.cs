@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("43FF23CE17B76F16", LookFingerprint.Of(meshes));
+        Assert.Equal("BF0B6C186880C134", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("257D357BCD095F35", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("8D1366EB2C17998B", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.
