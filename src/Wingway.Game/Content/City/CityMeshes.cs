@@ -168,7 +168,7 @@ internal sealed class CityMeshes
         Parallel.For(0, squares.Count, i =>
         {
             if (squares[i].Key.Layer != CityLayer.Buildings || versions[i].Far is not { } far) return;
-            versions[i] = ([.. versions[i].Near.SelectMany(MeshFacing.Split)], [.. far.SelectMany(MeshFacing.Split)]);
+            versions[i] = (Sides(versions[i].Near), Sides(far));
         });
         var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
         for (int i = 0; i < squares.Count; i++)
@@ -219,6 +219,19 @@ internal sealed class CityMeshes
         foreach (var (detail, buffer) in parts)
             if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
         return into.Finish();
+    }
+
+    // The buffers keep their pieces, but only the sides are ever drawn: a piece that was split gives up its arrays.
+    private static List<Mesh> Sides(List<Mesh> pieces)
+    {
+        var sides = new List<Mesh>();
+        foreach (var piece in pieces)
+        {
+            var split = MeshFacing.Split(piece);
+            if (split.Count > 1) piece.ReleaseCpuCopy();
+            sides.AddRange(split);
+        }
+        return sides;
     }
 
     /// <summary>
