@@ -31,10 +31,12 @@ internal enum CityDetail
 }
 
 /// <summary>
-/// The city's geometry, merged per layer and, for the two big layers, per square of about a block, so that the
-/// renderer can skip what is out of view. Each square of those layers comes in three versions: detailed; far, from
-/// <see cref="FarFrom"/> metres on (window bands instead of windows, no street furniture, coarse trees); and
-/// distant, from <see cref="DistantFrom"/> on (buildings as boxes in their facades' colours).
+/// The city's geometry, merged per layer and, for the two big layers and the small lights, per square of about a
+/// block, so that the renderer can skip what is out of view. Each square of those layers comes in three versions:
+/// detailed; far, from <see cref="FarFrom"/> metres on (window bands instead of windows, no street furniture,
+/// coarse trees, piers as decks, railings as their top rails); and distant, from <see cref="DistantFrom"/> on
+/// (buildings as boxes in their facades' colours, boats as their hulls and cabins); the small lights have only the
+/// detailed one.
 /// </summary>
 internal sealed class CityMeshes
 {
