@@ -67,13 +67,23 @@ public sealed partial class MeshBuilder
                 Vertex(center + unit * radii, n, c, Vector2.Zero);
             }
         }
+        PoleToPole(start, rings, segments);
+    }
+
+    /// <summary>
+    /// The triangles of a grid of <paramref name="rings"/> + 1 rows of <paramref name="segments"/> + 1 vertices from
+    /// pole to pole. The first and last rows each stand on one point, so the triangles with two corners there,
+    /// which would cover nothing, are left out.
+    /// </summary>
+    private void PoleToPole(int start, int rings, int segments)
+    {
         for (int r = 0; r < rings; r++)
         {
             for (int s = 0; s < segments; s++)
             {
                 int a = start + r * (segments + 1) + s, b = a + segments + 1;
-                Index(a, a + 1, b);
-                Index(a + 1, b + 1, b);
+                if (r > 0) Index(a, a + 1, b);
+                if (r < rings - 1) Index(a + 1, b + 1, b);
             }
         }
     }

@@ -61,11 +61,6 @@ public sealed partial class MeshBuilder
                 Vertex(center + n * radius, n, color, new Vector2(u, v));
             }
         }
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = start + r * (segments + 1) + s, b = a + segments + 1;
-                _idx.AddRange([a, a + 1, b, a + 1, b + 1, b]);
-            }
+        PoleToPole(start, rings, segments);
     }
 }

@@ -21,6 +21,36 @@ public sealed class MeshBuilderTests
         Assert.All(pieces, p => Assert.All(p.Indices, i => Assert.InRange(i, 0, p.Positions.Length - 1)));
     }
 
+    // Round shapes by their rings and segments: a blob, then a sphere.
+    public static TheoryData<bool, int, int> RoundShapes => new()
+    {
+        { true, 4, 7 },
+        { true, 2, 4 },
+        { true, 3, 6 },
+        { false, 8, 12 },
+        { false, 6, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void A_round_shape_is_closed_and_has_no_triangle_that_covers_nothing(bool blob, int rings, int segments)
+    {
+        var mb = new MeshBuilder();
+        if (blob) mb.Blob(Vector3.Zero, new Vector3(2f, 1.5f, 2f), Color.White, rings, segments);
+        else mb.Sphere(Vector3.Zero, 1f, Color.White, rings, segments);
+        var m = mb.Build("round");
+        var corners = Enumerable.Range(0, m.Indices.Length / 3).Select(t => (A: m.Indices[t * 3], B: m.Indices[t * 3 + 1], C: m.Indices[t * 3 + 2])).ToList();
+
+        Assert.All(corners, t => Assert.True(Vector3.Cross(m.Positions[t.B] - m.Positions[t.A], m.Positions[t.C] - m.Positions[t.A]).Length() > 1e-6f, t.ToString()));
+        // Closed: every edge, by where its ends stand (the seam's two copies of a point agree to rounding), is
+        // shared by exactly two triangles, once each way round.
+        Vector3 At(int i) => new(MathF.Round(m.Positions[i].X, 4), MathF.Round(m.Positions[i].Y, 4), MathF.Round(m.Positions[i].Z, 4));
+        var edges = corners.SelectMany(t => new[] { (t.A, t.B), (t.B, t.C), (t.C, t.A) })
+            .Select(e => (From: At(e.Item1), To: At(e.Item2))).ToList();
+        Assert.All(edges, e => Assert.Equal(1, edges.Count(o => o.From == e.To && o.To == e.From)));
+        Assert.Equal(2 * segments * (rings - 1), corners.Count);
+    }
+
     [Fact]
     public void Degenerate_faces_add_nothing()
     {

@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("BF0B6C186880C134", LookFingerprint.Of(meshes));
+        Assert.Equal("B99ADD117AD7FD4E", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,27 +32,27 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("8D1366EB2C17998B", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("5D4C13AD14AFB6BA", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.
     public static TheoryData<int, string, string> RosterCars => new()
     {
-        { 0, "5C86EF71A8287572", "EF7786C4C024A3F5" },
-        { 1, "6998E9F2D6BF689A", "D68F13E6A87D5269" },
-        { 2, "4D744154BE95E5A1", "18972025D308334F" },
-        { 3, "9C64BBBE3090465A", "8765D8B0461144D7" },
-        { 4, "ABC85F83FA0FE0D7", "0710CD2F9741BFE6" },
-        { 5, "A37CE7A87F9A2A02", "A2A285ABA1C6B04D" },
-        { 6, "ECEBBAA234B078BE", "84AF4B7F5100E4AD" },
-        { 7, "54836B5E971C59CE", "4BAA691073C90ED3" },
-        { 8, "309AE15984718923", "14A739BB358B21E5" },
-        { 9, "367B25C1243C37B6", "100FD525B68A4DB3" },
-        { 10, "C453BF61FECE2547", "1014C18E412A287F" },
-        { 11, "28B875E7FBCE0FCF", "42DF85D553EC4A6C" },
-        { 12, "77D6E5D83F6327C5", "C5E395E35291C67B" },
-        { 13, "EA5FAC1FB970DFC1", "6C133A649CBDC2AC" },
-        { 14, "017D5B717DEC7929", "DF3DA9E3499349F8" },
+        { 0, "1FDBD5E999D0A858", "EF7786C4C024A3F5" },
+        { 1, "391A5963D5FE5F86", "D68F13E6A87D5269" },
+        { 2, "AE2CB8A3182A5C0B", "18972025D308334F" },
+        { 3, "46B67B98FA8B51F6", "8765D8B0461144D7" },
+        { 4, "2C77A1225CA38690", "0710CD2F9741BFE6" },
+        { 5, "3EF8851544BAE642", "A2A285ABA1C6B04D" },
+        { 6, "16EC90C01A31A14A", "84AF4B7F5100E4AD" },
+        { 7, "5E3378BA9ECD04BF", "4BAA691073C90ED3" },
+        { 8, "AE3117C0796E6A78", "14A739BB358B21E5" },
+        { 9, "D8355BCAA2F9A884", "100FD525B68A4DB3" },
+        { 10, "BC45F4D48ADBD974", "1014C18E412A287F" },
+        { 11, "172A7096A046DAA3", "42DF85D553EC4A6C" },
+        { 12, "BDE6AD6CE070504E", "C5E395E35291C67B" },
+        { 13, "3EA69FB76D9BE4AC", "6C133A649CBDC2AC" },
+        { 14, "14AEC301DE9D6F9F", "DF3DA9E3499349F8" },
     };
 
     [Theory]
