@@ -27,11 +27,12 @@ public sealed partial class MeshBuilder
             Vertex(baseCenter + new Vector3(cx * radiusBottom, 0, sz * radiusBottom), n, side, Vector2.Zero);
             Vertex(baseCenter + new Vector3(cx * radiusTop, height, sz * radiusTop), n, side, Vector2.Zero);
         }
+        // A cone's tip is one point: the side triangle with two corners there would cover nothing.
         for (int i = 0; i < segments; i++)
         {
             int b0 = start + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            Index(b0, t0, t1);
-            Index(b0, t1, b1);
+            if (radiusTop > 0f) Index(b0, t0, t1);
+            if (radiusBottom > 0f) Index(b0, t1, b1);
         }
         if (!capTop || radiusTop <= 0f) return;
         var tc = top ?? side;

@@ -51,6 +51,24 @@ public sealed class MeshBuilderTests
         Assert.Equal(2 * segments * (rings - 1), corners.Count);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, false, 16)]
+    [InlineData(1f, 0f, true, 8)]
+    [InlineData(0f, 1f, true, 8 + 8)]
+    public void A_standing_column_or_cone_has_no_side_triangle_that_covers_nothing(float bottom, float top, bool capTop, int triangles)
+    {
+        var mb = new MeshBuilder();
+        mb.StandingCylinder(Vector3.Zero, bottom, top, 2f, 8, Color.White, capTop: capTop);
+        var m = mb.Build("column");
+
+        Assert.Equal(triangles, m.Indices.Length / 3);
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-6f, $"triangle {t / 3}");
+        }
+    }
+
     [Fact]
     public void Degenerate_faces_add_nothing()
     {
