@@ -147,8 +147,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Baked light: only the position and colour are fetched, and nothing is lit. With SHEEN the colours are
-    // before the gamma lift and the highlight, which moves with the eye, is added to them (normals in world space).
+    // Baked light: only the position and colour are fetched, and nothing is lit. With SHEEN the highlight, which
+    // moves with the eye, is added to them (normals in world space). It is added after the gamma lift, not before:
+    // where it shows, the lift would change it by a few per cent, and three powers a vertex are a good share of
+    // this shader's cost on a software renderer.
     private const string PrelitVertex = "#version 330\n" + Fog + VertexCommon + "\n" + """
         #ifdef SHEEN
         in vec3 vertexNormal;
@@ -176,7 +178,7 @@ internal sealed class LitShader : IDisposable
             float highlight = spot * gloss * 0.9 + grazing * grazing * gloss * 0.18;
             // No highlight on the side away from the sun; a step, not a branch.
             highlight *= (1.0 - step(facing, 0.0)) * (1.0 - clamp(emission, 0.0, 1.0));
-            color = pow(clamp(color + sunColor * highlight, 0.0, 1.0), vec3(0.92));
+            color = min(color + sunColor * highlight, vec3(1.0));
             #endif
             #ifdef FOG_AT_VERTICES
             fragColor = vec4(fogged(color, length(toEye)), vertexColor.a);

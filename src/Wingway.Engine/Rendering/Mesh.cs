@@ -26,6 +26,13 @@ public sealed class Mesh
     /// <summary>The mesh's name, for logs and the renderer's cache.</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// When set, every triangle faces this one way (a unit vector in mesh space), so a camera behind the plane
+    /// through its bounds' nearest side along it sees only backs, which are culled, and it need not be drawn at
+    /// all (see <see cref="MeshFacing"/>).
+    /// </summary>
+    public Vector3? Facing { get; init; }
+
     /// <summary>Vertex positions in the mesh's local space, in metres; empty once the CPU copy is released.</summary>
     public Vector3[] Positions { get; private set; }
 

@@ -32,13 +32,13 @@ public readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColor,
     /// The lit colour of a matte surface of colour <paramref name="base"/> facing <paramref name="normal"/>:
     /// what the shaders work out with no gloss, before fog.
     /// </summary>
-    public Color Shade(Color @base, Vector3 normal, float emission = 0f) => Shade(ToVector(@base), @base.A, normal, emission, lifted: true);
+    public Color Shade(Color @base, Vector3 normal, float emission = 0f) => Shade(ToVector(@base), @base.A, normal, emission);
 
     /// <summary>
     /// Replaces <paramref name="mesh"/>'s vertex colours with their light under <paramref name="material"/>
-    /// (tint and emission included), for a <see cref="Material.Prelit"/> twin of that material. A glossy
-    /// material's colours stay before the gamma lift, as its highlight is added to them when drawn. The mesh
-    /// must be drawn where it was built (its normals are taken as world directions) and baked only once.
+    /// (tint and emission included, gamma lift applied), for a <see cref="Material.Prelit"/> twin of that material.
+    /// A glossy material's highlight, which moves with the eye, is added to them when drawn. The mesh must be drawn
+    /// where it was built (its normals are taken as world directions) and baked only once.
     /// </summary>
     public void Bake(Mesh mesh, Material material)
     {
@@ -58,7 +58,7 @@ public readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColor,
             var n = i < normals.Length ? normals[i] : Vector3.UnitY;
             if (c != lastColor || n != lastNormal)
             {
-                lastLit = Shade(ToVector(c) * tint, (byte)MathF.Round(c.Af * material.Tint.Af * 255f), n, emission, lifted: material.Gloss <= 0f);
+                lastLit = Shade(ToVector(c) * tint, (byte)MathF.Round(c.Af * material.Tint.Af * 255f), n, emission);
                 (lastColor, lastNormal) = (c, n);
             }
             baked[i] = lastLit;
@@ -66,20 +66,17 @@ public readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColor,
         mesh.SetColors(baked);
     }
 
-    private Color Shade(Vector3 b, byte alpha, Vector3 normal, float emission, bool lifted)
+    private Color Shade(Vector3 b, byte alpha, Vector3 normal, float emission)
     {
         var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         float diffuse = MathF.Max(Vector3.Dot(n, -SunDirection), 0f);
         var ambient = Vector3.Lerp(AmbientGround, AmbientSky, n.Y * 0.5f + 0.5f);
         var lit = Vector3.Lerp(b * (ambient + SunColor * diffuse), b, Math.Clamp(emission, 0f, 1f));
-        return new Color(Channel(lit.X, lifted), Channel(lit.Y, lifted), Channel(lit.Z, lifted), alpha);
+        return new Color(Channel(lit.X), Channel(lit.Y), Channel(lit.Z), alpha);
     }
 
-    private static byte Channel(float v, bool lifted)
-    {
-        v = Math.Clamp(v, 0f, 1f);
-        return (byte)MathF.Round((lifted ? MathF.Pow(v, 0.92f) : v) * 255f);
-    }
+    // The shaders' gentle gamma lift.
+    private static byte Channel(float v) => (byte)MathF.Round(MathF.Pow(Math.Clamp(v, 0f, 1f), 0.92f) * 255f);
 
     private static Vector3 ToVector(Color c) => new(c.Rf, c.Gf, c.Bf);
 }

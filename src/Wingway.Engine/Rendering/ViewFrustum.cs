@@ -20,6 +20,8 @@ public readonly struct ViewFrustum
         ArgumentNullException.ThrowIfNull(camera);
         var t = camera.Transform;
         Eye = t.Position;
+        Forward = t.Forward;
+        Orthographic = camera.Orthographic;
         DrawDistance = drawDistance;
         float near = Math.Clamp(camera.Near, 0.01f, 100f);
         float far = MathF.Max(drawDistance, near + 1f);
@@ -39,6 +41,12 @@ public readonly struct ViewFrustum
     /// <summary>The camera's position.</summary>
     public Vector3 Eye { get; }
 
+    /// <summary>The way the camera looks (a unit vector).</summary>
+    public Vector3 Forward { get; }
+
+    /// <summary>Whether the camera projects orthographically: then every ray runs along <see cref="Forward"/>.</summary>
+    public bool Orthographic { get; }
+
     /// <summary>How far the view reaches, in metres.</summary>
     public float DrawDistance { get; }
 
@@ -54,6 +62,18 @@ public readonly struct ViewFrustum
 
     /// <summary>From the camera to the nearest point of the box (0 inside it).</summary>
     public float DistanceTo(Vector3 min, Vector3 max) => Vector3.Distance(Eye, Vector3.Clamp(Eye, min, max));
+
+    /// <summary>
+    /// Whether every surface inside the box that faces along <paramref name="facing"/> (a unit vector) shows the
+    /// camera its back or its edge: the eye is not in front of the box's nearest plane across that way, or for an
+    /// orthographic camera, it looks the same way.
+    /// </summary>
+    public bool FacesAway(Vector3 facing, Vector3 min, Vector3 max)
+    {
+        if (Orthographic) return Vector3.Dot(Forward, facing) >= 0f;
+        var lowest = new Vector3(facing.X >= 0 ? min.X : max.X, facing.Y >= 0 ? min.Y : max.Y, facing.Z >= 0 ? min.Z : max.Z);
+        return Vector3.Dot(Eye - lowest, facing) <= 0f;
+    }
 
     // The box corner furthest along the plane's normal decides: if even it is behind, the whole box is.
     private static bool Inside(in Plane p, Vector3 min, Vector3 max)

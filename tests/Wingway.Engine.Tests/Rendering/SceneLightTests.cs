@@ -58,13 +58,17 @@ public sealed class SceneLightTests
     }
 
     [Fact]
-    public void Bake_LeavesAGlossySurfaceBeforeTheGammaLift_ForItsHighlightToBeAddedFirst()
+    public void Bake_LiftsAGlossySurfaceLikeAMatteOne_ItsHighlightIsAddedWhenDrawn()
     {
-        var mesh = new Mesh("wall", [Vector3.Zero], [Vector3.UnitX], [new Color(128, 128, 128)], [], [0, 0, 0]);
+        Mesh Wall() => new("wall", [Vector3.Zero], [Vector3.UnitX], [new Color(128, 128, 128)], [], [0, 0, 0]);
+        var glossy = Wall();
+        var matte = Wall();
 
-        Noon.Bake(mesh, new Material { Gloss = 0.18f, Prelit = true });
+        Noon.Bake(glossy, new Material { Gloss = 0.18f, Prelit = true });
+        Noon.Bake(matte, new Material { Prelit = true });
 
-        Assert.Equal((byte)MathF.Round(128f / 255f * 0.15f * 255f), mesh.Colors[0].R);
+        Assert.Equal((byte)MathF.Round(MathF.Pow(128f / 255f * 0.15f, 0.92f) * 255f), glossy.Colors[0].R);
+        Assert.Equal(matte.Colors[0], glossy.Colors[0]);
     }
 
     [Fact]

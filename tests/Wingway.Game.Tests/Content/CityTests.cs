@@ -102,11 +102,13 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         const int seed = CityBuilder.DefaultSeed + 7;
         using var first = new Runtime();
         var a = BuildCity(first, seed);
+        var triangles = AllMeshes(a).Select(m => m.TriangleCount).ToList();
         foreach (var mesh in AllMeshes(a)) mesh.ReleaseCpuCopy();
         using var second = new Runtime();
         var b = BuildCity(second, seed);
         Assert.Equal(AllMeshes(a), AllMeshes(b));
-        Assert.All(AllMeshes(b), m => Assert.True(m.TriangleCount > 0, $"{m.Name} is empty"));
+        Assert.Equal(triangles, AllMeshes(b).Select(m => m.TriangleCount));
+        Assert.True(triangles.Sum() > 500_000);
     }
 
     private static List<Mesh> AllMeshes(SceneObject city) =>
@@ -151,7 +153,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.All(renderers, r =>
         {
             Assert.True(r.Static);
-            Assert.All(r.Lods.Select(l => l.Mesh).Prepend(r.Mesh), m => Assert.InRange(m?.Positions.Length ?? 1, 1, 65535));
+            Assert.All(r.Lods.Select(l => l.Mesh).Prepend(r.Mesh), m => Assert.InRange(m?.Positions.Length ?? 0, 0, 65535));
         });
         var pieces = renderers.Where(r => r.Lods.Count == 2).ToList();
         Assert.True(pieces.Count >= 150, $"only {pieces.Count} pieces can be culled and simplified");
@@ -211,6 +213,50 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
 
         Assert.InRange(street, 20_000, 148_000);
         Assert.InRange(flight, 20_000, 148_000);
+    }
+
+    [Fact]
+    public void TheWallsLeftOutForFacingAway_ShowTheEyeOnlyTheirBacks()
+    {
+        var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
+        var eye = city.Runtime.Scenes.Current!.Create("FacingEye");
+        var camera = eye.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 2000f });
+        int skipped = 0;
+        try
+        {
+            foreach (var (at, look) in new[]
+            {
+                (Map.SpawnPoint.Position + new Vector3(0, 2.5f, 0), Map.SpawnPoint.Forward),
+                (Map.SpawnPoint.Position + new Vector3(0, 2.5f, 0), -Map.SpawnPoint.Forward),
+                (new Vector3(150f, 303f, -200f), new Vector3(0.6f, -0.35f, 0.7f)),
+                (new Vector3(-300f, 60f, 250f), new Vector3(-0.5f, -0.2f, -0.8f)),
+            })
+            {
+                eye.Transform.Position = at;
+                eye.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+                var view = new ViewFrustum(camera, 16f / 9f, 1500f);
+                foreach (var r in renderers)
+                {
+                    if (r.Mesh is not { Facing: { } facing } mesh || !view.FacesAway(facing, mesh.BoundsMin, mesh.BoundsMax)) continue;
+                    Assert.NotSame(mesh, DrawSelection.StaticMesh(r, view, RenderQuality.Medium));
+                    var p = mesh.Positions;
+                    for (int t = 0; t < mesh.Indices.Length; t += 3)
+                    {
+                        var a = p[mesh.Indices[t]];
+                        var face = Vector3.Cross(p[mesh.Indices[t + 1]] - a, p[mesh.Indices[t + 2]] - a);
+                        // The way it faces as drawn: wound to agree with its normals.
+                        if (Vector3.Dot(face, mesh.Normals[mesh.Indices[t]]) < 0f) face = -face;
+                        Assert.True(Vector3.Dot(at - a, face) <= 1e-3f, $"{mesh.Name} shows a face to {at}");
+                    }
+                    skipped++;
+                }
+            }
+        }
+        finally
+        {
+            eye.SetActive(false);
+        }
+        Assert.True(skipped > 100, $"only {skipped} parts were left out");
     }
 
     [Fact]

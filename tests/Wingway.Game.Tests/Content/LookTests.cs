@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("4B27E7252281DCF0", LookFingerprint.Of(meshes));
+        Assert.Equal("E9EF28399D4320D1", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("26F0852E98012AAC", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("8BD91AF53673CD04", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.

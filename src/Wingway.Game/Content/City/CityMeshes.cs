@@ -155,15 +155,27 @@ internal sealed class CityMeshes
     {
         var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
         var distant = GroupDistant(bySquare);
-        var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
-        foreach (var ((layer, cell), parts) in bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell))
+        var squares = bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell).ToList();
+        var versions = new (List<Mesh> Near, List<Mesh>? Far)[squares.Count];
+        for (int i = 0; i < squares.Count; i++)
         {
+            var parts = squares[i].Value;
             bool lod = parts.Any(p => p.Detail != CityDetail.All);
-            var near = Version(parts, CityDetail.Near);
-            MeshLod[] lods = lod ? [new(FarFrom, Version(parts, CityDetail.Far).FirstOrDefault()), distant[(layer, cell)]] : [];
-            // A detailed mesh too big for one piece hands over to the stand-ins with its first piece.
-            for (int i = 0; i < near.Count; i++)
-                pieces.Add((layer, near[i], i == 0 ? lods : [.. lods.Select(l => l with { Mesh = null })]));
+            versions[i] = (Version(parts, CityDetail.Near), lod ? Version(parts, CityDetail.Far) : null);
+        }
+        // Walls facing away from the camera are skipped a side at a time, near and far: half the facades' vertices.
+        // Over a million of them are sorted so while the city loads, each square on its own, sharing the cores.
+        Parallel.For(0, squares.Count, i =>
+        {
+            if (squares[i].Key.Layer != CityLayer.Buildings || versions[i].Far is not { } far) return;
+            versions[i] = (Sides(versions[i].Near), Sides(far));
+        });
+        var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
+        for (int i = 0; i < squares.Count; i++)
+        {
+            var (layer, cell) = squares[i].Key;
+            if (versions[i].Far is { } far) pieces.AddRange(Handovers(layer, versions[i].Near, far, distant[(layer, cell)]));
+            else pieces.AddRange(versions[i].Near.Select(mesh => (layer, mesh, Array.Empty<MeshLod>())));
         }
         return pieces;
     }
@@ -208,6 +220,45 @@ internal sealed class CityMeshes
             if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
         return into.Finish();
     }
+
+    // The buffers keep their pieces, but only the sides are ever drawn: a piece that was split gives up its arrays.
+    private static List<Mesh> Sides(List<Mesh> pieces)
+    {
+        var sides = new List<Mesh>();
+        foreach (var piece in pieces)
+        {
+            var split = MeshFacing.Split(piece);
+            if (split.Count > 1) piece.ReleaseCpuCopy();
+            sides.AddRange(split);
+        }
+        return sides;
+    }
+
+    /// <summary>
+    /// The renderers of one square: each draws a detailed piece near, the far piece that faces the same way from
+    /// <see cref="FarFrom"/> on (an empty near piece where only the far version has that side), and the first also
+    /// the distant stand-in. All measure their distance to the whole detailed square's box, so they hand over at once.
+    /// </summary>
+    private static IEnumerable<(CityLayer, Mesh, MeshLod[])> Handovers(CityLayer layer, List<Mesh> near, List<Mesh> far, MeshLod distant)
+    {
+        var box = Box(near.Count > 0 ? near : far);
+        bool first = true;
+        foreach (var side in near.Concat(far).Select(m => m.Facing).Distinct())
+        {
+            var n = near.Where(m => m.Facing == side).ToList();
+            var f = far.Where(m => m.Facing == side).ToList();
+            for (int j = 0; j < Math.Max(n.Count, f.Count); j++)
+            {
+                var mesh = j < n.Count ? n[j] : new Mesh(f[j].Name + "-near", [], [], [], [], []) { Facing = side };
+                var stand = (first ? distant : distant with { Mesh = null }) with { Span = distant.Span ?? box };
+                yield return (layer, mesh, [new MeshLod(FarFrom, j < f.Count ? f[j] : null) { Span = box }, stand]);
+                first = false;
+            }
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Box(List<Mesh> meshes) =>
+        (meshes.Select(m => m.BoundsMin).Aggregate(Vector3.Min), meshes.Select(m => m.BoundsMax).Aggregate(Vector3.Max));
 
     private const int GroupCells = 2;
 

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Wingway.Engine.Rendering;
+
+/// <summary>
+/// Sorts a mesh's triangles by the way they face. Box-built geometry such as facades faces the four compass
+/// directions and up: split that way, a renderer can skip each part that only shows its back to the camera, and
+/// seen from anywhere but inside the box about half of the walls are. The GPU would cull those triangles too,
+/// but only after working out every one of their vertices.
+/// </summary>
+public static class MeshFacing
+{
+    /// <summary>Fewer triangles than this facing one way stay with the rest: not worth a draw of their own.</summary>
+    public const int SmallestPart = 32;
+
+    // How closely a face must follow an axis to count as facing along it (cosine of about 0.5°).
+    private const float Aligned = 0.99996f;
+
+    private static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>
+    /// The parts of <paramref name="mesh"/>: one per axis direction that enough triangles face, each with its
+    /// <see cref="Mesh.Facing"/>, and one without for the rest. A face's way is the one its vertex normals agree
+    /// with, as the renderer winds it. A mesh with nothing to split off comes back alone, as it is.
+    /// </summary>
+    public static List<Mesh> Split(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var idx = mesh.Indices;
+        var parts = new List<int>[Axes.Length + 1];
+        for (int i = 0; i < parts.Length; i++) parts[i] = [];
+        for (int t = 0; t + 2 < idx.Length; t += 3) parts[PartOf(mesh, idx[t], idx[t + 1], idx[t + 2])].Add(t);
+        for (int a = 0; a < Axes.Length; a++)
+        {
+            if (parts[a].Count >= SmallestPart) continue;
+            parts[^1].AddRange(parts[a]);
+            parts[a].Clear();
+        }
+        if (parts.Count(p => p.Count > 0) < 2) return [mesh];
+        var result = new List<Mesh>();
+        var remap = new int[mesh.Positions.Length];
+        for (int a = 0; a < parts.Length; a++)
+        {
+            if (parts[a].Count == 0) continue;
+            parts[a].Sort();
+            result.Add(Copy(mesh, parts[a], remap, a < Axes.Length ? Axes[a] : null, $"{mesh.Name}-{(a < Axes.Length ? AxisName(a) : "rest")}"));
+        }
+        return result;
+    }
+
+    private static int PartOf(Mesh m, int a, int b, int c)
+    {
+        var p = m.Positions;
+        var n = m.Normals;
+        if ((uint)a >= (uint)p.Length || (uint)b >= (uint)p.Length || (uint)c >= (uint)p.Length) return Axes.Length;
+        var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+        float length = face.Length();
+        if (!(length > 1e-12f)) return Axes.Length;
+        face /= length;
+        if (a < n.Length && b < n.Length && c < n.Length && Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f) face = -face;
+        for (int i = 0; i < Axes.Length; i++)
+            if (Vector3.Dot(face, Axes[i]) >= Aligned) return i;
+        return Axes.Length;
+    }
+
+    // Sized exactly, in two passes: the city splits over a million vertices while it loads, and grown lists
+    // would leave as much again behind for the collector.
+    private static Mesh Copy(Mesh m, List<int> triangles, int[] remap, Vector3? facing, string name)
+    {
+        Array.Fill(remap, -1);
+        var idx = m.Indices;
+        int count = 0;
+        foreach (int t in triangles)
+            for (int j = 0; j < 3; j++)
+                if (remap[idx[t + j]] < 0) remap[idx[t + j]] = count++;
+        var pos = new Vector3[count];
+        var nrm = new Vector3[count];
+        var col = new Color[count];
+        var uv = new Vector2[m.Uvs.Length > 0 ? count : 0];
+        for (int v = 0; v < remap.Length; v++)
+        {
+            int local = remap[v];
+            if (local < 0) continue;
+            pos[local] = m.Positions[v];
+            nrm[local] = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
+            col[local] = v < m.Colors.Length ? m.Colors[v] : Color.White;
+            if (uv.Length > 0) uv[local] = v < m.Uvs.Length ? m.Uvs[v] : Vector2.Zero;
+        }
+        var indices = new int[triangles.Count * 3];
+        int k = 0;
+        foreach (int t in triangles)
+            for (int j = 0; j < 3; j++)
+                indices[k++] = remap[idx[t + j]];
+        return new Mesh(name, pos, nrm, col, uv, indices) { KeepCpuCopy = m.KeepCpuCopy, Facing = facing };
+    }
+
+    private static string AxisName(int axis) => axis switch
+    {
+        0 => "x+",
+        1 => "x-",
+        2 => "y+",
+        3 => "y-",
+        4 => "z+",
+        _ => "z-",
+    };
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Wingway.Engine.Prefs;
+using Wingway.Engine.Rendering;
+
+namespace Wingway.Engine.Tests.Rendering;
+
+/// <summary>Box-built geometry split by the way its faces look, and the parts that only show the camera their backs skipped.</summary>
+public sealed class MeshFacingTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    // A row of 20 boxes: 40 triangles on every side, enough for each side to be a part of its own.
+    private static Mesh Row(bool withRamp = false)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 20; i++) b.Box(new Vector3(i * 3f, 0, 0), new Vector3(2, 2, 2), Color.White);
+        if (withRamp) b.Quad(new Vector3(0, 0, 5), new Vector3(4, 0, 5), new Vector3(4, 2, 7), new Vector3(0, 2, 7), Color.White);
+        return b.Build("row");
+    }
+
+    private static Vector3 FaceOf(Mesh m, int t)
+    {
+        var p = m.Positions;
+        int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+        var face = Vector3.Normalize(Vector3.Cross(p[b] - p[a], p[c] - p[a]));
+        return Vector3.Dot(face, m.Normals[a] + m.Normals[b] + m.Normals[c]) < 0f ? -face : face;
+    }
+
+    private static IEnumerable<string> Triangles(IEnumerable<Mesh> meshes) =>
+        meshes.SelectMany(m => Enumerable.Range(0, m.Indices.Length / 3)
+            .Select(t => string.Join(' ', Enumerable.Range(0, 3).Select(j => m.Positions[m.Indices[t * 3 + j]].ToString()))));
+
+    [Fact]
+    public void Split_PutsEveryTriangleInThePartOfTheWayItFaces_AndLosesNone()
+    {
+        var row = Row(withRamp: true);
+
+        var parts = MeshFacing.Split(row);
+
+        Assert.Equal(7, parts.Count);
+        foreach (var part in parts.Where(p => p.Facing is not null))
+            for (int t = 0; t < part.Indices.Length; t += 3)
+                Assert.True(Vector3.Dot(FaceOf(part, t), part.Facing!.Value) > 0.9999f, part.Name);
+        // The ramp is the only slanted face, so the rest is just it.
+        Assert.Equal(2, parts.Single(p => p.Facing is null).TriangleCount);
+        Assert.Equal(Triangles([row]).Order(), Triangles(parts).Order());
+    }
+
+    [Fact]
+    public void Split_LeavesAMeshWithNothingWorthSplittingOff_AsItIs()
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, new Vector3(2, 2, 2), Color.White);
+        var box = b.Build("box");
+
+        Assert.Same(box, Assert.Single(MeshFacing.Split(box)));
+    }
+
+    [Theory]
+    // Facing +x, the boxes' sides at x = 1, 4 ... 58: hidden from anywhere not past the first, seen from past it.
+    [InlineData(-10f, 1f, 0f, true)]
+    [InlineData(1f, 1f, 0f, true)]
+    [InlineData(1.5f, 1f, 0f, false)]
+    [InlineData(100f, 1f, 0f, false)]
+    // Facing -x: the other way round.
+    [InlineData(100f, -1f, 0f, true)]
+    [InlineData(30f, -1f, 0f, false)]
+    // Facing up: roofs at y = -1..1 are hidden from the street below them only.
+    [InlineData(-5f, 0f, 1f, false)]
+    public void APart_IsSkipped_OnlyWhenTheEyeIsBehindItsNearestPlane(float eyeX, float facingX, float facingY, bool skipped)
+    {
+        var eye = _world.Scene.Create("Eye");
+        eye.Transform.Position = new Vector3(eyeX, facingY > 0 ? 10f : 0.5f, 40f);
+        eye.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, facingY > 0 ? -0.5f : 0f, 0f);
+        var camera = eye.AddComponent(new Camera { FieldOfView = 170f, Near = 0.3f, Far = 2000f });
+        var facing = new Vector3(facingX, facingY, 0f);
+        var part = MeshFacing.Split(Row()).Single(p => p.Facing == facing);
+        var r = _world.Scene.Create("Row").AddComponent(new MeshRenderer { Mesh = part, Static = true });
+
+        var drawn = DrawSelection.StaticMesh(r, new ViewFrustum(camera, 16f / 9f, 2000f), RenderQuality.For(QualityLevel.Medium));
+
+        Assert.Equal(skipped, drawn is null);
+    }
+
+    [Fact]
+    public void ATurnedRenderer_TurnsItsFacing_AndAMapLookingStraightDown_SkipsTheWalls()
+    {
+        var eye = _world.Scene.Create("Eye");
+        eye.Transform.Position = new Vector3(30f, 1f, 40f);
+        var camera = eye.AddComponent(new Camera { FieldOfView = 170f, Near = 0.3f, Far = 2000f });
+        var parts = MeshFacing.Split(Row());
+        var south = parts.Single(p => p.Facing == Vector3.UnitZ);
+        var o = _world.Scene.Create("Row");
+        var r = o.AddComponent(new MeshRenderer { Mesh = south, Static = true });
+        var quality = RenderQuality.For(QualityLevel.Medium);
+
+        Assert.Same(south, DrawSelection.StaticMesh(r, new ViewFrustum(camera, 1f, 2000f), quality));
+        // Turned half round, its walls face -z, away from the eye at z = 40.
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        o.Transform.Position = new Vector3(57f, 0f, 0f);
+        Assert.Null(DrawSelection.StaticMesh(r, new ViewFrustum(camera, 1f, 2000f), quality));
+
+        var map = _world.Scene.Create("Map");
+        map.Transform.Position = new Vector3(30f, 100f, 0f);
+        map.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var top = map.AddComponent(new Camera { Orthographic = true, OrthographicSize = 100f, Near = 0.3f, Far = 500f });
+        o.Transform.Rotation = Quaternion.Identity;
+        o.Transform.Position = Vector3.Zero;
+        var up = _world.Scene.Create("Roofs").AddComponent(new MeshRenderer { Mesh = parts.Single(p => p.Facing == Vector3.UnitY), Static = true });
+        Assert.Null(DrawSelection.StaticMesh(r, new ViewFrustum(top, 1f, 500f), quality));
+        Assert.NotNull(DrawSelection.StaticMesh(up, new ViewFrustum(top, 1f, 500f), quality));
+    }
+}
