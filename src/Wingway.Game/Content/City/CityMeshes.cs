@@ -156,19 +156,16 @@ internal sealed class CityMeshes
         var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
         var distant = GroupDistant(bySquare);
         var squares = bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell).ToList();
+        // Each square's versions are made from its own buffers alone, so the squares share the cores. The facades'
+        // walls are then sorted by the way they face, near and far, so that the sides facing away from the camera
+        // can be skipped (half their vertices).
         var versions = new (List<Mesh> Near, List<Mesh>? Far)[squares.Count];
-        for (int i = 0; i < squares.Count; i++)
-        {
-            var parts = squares[i].Value;
-            bool lod = parts.Any(p => p.Detail != CityDetail.All);
-            versions[i] = (Version(parts, CityDetail.Near), lod ? Version(parts, CityDetail.Far) : null);
-        }
-        // Walls facing away from the camera are skipped a side at a time, near and far: half the facades' vertices.
-        // Over a million of them are sorted so while the city loads, each square on its own, sharing the cores.
         Parallel.For(0, squares.Count, i =>
         {
-            if (squares[i].Key.Layer != CityLayer.Buildings || versions[i].Far is not { } far) return;
-            versions[i] = (Sides(versions[i].Near), Sides(far));
+            var parts = squares[i].Value;
+            var near = Version(parts, CityDetail.Near);
+            var far = parts.Any(p => p.Detail != CityDetail.All) ? Version(parts, CityDetail.Far) : null;
+            versions[i] = squares[i].Key.Layer == CityLayer.Buildings && far is not null ? (Sides(near), Sides(far)) : (near, far);
         });
         var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
         for (int i = 0; i < squares.Count; i++)
