@@ -71,9 +71,9 @@ internal sealed class Canvas2D(UiBatch batch)
         Filled(r, radius, Feather, tint, tint, textureId, uv, null);
     }
 
-    // A rounded rectangle as a fan inside its outline and a fading strip across it; with uv, the texture spans the rectangle.
-    // Without a texture the shape draws with whatever the batch's shapes draw with. With a covered part inside
-    // the solid one, a strip from that part's outline to the solid one's takes the fan's place.
+    // A rounded rectangle as its solid inside and a fading strip across its outline; with uv, the texture spans the
+    // rectangle. Without a texture the shape draws with whatever the batch's shapes draw with. With a covered part
+    // inside the solid one, a strip from that part's outline to the solid one's takes the inside's place.
     private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv, (Rect Rect, float Radius)? covered)
     {
         float h = feather * 0.5f;
@@ -84,21 +84,37 @@ internal sealed class Canvas2D(UiBatch batch)
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
         var hole = covered is { } part ? Within(part.Rect, part.Radius, inner, innerRadius) : null;
-        int vertices = hole is null ? 2 * n + 1 : 3 * n, indices = hole is null ? 9 * n : 12 * n;
+        int vertices = hole is null ? 2 * n : 3 * n, indices = hole is null ? 9 * n : 12 * n;
         if (texture is { } t) batch.Use(t, vertices, indices);
         else batch.UseShapes(vertices, indices);
-        int c = -1, first;
         if (hole is { } cut)
         {
-            first = Outline(cut.Rect, cut.Radius, seg, top, bottom, r, uv, opaque: true);
+            int first = Outline(cut.Rect, cut.Radius, seg, top, bottom, r, uv, opaque: true);
             Strip(first, first + n, n);
         }
-        else c = Point(inner.Center, Gradient(top, bottom, r, inner.Center.Y), r, uv);
         int solid = Outline(inner, innerRadius, seg, top, bottom, r, uv, opaque: true);
         Outline(outer, outerRadius, seg, top, bottom, r, uv, opaque: false);
-        if (c >= 0)
-            for (int i = 0; i < n; i++) batch.Triangle(c, solid + i, solid + (i + 1) % n);
+        if (hole is null) Interior(solid, seg);
         Strip(solid, solid + n, n);
+    }
+
+    // The inside of a rounded outline in a few big triangles and a small fan in each corner, not a fan from the
+    // middle: a software renderer shades the blocks along every edge once for each triangle that touches them.
+    private void Interior(int first, int seg)
+    {
+        Span<int> ends = stackalloc int[8];
+        for (int k = 0; k < 4; k++)
+        {
+            int corner = first + k * (seg + 1);
+            for (int j = 1; j < seg; j++) batch.Triangle(corner, corner + j, corner + j + 1);
+            ends[2 * k] = corner;
+            ends[2 * k + 1] = corner + seg;
+        }
+        // Clockwise from the top-left corner's left end: the middle from the top edge down to the bottom one,
+        // then the strips left and right of it.
+        batch.Quad(ends[1], ends[2], ends[5], ends[6]);
+        batch.Quad(ends[2], ends[3], ends[4], ends[5]);
+        batch.Quad(ends[6], ends[7], ends[0], ends[1]);
     }
 
     // The outline of a rounded rectangle as points of the shape's gradient (clear for the fading edge); returns the first.

@@ -6,10 +6,11 @@ using RlColor = Raylib_cs.Color;
 namespace Wingway.Game.Tests.Desktop;
 
 /// <summary>
-/// A drop shadow under a panel that hides it leaves out the part the panel covers: nothing is drawn there, and
-/// every pixel around it comes out as it did with the whole shadow.
+/// Rounded rectangles are drawn as a few triangles that cover each pixel once; a drop shadow under a panel that
+/// hides it leaves out the part the panel covers: nothing is drawn there, and every pixel around it comes out as
+/// it did with the whole shadow.
 /// </summary>
-public sealed class ShadowCutTests
+public sealed class RoundedRectTests
 {
     private static readonly RlColor Shade = new((byte)0, (byte)0, (byte)0, (byte)70);
 
@@ -44,6 +45,34 @@ public sealed class ShadowCutTests
         Assert.Equal(cut, left > 0);
     }
 
+    [Theory]
+    [InlineData("a card", 24f, 482f, 380f, 214f, 22f)]
+    [InlineData("a square corner", 10f, 10f, 120f, 40f, 0f)]
+    [InlineData("a pill", 10f, 10f, 200f, 50f, 25f)]
+    [InlineData("a circle", 50f, 50f, 60f, 60f, 30f)]
+    public void ARoundedRect_CoversItsInsideOnce_AndNothingBeyondItsEdge(string what, float x, float y, float w, float h, float radius)
+    {
+        var r = new Rect(x, y, w, h);
+        var batch = Drawn(c => c.RoundedRect(r, radius, Shade));
+        // Half a pixel inside the outline is solid; beyond the fading edge (0.55 px) nothing is drawn.
+        var inside = Canvas2D.Inset(r, 0.75f);
+        var beyond = Canvas2D.Inset(r, -0.75f);
+        for (float py = y - 3f; py <= y + h + 3f; py += 0.7f)
+        {
+            for (float px = x - 3f; px <= x + w + 3f; px += 0.7f)
+            {
+                var p = new Vector2(px, py);
+                if (InsideRounded(inside, MathF.Max(radius - 0.75f, 0f), p)) Assert.True(AlphaAt(batch, p) is not null, $"{what}: {p} is not covered");
+                else if (!InsideRounded(beyond, radius + 0.75f, p)) Assert.True(AlphaAt(batch, p) is null, $"{what}: {p} beyond the edge is covered");
+            }
+        }
+        // Covered once: weighted by alpha the triangles add up to no more than the shape itself (its fade is half
+        // in, half out), and short of it only by the corners' chords, which stray at most a fifth of a pixel.
+        float shape = w * h - (4f - MathF.PI) * radius * radius;
+        float chords = 0.2f * MathF.Tau * radius;
+        Assert.InRange(Area(batch), shape - chords - 1f, shape + 1f);
+    }
+
     private static UiBatch Drawn(Action<Canvas2D> draw)
     {
         var batch = new UiBatch();
@@ -68,6 +97,21 @@ public sealed class ShadowCutTests
             return wa * a.A + wb * b.A + wc * c.A;
         }
         return null;
+    }
+
+    // The triangles' areas, summed; each fading one counts half, as its alpha falls to nothing across it.
+    private static float Area(UiBatch batch)
+    {
+        var v = batch.Vertices;
+        var idx = batch.Indices;
+        float sum = 0f;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var (a, b, c) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
+            float area = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+            sum += area * (a.A + b.A + c.A) / (3f * Shade.A);
+        }
+        return sum;
     }
 
     private static bool InsideRounded(Rect r, float radius, Vector2 p)
