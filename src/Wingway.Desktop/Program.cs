@@ -13,6 +13,8 @@ if (options.Help)
     return 0;
 }
 
+// Set before any other thread runs: the C library's environment is not safe to change beside readers.
+if (!options.Headless) Wingway.Desktop.Platform.RasterThreads.Apply();
 StartupWarmup.Begin();
 using var host = GameHost.Create(options, Console.Error);
 if (host is null) return 2;

@@ -15,7 +15,10 @@ internal static partial class RasterThreads
     /// <summary>The rasteriser's threads on a machine with <paramref name="cores"/> cores: a fifth of them (at least one) left over.</summary>
     public static int For(int cores) => Math.Max(1, cores - Math.Max(1, cores / 5));
 
-    /// <summary>Sets <see cref="Variable"/> for this process unless it is set already. Call before the first window opens.</summary>
+    /// <summary>
+    /// Sets <see cref="Variable"/> for this process unless it is set already. Call before the first window opens,
+    /// and best before other threads start; calling again changes nothing.
+    /// </summary>
     /// <returns>The thread count set, or null when it was left alone.</returns>
     public static int? Apply()
     {
