@@ -27,11 +27,22 @@ internal sealed class Canvas2D(UiBatch batch)
     public void RoundedRect(Rect r, float radius, RlColor top, RlColor bottom, float feather = -1f)
     {
         if (r.Width <= 0f || r.Height <= 0f || (top.A == 0 && bottom.A == 0)) return;
-        Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, null, null);
+        Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, null, null, null);
     }
 
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
-    public void SoftRect(Rect r, float radius, float blur, RlColor color) => RoundedRect(r, radius + blur * 0.5f, color, color, MathF.Max(blur, Feather));
+    public void SoftRect(Rect r, float radius, float blur, RlColor color) => SoftRect(r, radius, blur, color, null);
+
+    /// <summary>
+    /// Like <see cref="SoftRect(Rect, float, float, RlColor)"/>, leaving out what lies inside <paramref name="covered"/> (a
+    /// rounded rectangle that what is drawn next hides): its pixels would only be blended and then painted over.
+    /// </summary>
+    public void SoftRect(Rect r, float radius, float blur, RlColor color, (Rect Rect, float Radius)? covered)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || color.A == 0) return;
+        blur = MathF.Max(blur, Feather);
+        Filled(r, radius + blur * 0.5f, blur, color, color, null, null, covered);
+    }
 
     /// <summary>A border of <paramref name="width"/> pixels inside the edge of a rounded rectangle.</summary>
     public void RoundedBorder(Rect r, float radius, float width, RlColor color)
@@ -57,12 +68,13 @@ internal sealed class Canvas2D(UiBatch batch)
     public void TexturedRoundedRect(Rect r, float radius, uint textureId, Vector4 uv, RlColor tint)
     {
         if (r.Width <= 0f || r.Height <= 0f || tint.A == 0) return;
-        Filled(r, radius, Feather, tint, tint, textureId, uv);
+        Filled(r, radius, Feather, tint, tint, textureId, uv, null);
     }
 
-    // A rounded rectangle as a fan inside its outline and a fading strip across it; with uv, the texture spans the rectangle.
-    // Without a texture the shape draws with whatever the batch's shapes draw with.
-    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv)
+    // A rounded rectangle as its solid inside and a fading strip across its outline; with uv, the texture spans the
+    // rectangle. Without a texture the shape draws with whatever the batch's shapes draw with. With a covered part
+    // inside the solid one, a strip from that part's outline to the solid one's takes the inside's place.
+    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv, (Rect Rect, float Radius)? covered)
     {
         float h = feather * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -71,22 +83,62 @@ internal sealed class Canvas2D(UiBatch batch)
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
         int seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        if (texture is { } t) batch.Use(t, 2 * n + 1, 9 * n);
-        else batch.UseShapes(2 * n + 1, 9 * n);
-        var center = inner.Center;
-        int c = Point(center, Gradient(top, bottom, r, center.Y), r, uv);
+        var hole = covered is { } part ? Within(part.Rect, part.Radius, inner, innerRadius) : null;
+        int vertices = hole is null ? 2 * n : 3 * n, indices = hole is null ? 9 * n : 12 * n;
+        if (texture is { } t) batch.Use(t, vertices, indices);
+        else batch.UseShapes(vertices, indices);
+        if (hole is { } cut)
+        {
+            int first = Outline(cut.Rect, cut.Radius, seg, top, bottom, r, uv, opaque: true);
+            Strip(first, first + n, n);
+        }
+        int solid = Outline(inner, innerRadius, seg, top, bottom, r, uv, opaque: true);
+        Outline(outer, outerRadius, seg, top, bottom, r, uv, opaque: false);
+        if (hole is null) Interior(solid, seg);
+        Strip(solid, solid + n, n);
+    }
+
+    // The inside of a rounded outline in a few big triangles and a small fan in each corner, not a fan from the
+    // middle: a software renderer shades the blocks along every edge once for each triangle that touches them.
+    private void Interior(int first, int seg)
+    {
+        Span<int> ends = stackalloc int[8];
+        for (int k = 0; k < 4; k++)
+        {
+            int corner = first + k * (seg + 1);
+            for (int j = 1; j < seg; j++) batch.Triangle(corner, corner + j, corner + j + 1);
+            ends[2 * k] = corner;
+            ends[2 * k + 1] = corner + seg;
+        }
+        // Clockwise from the top-left corner's left end: the middle from the top edge down to the bottom one,
+        // then the strips left and right of it.
+        batch.Quad(ends[1], ends[2], ends[5], ends[6]);
+        batch.Quad(ends[2], ends[3], ends[4], ends[5]);
+        batch.Quad(ends[6], ends[7], ends[0], ends[1]);
+    }
+
+    // The outline of a rounded rectangle as points of the shape's gradient (clear for the fading edge); returns the first.
+    private int Outline(Rect path, float radius, int seg, RlColor top, RlColor bottom, Rect r, Vector4? uv, bool opaque)
+    {
+        int n = 4 * (seg + 1), first = -1;
         for (int i = 0; i < n; i++)
         {
-            var p = PathPoint(inner, innerRadius, seg, i);
-            Point(p, Gradient(top, bottom, r, p.Y), r, uv);
+            var p = PathPoint(path, radius, seg, i);
+            var color = Gradient(top, bottom, r, p.Y);
+            int v = Point(p, opaque ? color : Transparent(color), r, uv);
+            if (i == 0) first = v;
         }
-        for (int i = 0; i < n; i++)
-        {
-            var p = PathPoint(outer, outerRadius, seg, i);
-            Point(p, Transparent(Gradient(top, bottom, r, p.Y)), r, uv);
-        }
-        for (int i = 0; i < n; i++) batch.Triangle(c, c + 1 + i, c + 1 + (i + 1) % n);
-        Strip(c + 1, c + 1 + n, n);
+        return first;
+    }
+
+    // The part of a rounded rectangle that lies inside another: both boxes' overlap, rounded as the rounder of the
+    // two (a rounded box inside a box is inside that box rounded less). Null when it is too thin to round that much.
+    private static (Rect Rect, float Radius)? Within(Rect a, float radiusA, Rect b, float radiusB)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        float radius = MathF.Max(radiusA, radiusB);
+        if (x1 - x0 < 2f * radius + 1f || y1 - y0 < 2f * radius + 1f) return null;
+        return (new Rect(x0, y0, x1 - x0, y1 - y0), radius);
     }
 
     // The outline inset by d as n vertices of one colour; returns the first.

@@ -229,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var (min, max) = r.WorldBounds(mesh);
-            _opaque.Add((r, mesh, frustum.DistanceTo(min, max)));
+            _opaque.Add((r, mesh, m.Backdrop ? float.MaxValue : frustum.DistanceTo(min, max)));
         }
         // Near to far, so that the depth test spares the shading of most hidden pixels.
         _opaque.Sort(NearFirst);

@@ -28,6 +28,12 @@ internal sealed unsafe class UiBatch : IDisposable
     private uint _vao, _vbo, _ebo;
     private int _vertexCapacity, _indexCapacity, _boundBase;
 
+    /// <summary>The vertices gathered this frame.</summary>
+    internal ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    /// <summary>The triangles gathered this frame, three vertex numbers each, counted from their run's first vertex.</summary>
+    internal ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
+
     /// <summary>Starts a frame: everything gathered so far was drawn.</summary>
     public void Begin()
     {

@@ -18,6 +18,9 @@ namespace Wingway.Desktop.Platform;
 internal sealed class UiRenderer : IDisposable
 {
     private const float PressedShade = 0.82f;
+    // A fill at least this opaque lets less than a tenth of the shadow beneath it through: a few hundredths of
+    // the background's brightness, not worth blending every pixel of it.
+    private const byte HidesShadow = 230;
     private const float OffscreenMargin = 48f;
 
     private readonly UiBatch _batch = new();
@@ -163,7 +166,11 @@ internal sealed class UiRenderer : IDisposable
         {
             float s = p.Shadow * scale;
             var shadow = new Rect(r.X, r.Y + s * 0.7f, r.Width, r.Height);
-            _canvas.SoftRect(Canvas2D.Inset(shadow, -s * 0.25f), radius, s * 1.6f, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)));
+            // Under a nearly opaque panel the shadow hardly shows: only the part beyond the panel's solid middle
+            // (a pixel inside its fading edge) is drawn.
+            bool hides = color.A >= HidesShadow && (p.Style != PanelStyle.Gradient || p.GradientBottom.A is 0 or >= HidesShadow);
+            (Rect, float)? covered = hides ? (Canvas2D.Inset(r, _canvas.Feather * 0.5f + 1f), radius) : null;
+            _canvas.SoftRect(Canvas2D.Inset(shadow, -s * 0.25f), radius, s * 1.6f, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)), covered);
         }
         if (color.A > 0)
         {

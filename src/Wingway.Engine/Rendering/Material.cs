@@ -12,6 +12,13 @@ public sealed class Material
     /// <summary>True to draw after the opaque geometry, far to near, without writing depth.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// True for opaque geometry that lies behind everything it is seen with (a room around the camera): drawn
+    /// after the other opaque geometry, so the depth test spares the shading of every pixel they cover. Its box
+    /// holds the camera, so by distance it would come first.
+    /// </summary>
+    public bool Backdrop { get; init; }
+
     /// <summary>Image multiplied over the colours by the mesh's texture coordinates; null for none.</summary>
     public Texture? Texture { get; set; }
 
@@ -33,7 +40,14 @@ public sealed class Material
     /// most faintly glossy, so its highlight is too broad to show where it was worked out. Renderers may then
     /// shade it the cheaper way.
     /// </summary>
-    public bool ShadesPerVertex => Prelit || (Texture is null && Gloss < SharpGloss);
+    public bool ShadesPerVertex => Prelit || (Texture is null && (Gloss < SharpGloss || HighlightOutOfSight));
+
+    /// <summary>
+    /// The sun's sharp highlight on this glossy surface never shows where it is seen (a fixed camera and sun that
+    /// mirror off a point beyond its edge), so only the broad sheen at grazing angles does, and that is carried
+    /// as well by the vertices: renderers may light it there whatever its gloss.
+    /// </summary>
+    public bool HighlightOutOfSight { get; init; }
 
     /// <summary>From this gloss on a highlight is small enough that it needs shading at every pixel.</summary>
     public const float SharpGloss = 0.3f;

@@ -33,12 +33,18 @@ public static class GarageStage
         stage.Transform.LocalPosition = Origin;
 
         var room = stage.AddChild("Room");
-        room.AddComponent(new MeshRenderer { Mesh = RoomMesh(), Material = Material.Lit(gloss: 0.25f), CastShadow = false });
+        room.AddComponent(new MeshRenderer { Mesh = RoomMesh(), Material = new Material { Gloss = 0.25f, Backdrop = true }, CastShadow = false });
 
         var turntable = stage.AddChild("Turntable");
         turntable.Transform.LocalPosition = new Vector3(0, 0.32f, 0);
         turntable.AddComponent<Turntable>();
-        turntable.AddChild("Deck").AddComponent(new MeshRenderer { Mesh = DeckMesh(), Material = Material.Lit(gloss: 0.5f), CastShadow = false });
+        // From the garage camera the sun mirrors off a point behind it, so the deck shows only its grazing sheen.
+        turntable.AddChild("Deck").AddComponent(new MeshRenderer
+        {
+            Mesh = DeckMesh(),
+            Material = new Material { Gloss = 0.5f, HighlightOutOfSight = true },
+            CastShadow = false,
+        });
         turntable.AddChild(DisplayHolder);
 
         var lamps = stage.AddChild("Lamps");
