@@ -16,7 +16,15 @@ namespace Wingway.Desktop.Platform;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // A shader at a time, as each switch costs a software renderer a good deal of work; near to far within each, so
+    // that the depth test spares the shading of most hidden pixels; backdrops last, as they are behind everything.
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance)> ByShaderNearFirst = static (a, b) =>
+    {
+        bool backA = a.Renderer.Material.Backdrop, backB = b.Renderer.Material.Backdrop;
+        if (backA != backB) return backA ? 1 : -1;
+        int kind = a.Kind.CompareTo(b.Kind);
+        return kind != 0 ? kind : a.Distance.CompareTo(b.Distance);
+    };
 
     private readonly FrameStats _stats;
     private readonly GpuResources _gpu;
@@ -27,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _fallback;
     private readonly Log _log;
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
-    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance)> _opaque = [];
     private Raylib_cs.Material _material;
     private Texture2D _softDisc;
     private readonly Texture2D _white;
@@ -229,15 +237,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var (min, max) = r.WorldBounds(mesh);
-            _opaque.Add((r, mesh, m.Backdrop ? float.MaxValue : frustum.DistanceTo(min, max)));
+            _opaque.Add((r, mesh, ShadingChoice.For(m, eye, min, max, _fog), frustum.DistanceTo(min, max)));
         }
-        // Near to far, so that the depth test spares the shading of most hidden pixels.
-        _opaque.Sort(NearFirst);
+        _opaque.Sort(ByShaderNearFirst);
         // Opaque surfaces replace what is behind them: without blending the renderer need not read it first.
         _opaquePass = true;
         try
         {
-            foreach (var (r, mesh, _) in _opaque) DrawRenderer(r, mesh);
+            foreach (var (r, mesh, kind, _) in _opaque) DrawRenderer(r, mesh, kind);
         }
         finally
         {
@@ -251,18 +258,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        foreach (var (r, mesh, _) in _transparent) DrawRenderer(r, mesh);
+        foreach (var (r, mesh, _) in _transparent)
+        {
+            var (min, max) = r.WorldBounds(mesh);
+            DrawRenderer(r, mesh, ShadingChoice.For(r.Material, _eye, min, max, _fog));
+        }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh)
+    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, Shading kind)
     {
         if (_gpu.Mesh(mesh) is not { } gpu) return;
         var m = r.Material;
         _material.Maps[0].Color = ToRl(m.Tint);
         _material.Maps[0].Texture = m.Texture is { } tex && _gpu.MeshTexture(tex) is { } t ? t : _white;
-        var (min, max) = r.WorldBounds(mesh);
-        var kind = ShadingChoice.For(m, _eye, min, max, _fog);
         var shader = _shaders[(int)kind];
         // Lit again per pixel, baked light would count twice: raylib's plain shader shows it as it is.
         if (!shader.Valid && !m.Prelit) shader = _shaders[0];

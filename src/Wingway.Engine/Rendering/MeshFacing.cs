@@ -11,7 +11,7 @@ namespace Wingway.Engine.Rendering;
 public static class MeshFacing
 {
     /// <summary>Fewer triangles than this facing one way stay with the rest: not worth a draw of their own.</summary>
-    public const int SmallestPart = 32;
+    public const int SmallestPart = 400;
 
     // How closely a face must follow an axis to count as facing along it (cosine of about 0.5°).
     private const float Aligned = 0.99996f;

@@ -11,11 +11,11 @@ public sealed class MeshFacingTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    // A row of 20 boxes: 40 triangles on every side, enough for each side to be a part of its own.
+    // A row of boxes 3 m apart with just enough triangles on every side for each side to be a part of its own.
     private static Mesh Row(bool withRamp = false)
     {
         var b = new MeshBuilder();
-        for (int i = 0; i < 20; i++) b.Box(new Vector3(i * 3f, 0, 0), new Vector3(2, 2, 2), Color.White);
+        for (int i = 0; i < MeshFacing.SmallestPart / 2; i++) b.Box(new Vector3(i * 3f, 0, 0), new Vector3(2, 2, 2), Color.White);
         if (withRamp) b.Quad(new Vector3(0, 0, 5), new Vector3(4, 0, 5), new Vector3(4, 2, 7), new Vector3(0, 2, 7), Color.White);
         return b.Build("row");
     }
@@ -64,8 +64,8 @@ public sealed class MeshFacingTests : IDisposable
     [InlineData(1f, 1f, 0f, true)]
     [InlineData(1.5f, 1f, 0f, false)]
     [InlineData(100f, 1f, 0f, false)]
-    // Facing -x: the other way round.
-    [InlineData(100f, -1f, 0f, true)]
+    // Facing -x: the other way round (the last box's side is at x = 596).
+    [InlineData(1000f, -1f, 0f, true)]
     [InlineData(30f, -1f, 0f, false)]
     // Facing up: roofs at y = -1..1 are hidden from the street below them only.
     [InlineData(-5f, 0f, 1f, false)]
