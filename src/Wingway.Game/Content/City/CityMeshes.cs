@@ -267,6 +267,13 @@ internal sealed class CityMeshes
     /// </summary>
     private static IEnumerable<(CityLayer, Mesh, MeshLod[])> Handovers(CityLayer layer, List<Mesh> near, List<Mesh> far, MeshLod distant)
     {
+        if (near.Count == 0 && far.Count == 0)
+        {
+            // Only seen from afar: an empty detailed piece hands over to the distant stand-in, if it draws one.
+            if (distant.Mesh is { } only)
+                yield return (layer, new Mesh(only.Name + "-near", [], [], [], [], []), [new MeshLod(FarFrom, null), distant with { Span = distant.Span ?? Box([only]) }]);
+            yield break;
+        }
         var box = Box(near.Count > 0 ? near : far);
         bool first = true;
         foreach (var side in near.Concat(far).Select(m => m.Facing).Distinct())
