@@ -24,8 +24,6 @@ internal sealed class RaylibRenderer : IDisposable
     // On a software rasteriser: triangles between hand-overs to the driver (see SceneRenderer.FlushEvery).
     private const int SoftwareFlushEvery = 8000;
 
-    private readonly bool _flushBeforeUi;
-
     /// <param name="log">Where drawing failures are reported.</param>
     /// <param name="fontDir">The folder of the UI's fonts.</param>
     /// <param name="stats">Where each frame's figures go.</param>
@@ -35,7 +33,6 @@ internal sealed class RaylibRenderer : IDisposable
         _stats = stats;
         _gpu = new GpuResources(log);
         _scene = new SceneRenderer(_gpu, log, stats) { FlushEvery = software ? SoftwareFlushEvery : 0 };
-        _flushBeforeUi = software;
         _ui = new UiRenderer(_gpu, fontDir, log);
     }
 
@@ -56,7 +53,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (main is null || !main.IsActiveAndEnabled || runtime.Ui.HidesScene()) Raylib.ClearBackground(Empty);
         else _scene.Draw(runtime, main, width, height);
         // The rasteriser shades the last of the scene while the UI is laid out.
-        if (_flushBeforeUi) GlRenderer.Flush();
+        if (_scene.FlushEvery > 0) GlRenderer.Flush();
         _stats.AddScene(start);
 
         start = Stopwatch.GetTimestamp();

@@ -262,27 +262,23 @@ internal sealed class CityMeshes
 
     /// <summary>
     /// The renderers of one square: each draws a detailed piece near, the far piece that faces the same way from
-    /// <see cref="FarFrom"/> on (an empty near piece where only the far version has that side), and the first also
-    /// the distant stand-in. All measure their distance to the whole detailed square's box, so they hand over at once.
+    /// <see cref="FarFrom"/> on (an empty near piece where only the far version has that side, or where the square
+    /// is only seen from afar), and the first also the distant stand-in. All measure their distance to the whole
+    /// detailed square's box, so they hand over at once.
     /// </summary>
     private static IEnumerable<(CityLayer, Mesh, MeshLod[])> Handovers(CityLayer layer, List<Mesh> near, List<Mesh> far, MeshLod distant)
     {
-        if (near.Count == 0 && far.Count == 0)
-        {
-            // Only seen from afar: an empty detailed piece hands over to the distant stand-in, if it draws one.
-            if (distant.Mesh is { } only)
-                yield return (layer, new Mesh(only.Name + "-near", [], [], [], [], []), [new MeshLod(FarFrom, null), distant with { Span = distant.Span ?? Box([only]) }]);
-            yield break;
-        }
-        var box = Box(near.Count > 0 ? near : far);
+        List<Mesh> drawn = near.Count > 0 ? near : far.Count > 0 ? far : distant.Mesh is { } only ? [only] : [];
+        if (drawn.Count == 0) yield break;
+        var box = Box(drawn);
         bool first = true;
-        foreach (var side in near.Concat(far).Select(m => m.Facing).Distinct())
+        foreach (var side in near.Concat(far).Select(m => m.Facing).Distinct().DefaultIfEmpty())
         {
             var n = near.Where(m => m.Facing == side).ToList();
             var f = far.Where(m => m.Facing == side).ToList();
-            for (int j = 0; j < Math.Max(n.Count, f.Count); j++)
+            for (int j = 0; j < Math.Max(1, Math.Max(n.Count, f.Count)); j++)
             {
-                var mesh = j < n.Count ? n[j] : new Mesh(f[j].Name + "-near", [], [], [], [], []) { Facing = side };
+                var mesh = j < n.Count ? n[j] : new Mesh((j < f.Count ? f[j] : drawn[0]).Name + "-near", [], [], [], [], []) { Facing = side };
                 var stand = (first ? distant : distant with { Mesh = null }) with { Span = distant.Span ?? box };
                 yield return (layer, mesh, [new MeshLod(FarFrom, j < f.Count ? f[j] : null) { Span = box }, stand]);
                 first = false;
