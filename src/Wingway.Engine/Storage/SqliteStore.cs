@@ -76,6 +76,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             // misses the row it should replace, adds a second one, and the older value comes back next run.
             string check = Convert.ToString(Scalar("PRAGMA integrity_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            // A write-version byte above 2 in the header makes SQLite refuse every write to a file it reads well,
+            // which shows only once the header has been read; kept in place, no progress would ever be saved again.
+            if (!readOnly && raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+                throw new SqliteException("its header lets SQLite read it but never write it", SqliteCorrupt);
             if (!readOnly)
             {
                 Scalar("CREATE TABLE IF NOT EXISTS keys (name TEXT PRIMARY KEY NOT NULL, value INTEGER) WITHOUT ROWID");
@@ -108,10 +112,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public int UnsavedCount => _unsaved.Count;
 
     /// <summary>
-    /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable database is
-    /// moved aside as <c>store.db.corrupt-&lt;UTC time&gt;</c> and a fresh store starts; a file or folder that
-    /// cannot be written opens read-only; a folder that cannot be used at all, or a store file that is a link,
-    /// gives an in-memory store. Each of these logs one line and the game runs on.
+    /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable database, or
+    /// whose header forbids writing it, is moved aside as <c>store.db.corrupt-&lt;UTC time&gt;</c> and a fresh store
+    /// starts with the rows that can still be read; a file or folder that cannot be written opens read-only; a
+    /// folder that cannot be used at all, or a store file that is a link, gives an in-memory store. Each of these
+    /// logs one line and the game runs on.
     /// </summary>
     public static IKeyValueStore Open(string dataDir, Log log)
     {

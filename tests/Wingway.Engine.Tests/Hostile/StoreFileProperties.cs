@@ -90,12 +90,28 @@ public sealed class StoreFileProperties
     {
         int at = ValidStore.Value.AsSpan().IndexOf("7CarWings"u8);
         Assert.True(at > 0);
-        byte[] bytes = Mutated([(at, 196)]);
+        OpensMovedAsideWithItsRowsAndKeepsTheNextWrite(Mutated([(at, 196)]));
+    }
+
+    /// <summary>
+    /// The damage seed 5Qt0HuBGC5j1 found: the header's write-version byte (offset 18) raised above 2. SQLite reads
+    /// such a file but refuses every write to it, so each run's progress was held in memory and lost at exit.
+    /// </summary>
+    [Fact]
+    public void A_store_whose_header_forbids_writing_is_moved_aside_with_its_rows_instead_of_losing_every_write()
+    {
+        Assert.Equal(2, ValidStore.Value[18]);
+        OpensMovedAsideWithItsRowsAndKeepsTheNextWrite(Mutated([(18, 120)]));
+    }
+
+    private static void OpensMovedAsideWithItsRowsAndKeepsTheNextWrite(byte[] bytes)
+    {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File(SqliteStore.FileName), bytes);
         var log = new Log();
         using (var store = (SqliteStore)SqliteStore.Open(folder.Path, log)) store.SetInt("Cash", 99);
         Assert.Single(log.Lines, l => l.Text.Contains("moved it aside", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, SqliteStore.FileName + ".corrupt-*"))));
         using var again = (SqliteStore)SqliteStore.Open(folder.Path, new Log());
         Assert.Equal(99, again.GetInt("Cash"));
         // What the damage did not hide came across: the other cars' wing sets and a float.
