@@ -228,6 +228,11 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Where the surface's gloss and emission go (-1 where this shader has none).</summary>
+    public int GlossLocation => _gloss;
+
+    public int EmissionLocation => _emission;
+
     public Shading Kind { get; }
 
     /// <summary>False when the driver rejected the shader (raylib then falls back to its default one).</summary>

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     // A shader at a time, as each switch costs a software renderer a good deal of work; near to far within each, so
     // that the depth test spares the shading of most hidden pixels; backdrops last, as they are behind everything.
-    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance)> ByShaderNearFirst = static (a, b) =>
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance, int Triangles)> ByShaderNearFirst = static (a, b) =>
     {
         bool backA = a.Renderer.Material.Backdrop, backB = b.Renderer.Material.Backdrop;
         if (backA != backB) return backA ? 1 : -1;
@@ -35,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _fallback;
     private readonly Log _log;
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _transparent = [];
-    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, Shading Kind, float Distance, int Triangles)> _opaque = [];
     private Raylib_cs.Material _material;
     private Texture2D _softDisc;
     private readonly Texture2D _white;
@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _blending = true;
     private bool _opaquePass;
     private int _sinceFlush;
+    private readonly MeshSubmitter _submit = new();
 
     public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
@@ -213,10 +214,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
             int layer = r.Object.Layer;
             if ((cam.CullingMask & (1 << (layer & 31))) == 0) continue;
+            int triangles = int.MaxValue;
             if (r.Static)
             {
                 if (DrawSelection.StaticMesh(r, frustum, quality) is not { } chosen) continue;
                 mesh = chosen;
+                if ((triangles = DrawSelection.FrontTriangles(r, mesh, frustum)) == 0) continue;
             }
             else
             {
@@ -237,17 +240,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var (min, max) = r.WorldBounds(mesh);
-            _opaque.Add((r, mesh, ShadingChoice.For(m, eye, min, max, _fog), frustum.DistanceTo(min, max)));
+            _opaque.Add((r, mesh, ShadingChoice.For(m, eye, min, max, _fog), frustum.DistanceTo(min, max), triangles));
         }
         _opaque.Sort(ByShaderNearFirst);
         // Opaque surfaces replace what is behind them: without blending the renderer need not read it first.
         _opaquePass = true;
+        _submit.Begin();
         try
         {
-            foreach (var (r, mesh, kind, _) in _opaque) DrawRenderer(r, mesh, kind);
+            foreach (var (r, mesh, kind, _, triangles) in _opaque) DrawRenderer(r, mesh, kind, triangles);
         }
         finally
         {
+            _submit.End();
             _opaquePass = false;
             SetBlending(true);
         }
@@ -258,15 +263,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        foreach (var (r, mesh, _) in _transparent)
+        _submit.Begin();
+        try
         {
-            var (min, max) = r.WorldBounds(mesh);
-            DrawRenderer(r, mesh, ShadingChoice.For(r.Material, _eye, min, max, _fog));
+            foreach (var (r, mesh, _) in _transparent)
+            {
+                var (min, max) = r.WorldBounds(mesh);
+                DrawRenderer(r, mesh, ShadingChoice.For(r.Material, _eye, min, max, _fog), int.MaxValue);
+            }
+        }
+        finally
+        {
+            _submit.End();
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, Shading kind)
+    // Triangles: how many leading ones can face the camera; a mesh in more than one chunk is drawn whole.
+    private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, Shading kind, int triangles)
     {
         if (_gpu.Mesh(mesh) is not { } gpu) return;
         var m = r.Material;
@@ -276,7 +290,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Lit again per pixel, baked light would count twice: raylib's plain shader shows it as it is.
         if (!shader.Valid && !m.Prelit) shader = _shaders[0];
         _material.Shader = shader.Valid ? shader.Shader : _fallback;
-        shader.SetSurface(Math.Clamp(m.Gloss, 0f, 1f), m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f));
         var world = r.Transform.WorldMatrix;
         var transform = Matrix4x4.Transpose(world);
         // The static city is closed or seen from one side, so its back faces are culled (half the fill);
@@ -287,11 +300,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
         SetBlending(!(_opaquePass && gpu.Opaque));
         var chunks = gpu.Chunks;
+        var tint = ToRl(m.Tint);
+        uint texture = _material.Maps[0].Texture.Id;
+        var gloss = shader.Valid ? (shader.GlossLocation, Math.Clamp(m.Gloss, 0f, 1f)) : (-1, 0f);
+        var emission = shader.Valid ? (shader.EmissionLocation, m.Unlit ? 1f : Math.Clamp(m.Emission, 0f, 1f)) : (-1, 0f);
         for (int i = 0; i < chunks.Length; i++)
         {
-            Raylib.DrawMesh(chunks[i].Mesh, _material, transform);
-            _stats.Mesh(chunks[i].Mesh, transform);
-            if (FlushEvery <= 0 || (_sinceFlush += chunks[i].Mesh.TriangleCount) < FlushEvery) continue;
+            var chunk = chunks[i].Mesh;
+            if (chunks.Length == 1 && triangles < chunk.TriangleCount) chunk.TriangleCount = triangles;
+            if (!_submit.Draw(_material.Shader, chunk, tint, texture, transform, gloss, emission))
+            {
+                _submit.End();
+                Raylib.DrawMesh(chunk, _material, transform);
+                _submit.Begin();
+            }
+            _stats.Mesh(chunk, transform);
+            if (FlushEvery <= 0 || (_sinceFlush += chunk.TriangleCount) < FlushEvery) continue;
             _sinceFlush = 0;
             GlRenderer.Flush();
         }

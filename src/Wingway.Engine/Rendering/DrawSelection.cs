@@ -42,6 +42,38 @@ public static class DrawSelection
         return mesh;
     }
 
+    /// <summary>
+    /// How many of the mesh's leading triangles can show the camera their faces (all of them for a mesh without
+    /// <see cref="Mesh.FacingOffsets"/>, or for an orthographic camera): the rest lie on planes the eye is behind.
+    /// A multiple of <see cref="MeshFacing.Run"/>, so a few turned-away ones may come along, which the GPU culls.
+    /// </summary>
+    public static int FrontTriangles(MeshRenderer renderer, Mesh mesh, in ViewFrustum view)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(mesh);
+        int all = mesh.TriangleCount;
+        if (mesh.Facing is not { } facing || mesh.FacingOffsets is not { Length: > 0 } offsets || view.Orthographic) return all;
+        var m = renderer.Transform.WorldMatrix;
+        var eye = view.Eye;
+        if (!m.IsIdentity)
+        {
+            // In the mesh's own space a plane keeps the side the eye is on, whatever the transform.
+            if (!Matrix4x4.Invert(m, out var inverse)) return all;
+            eye = Vector3.Transform(eye, inverse);
+        }
+        float along = Vector3.Dot(eye, facing);
+        if (!float.IsFinite(along)) return all;
+        // Runs whose nearest plane the eye is in front of; the offsets go up, so they are the leading ones.
+        int lo = 0, hi = offsets.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (offsets[mid] < along) lo = mid + 1;
+            else hi = mid;
+        }
+        return Math.Min(all, lo * MeshFacing.Run);
+    }
+
     // Normals turn with the inverse transpose, which for a plain rotation is the rotation itself.
     private static Vector3 WorldFacing(MeshRenderer renderer, Vector3 facing)
     {

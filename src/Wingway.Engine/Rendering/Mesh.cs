@@ -33,6 +33,15 @@ public sealed class Mesh
     /// </summary>
     public Vector3? Facing { get; init; }
 
+    /// <summary>
+    /// With <see cref="Facing"/>: the triangles come nearest plane first along it, and entry i is the lowest plane
+    /// offset (dot of <see cref="Facing"/> and a position) among triangles from i times
+    /// <see cref="MeshFacing.Run"/> on. Only triangles on planes the eye is in front of can show their faces, and
+    /// they are the leading ones: the renderer draws just those (see <see cref="DrawSelection.FrontTriangles"/>).
+    /// Kept when the CPU copy is released.
+    /// </summary>
+    public float[]? FacingOffsets { get; init; }
+
     /// <summary>Vertex positions in the mesh's local space, in metres; empty once the CPU copy is released.</summary>
     public Vector3[] Positions { get; private set; }
 

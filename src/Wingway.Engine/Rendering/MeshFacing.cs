@@ -11,7 +11,10 @@ namespace Wingway.Engine.Rendering;
 public static class MeshFacing
 {
     /// <summary>Fewer triangles than this facing one way stay with the rest: not worth a draw of their own.</summary>
-    public const int SmallestPart = 400;
+    public const int SmallestPart = 48;
+
+    /// <summary>How many triangles share an entry of <see cref="Mesh.FacingOffsets"/>.</summary>
+    public const int Run = 16;
 
     // How closely a face must follow an axis to count as facing along it (cosine of about 0.5°).
     private const float Aligned = 0.99996f;
@@ -42,10 +45,36 @@ public static class MeshFacing
         for (int a = 0; a < parts.Length; a++)
         {
             if (parts[a].Count == 0) continue;
-            parts[a].Sort();
-            result.Add(Copy(mesh, parts[a], remap, a < Axes.Length ? Axes[a] : null, $"{mesh.Name}-{(a < Axes.Length ? AxisName(a) : "rest")}"));
+            var part = parts[a];
+            if (a == Axes.Length)
+            {
+                part.Sort();
+                result.Add(Copy(mesh, part, remap, null, null, $"{mesh.Name}-rest"));
+                continue;
+            }
+            // Nearest plane first, so that the triangles the eye can see the faces of come first.
+            var axis = Axes[a];
+            var offsets = new float[part.Count];
+            var order = part.ToArray();
+            for (int i = 0; i < order.Length; i++) offsets[i] = LowestOffset(mesh, order[i], axis);
+            Array.Sort(offsets, order);
+            var runs = new float[(order.Length + Run - 1) / Run];
+            for (int i = 0; i < runs.Length; i++) runs[i] = offsets[i * Run];
+            result.Add(Copy(mesh, [.. order], remap, axis, runs, $"{mesh.Name}-{AxisName(a)}"));
         }
         return result;
+    }
+
+    // A triangle is not quite flat on an axis plane (up to half a degree off): the lowest corner speaks for it, so
+    // that it is drawn as soon as any of it might face the eye.
+    private static float LowestOffset(Mesh m, int t, Vector3 axis)
+    {
+        var p = m.Positions;
+        var idx = m.Indices;
+        float lowest = float.PositiveInfinity;
+        for (int j = 0; j < 3; j++)
+            if ((uint)idx[t + j] < (uint)p.Length) lowest = MathF.Min(lowest, Vector3.Dot(p[idx[t + j]], axis));
+        return lowest;
     }
 
     private static int PartOf(Mesh m, int a, int b, int c)
@@ -65,7 +94,7 @@ public static class MeshFacing
 
     // Sized exactly, in two passes: the city splits over a million vertices while it loads, and grown lists
     // would leave as much again behind for the collector.
-    private static Mesh Copy(Mesh m, List<int> triangles, int[] remap, Vector3? facing, string name)
+    private static Mesh Copy(Mesh m, List<int> triangles, int[] remap, Vector3? facing, float[]? offsets, string name)
     {
         Array.Fill(remap, -1);
         var idx = m.Indices;
@@ -91,7 +120,7 @@ public static class MeshFacing
         foreach (int t in triangles)
             for (int j = 0; j < 3; j++)
                 indices[k++] = remap[idx[t + j]];
-        return new Mesh(name, pos, nrm, col, uv, indices) { KeepCpuCopy = m.KeepCpuCopy, Facing = facing };
+        return new Mesh(name, pos, nrm, col, uv, indices) { KeepCpuCopy = m.KeepCpuCopy, Facing = facing, FacingOffsets = offsets };
     }
 
     private static string AxisName(int axis) => axis switch

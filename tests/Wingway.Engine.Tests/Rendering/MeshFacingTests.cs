@@ -64,7 +64,7 @@ public sealed class MeshFacingTests : IDisposable
     [InlineData(1f, 1f, 0f, true)]
     [InlineData(1.5f, 1f, 0f, false)]
     [InlineData(100f, 1f, 0f, false)]
-    // Facing -x: the other way round (the last box's side is at x = 596).
+    // Facing -x: the other way round (the last box's side is at x = 68).
     [InlineData(1000f, -1f, 0f, true)]
     [InlineData(30f, -1f, 0f, false)]
     // Facing up: roofs at y = -1..1 are hidden from the street below them only.
@@ -82,6 +82,58 @@ public sealed class MeshFacingTests : IDisposable
         var drawn = DrawSelection.StaticMesh(r, new ViewFrustum(camera, 16f / 9f, 2000f), RenderQuality.For(QualityLevel.Medium));
 
         Assert.Equal(skipped, drawn is null);
+    }
+
+    [Theory]
+    // Eyes along the row of +x sides (x = 1, 4 ... 70) and the -x sides (x = -1, 2 ... 68), straight or turned.
+    [InlineData(1f, -20f, 0f)]
+    [InlineData(1f, 1.5f, 0f)]
+    [InlineData(1f, 33f, 0f)]
+    [InlineData(1f, 33f, 90f)]
+    [InlineData(1f, 500f, 0f)]
+    [InlineData(-1f, -20f, 0f)]
+    [InlineData(-1f, 40f, 0f)]
+    [InlineData(-1f, 40f, 180f)]
+    [InlineData(-1f, 500f, 0f)]
+    public void APartDrawnInPart_DrawsEveryTriangleFacingTheEye_AndAtMostARunMore(float facingX, float eyeX, float turnDegrees)
+    {
+        var part = MeshFacing.Split(Row()).Single(p => p.Facing == new Vector3(facingX, 0f, 0f));
+        var o = _world.Scene.Create("Row");
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        var r = o.AddComponent(new MeshRenderer { Mesh = part, Static = true });
+        var eye = _world.Scene.Create("Eye");
+        var world = o.Transform.WorldMatrix;
+        eye.Transform.Position = Vector3.Transform(new Vector3(eyeX, 0.5f, 40f), world);
+        var camera = eye.AddComponent(new Camera { FieldOfView = 170f, Near = 0.3f, Far = 2000f });
+
+        int front = DrawSelection.FrontTriangles(r, part, new ViewFrustum(camera, 16f / 9f, 2000f));
+
+        // Which triangles face the eye, worked out in world space.
+        var facingEye = Enumerable.Range(0, part.TriangleCount).Where(t =>
+        {
+            var a = Vector3.Transform(part.Positions[part.Indices[t * 3]], world);
+            var face = Vector3.TransformNormal(FaceOf(part, t * 3), world);
+            return Vector3.Dot(eye.Transform.Position - a, face) > 1e-4f;
+        }).ToList();
+        Assert.All(facingEye, t => Assert.True(t < front, $"triangle {t} faces the eye but only {front} are drawn"));
+        Assert.InRange(front - facingEye.Count, 0, MeshFacing.Run - 1);
+        Assert.True(front % MeshFacing.Run == 0 || front == part.TriangleCount, $"{front} is not a whole number of runs");
+    }
+
+    [Fact]
+    public void AMapLookingStraightDown_AndAPartWithoutOffsets_DrawEveryTriangle()
+    {
+        var parts = MeshFacing.Split(Row(withRamp: true));
+        var map = _world.Scene.Create("Map");
+        map.Transform.Position = new Vector3(30f, 100f, 0f);
+        map.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var top = new ViewFrustum(map.AddComponent(new Camera { Orthographic = true, OrthographicSize = 100f, Near = 0.3f, Far = 500f }), 1f, 500f);
+        var up = parts.Single(p => p.Facing == Vector3.UnitY);
+        var rest = parts.Single(p => p.Facing is null);
+
+        Assert.Equal(up.TriangleCount, DrawSelection.FrontTriangles(_world.Scene.Create("Up").AddComponent(new MeshRenderer { Mesh = up, Static = true }), up, top));
+        Assert.Null(rest.FacingOffsets);
+        Assert.Equal(rest.TriangleCount, DrawSelection.FrontTriangles(_world.Scene.Create("Rest").AddComponent(new MeshRenderer { Mesh = rest, Static = true }), rest, top));
     }
 
     [Fact]

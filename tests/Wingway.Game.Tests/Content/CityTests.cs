@@ -188,7 +188,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
             eye.Transform.Position = at;
             eye.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
             var view = new ViewFrustum(camera, 16f / 9f, quality.DrawDistanceFor(camera, haze));
-            return renderers.Sum(r => (long)(DrawSelection.StaticMesh(r, view, quality)?.TriangleCount ?? 0));
+            return renderers.Sum(r => DrawSelection.StaticMesh(r, view, quality) is { } m ? (long)DrawSelection.FrontTriangles(r, m, view) : 0L);
         }
 
         long street = 0, flight = 0;
@@ -222,6 +222,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         var eye = city.Runtime.Scenes.Current!.Create("FacingEye");
         var camera = eye.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 2000f });
         int skipped = 0;
+        long cut = 0;
         try
         {
             foreach (var (at, look) in new[]
@@ -237,10 +238,14 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
                 var view = new ViewFrustum(camera, 16f / 9f, 1500f);
                 foreach (var r in renderers)
                 {
-                    if (r.Mesh is not { Facing: { } facing } mesh || !view.FacesAway(facing, mesh.BoundsMin, mesh.BoundsMax)) continue;
-                    Assert.NotSame(mesh, DrawSelection.StaticMesh(r, view, RenderQuality.Medium));
+                    if (r.Mesh is not { Facing: { } facing } mesh) continue;
+                    // A part drawn in part: the triangles after those it draws face away too.
+                    int front = DrawSelection.FrontTriangles(r, mesh, view);
+                    bool away = view.FacesAway(facing, mesh.BoundsMin, mesh.BoundsMax);
+                    if (away) Assert.NotSame(mesh, DrawSelection.StaticMesh(r, view, RenderQuality.Medium));
+                    else if (front >= mesh.TriangleCount) continue;
                     var p = mesh.Positions;
-                    for (int t = 0; t < mesh.Indices.Length; t += 3)
+                    for (int t = away ? 0 : front * 3; t < mesh.Indices.Length; t += 3)
                     {
                         var a = p[mesh.Indices[t]];
                         var face = Vector3.Cross(p[mesh.Indices[t + 1]] - a, p[mesh.Indices[t + 2]] - a);
@@ -248,7 +253,8 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
                         if (Vector3.Dot(face, mesh.Normals[mesh.Indices[t]]) < 0f) face = -face;
                         Assert.True(Vector3.Dot(at - a, face) <= 1e-3f, $"{mesh.Name} shows a face to {at}");
                     }
-                    skipped++;
+                    if (away) skipped++;
+                    else cut += mesh.TriangleCount - front;
                 }
             }
         }
@@ -257,6 +263,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
             eye.SetActive(false);
         }
         Assert.True(skipped > 100, $"only {skipped} parts were left out");
+        Assert.True(cut > 1000, $"only {cut} triangles were cut from parts drawn in part");
     }
 
     [Fact]

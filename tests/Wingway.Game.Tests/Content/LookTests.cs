@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("8D56926091462D3D", LookFingerprint.Of(meshes));
+        Assert.Equal("08931D6250B98F4B", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("89EA025223FA63DE", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("DDFCC7B7F49F618F", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.
