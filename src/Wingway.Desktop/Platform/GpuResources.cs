@@ -333,7 +333,11 @@ internal sealed unsafe class GpuMesh : GpuResource
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
         }
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        bool untextured = m.Uvs.Length == 0;
+        // raylib makes a buffer for texture coordinates whatever it is given; without any it is left unwritten.
+        if (untextured) mesh.TexCoords = null;
         Raylib.UploadMesh(ref mesh, false);
+        if (untextured) DropTexCoords(ref mesh);
         // The GPU has everything now. DrawMesh only asks whether there are indices (to draw from the element
         // buffer), so a shared stand-in pointer takes the place of the index array.
         Raylib.MemFree(mesh.Indices);
@@ -344,6 +348,22 @@ internal sealed unsafe class GpuMesh : GpuResource
         mesh.Colors = null;
         var center = (min + max) * 0.5f;
         return new Chunk(mesh, center, (max - min).Length() * 0.5f);
+    }
+
+    // Without texture coordinates a vertex reads the attribute's current value, (0, 0), which is what the mesh's uvs
+    // would all be. The vertex array lets go of the buffer first: one it still points at would outlive its deletion.
+    private static void DropTexCoords(ref Raylib_cs.Mesh mesh)
+    {
+        if (mesh.VboId == null || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        const int texCoords = Raylib_cs.Mesh.VboIdIndexTexCoords;
+        Rlgl.DisableVertexBuffer();
+        Rlgl.SetVertexAttribute(texCoords, 2, 0x1406, false, 0, 0);
+        Rlgl.DisableVertexAttribute(texCoords);
+        Rlgl.DisableVertexArray();
+        var zero = Vector2.Zero;
+        Rlgl.SetVertexAttributeDefault(texCoords, &zero, (int)ShaderAttributeDataType.Vec2, 2);
+        Rlgl.UnloadVertexBuffer(mesh.VboId[texCoords]);
+        mesh.VboId[texCoords] = 0;
     }
 
     public override void Unload()
