@@ -221,7 +221,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         var renderers = city.City.GetComponentsInChildren<MeshRenderer>();
         var eye = city.Runtime.Scenes.Current!.Create("FacingEye");
         var camera = eye.AddComponent(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 2000f });
-        int skipped = 0;
+        int skipped = 0, distantSkipped = 0;
         long cut = 0;
         try
         {
@@ -236,9 +236,10 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
                 eye.Transform.Position = at;
                 eye.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
                 var view = new ViewFrustum(camera, 16f / 9f, 1500f);
-                foreach (var r in renderers)
+                // The detailed, far and distant parts alike.
+                foreach (var (r, mesh) in renderers.SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh).OfType<Mesh>().Select(m => (r, m))))
                 {
-                    if (r.Mesh is not { Facing: { } facing } mesh) continue;
+                    if (mesh.Facing is not { } facing || mesh.TriangleCount == 0) continue;
                     // A part drawn in part: the triangles after those it draws face away too.
                     int front = DrawSelection.FrontTriangles(r, mesh, view);
                     bool away = view.FacesAway(facing, mesh.BoundsMin, mesh.BoundsMax);
@@ -255,6 +256,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
                     }
                     if (away) skipped++;
                     else cut += mesh.TriangleCount - front;
+                    if (away && mesh == r.Lods[^1].Mesh) distantSkipped++;
                 }
             }
         }
@@ -263,6 +265,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
             eye.SetActive(false);
         }
         Assert.True(skipped > 100, $"only {skipped} parts were left out");
+        Assert.True(distantSkipped > 20, $"only {distantSkipped} distant parts were left out");
         Assert.True(cut > 1000, $"only {cut} triangles were cut from parts drawn in part");
     }
 

@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("08931D6250B98F4B", LookFingerprint.Of(meshes));
+        Assert.Equal("AE332B240B40DBBA", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("DDFCC7B7F49F618F", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("837B27D5F88A937F", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.

@@ -207,34 +207,44 @@ internal sealed class CityMeshes
     }
 
     /// <summary>
-    /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls: the group's first
-    /// square draws them all, the others nothing, and all of them measure their distance to the group's box.
+    /// The distant stand-ins of the cut layers, merged per group of squares to save draw calls (the buildings' then
+    /// split by the way they face, like their facades): the group's first square draws them all, the others
+    /// nothing, and all of them measure their distance to the group's box.
     /// </summary>
-    private static Dictionary<(CityLayer Layer, int Cell), MeshLod> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, MeshBuilder Buffer)>> bySquare)
+    private static Dictionary<(CityLayer Layer, int Cell), Distant> GroupDistant(Dictionary<(CityLayer Layer, int Cell), List<(CityDetail Detail, MeshBuilder Buffer)>> bySquare)
     {
-        var result = new Dictionary<(CityLayer, int), MeshLod>();
+        var result = new Dictionary<(CityLayer, int), Distant>();
         var cut = bySquare.Where(kv => kv.Value.Any(p => p.Detail != CityDetail.All)).Select(kv => kv.Key);
         foreach (var group in cut.GroupBy(k => (k.Layer, Group: GroupOf(k.Cell))))
         {
+            var layer = group.Key.Layer;
             var cells = group.Select(k => k.Cell).Order().ToList();
-            var merged = Buffer($"city-{group.Key.Layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
+            var merged = Buffer($"city-{layer.ToString().ToLowerInvariant()}-group-{group.Key.Group}-distant");
             foreach (var cell in cells)
-                foreach (var (detail, buffer) in bySquare[(group.Key.Layer, cell)])
+                foreach (var (detail, buffer) in bySquare[(layer, cell)])
                     if ((detail & CityDetail.Distant) != 0) buffer.CopyInto(merged);
             var meshes = merged.Finish();
             if (meshes.Count != 1)
             {
                 // Too much for one piece (or nothing at all): each square keeps its own.
-                foreach (var cell in cells) result[(group.Key.Layer, cell)] = new MeshLod(DistantFrom, Version(bySquare[(group.Key.Layer, cell)], CityDetail.Distant).FirstOrDefault());
+                foreach (var cell in cells) result[(layer, cell)] = new(BySide(layer, Version(bySquare[(layer, cell)], CityDetail.Distant)), null);
                 continue;
             }
             var span = (GroupMin(group.Key.Group), GroupMin(group.Key.Group) + new Vector3(GroupCells * CellSize, 0, GroupCells * CellSize));
             var box = (Vector3.Min(span.Item1 with { Y = meshes[0].BoundsMin.Y }, meshes[0].BoundsMin), Vector3.Max(span.Item2 with { Y = meshes[0].BoundsMax.Y }, meshes[0].BoundsMax));
+            var parts = BySide(layer, meshes);
             for (int i = 0; i < cells.Count; i++)
-                result[(group.Key.Layer, cells[i])] = new MeshLod(DistantFrom, i == 0 ? meshes[0] : null) { Span = box };
+                result[(layer, cells[i])] = new(i == 0 ? parts : [], box);
         }
         return result;
     }
+
+    /// <summary>A square's distant pieces, and the box its renderers measure their distance to them by (null: its own).</summary>
+    private readonly record struct Distant(List<Mesh> Parts, (Vector3 Min, Vector3 Max)? Span);
+
+    // Only the facades: the ground faces up but for a few kerbs and quay walls, too few triangles to pay for
+    // the draws their own parts would take.
+    private static List<Mesh> BySide(CityLayer layer, List<Mesh> pieces) => layer == CityLayer.Buildings ? Sides(pieces) : pieces;
 
     // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
     // with others copied in (little: kerbs, streets, park lawns, coarse trees).
@@ -262,26 +272,24 @@ internal sealed class CityMeshes
 
     /// <summary>
     /// The renderers of one square: each draws a detailed piece near, the far piece that faces the same way from
-    /// <see cref="FarFrom"/> on (an empty near piece where only the far version has that side, or where the square
-    /// is only seen from afar), and the first also the distant stand-in. All measure their distance to the whole
-    /// detailed square's box, so they hand over at once.
+    /// <see cref="FarFrom"/> on and the distant one that does from <see cref="DistantFrom"/> on (an empty near
+    /// piece where only the far or distant version has that side, or where the square is only seen from afar). All
+    /// measure their distance to the whole detailed square's box, or to the distant group's, so they hand over at once.
     /// </summary>
-    private static IEnumerable<(CityLayer, Mesh, MeshLod[])> Handovers(CityLayer layer, List<Mesh> near, List<Mesh> far, MeshLod distant)
+    private static IEnumerable<(CityLayer, Mesh, MeshLod[])> Handovers(CityLayer layer, List<Mesh> near, List<Mesh> far, Distant distant)
     {
-        List<Mesh> drawn = near.Count > 0 ? near : far.Count > 0 ? far : distant.Mesh is { } only ? [only] : [];
+        List<Mesh> drawn = near.Count > 0 ? near : far.Count > 0 ? far : distant.Parts;
         if (drawn.Count == 0) yield break;
         var box = Box(drawn);
-        bool first = true;
-        foreach (var side in near.Concat(far).Select(m => m.Facing).Distinct().DefaultIfEmpty())
+        foreach (var side in near.Concat(far).Concat(distant.Parts).Select(m => m.Facing).Distinct())
         {
             var n = near.Where(m => m.Facing == side).ToList();
             var f = far.Where(m => m.Facing == side).ToList();
-            for (int j = 0; j < Math.Max(1, Math.Max(n.Count, f.Count)); j++)
+            var d = distant.Parts.Where(m => m.Facing == side).ToList();
+            for (int j = 0; j < Math.Max(n.Count, Math.Max(f.Count, d.Count)); j++)
             {
-                var mesh = j < n.Count ? n[j] : new Mesh((j < f.Count ? f[j] : drawn[0]).Name + "-near", [], [], [], [], []) { Facing = side };
-                var stand = (first ? distant : distant with { Mesh = null }) with { Span = distant.Span ?? box };
-                yield return (layer, mesh, [new MeshLod(FarFrom, j < f.Count ? f[j] : null) { Span = box }, stand]);
-                first = false;
+                var mesh = j < n.Count ? n[j] : new Mesh((j < f.Count ? f[j] : j < d.Count ? d[j] : drawn[0]).Name + "-near", [], [], [], [], []) { Facing = side };
+                yield return (layer, mesh, [new MeshLod(FarFrom, j < f.Count ? f[j] : null) { Span = box }, new MeshLod(DistantFrom, j < d.Count ? d[j] : null) { Span = distant.Span ?? box }]);
             }
         }
     }
