@@ -149,7 +149,22 @@ public sealed class UiFocus
     }
 
     private bool IsCandidate(Button b) =>
-        b is { IsDestroyed: false, IsActiveAndEnabled: true, Interactable: true, Focusable: true, Rect: not null } && Scope is { } s && IsUnder(b.Object, s.Object);
+        b is { IsDestroyed: false, IsActiveAndEnabled: true, Interactable: true, Focusable: true, Rect: not null } && Shows(b) && Scope is { } s && IsUnder(b.Object, s.Object);
+
+    // A button whose own graphics are all see-through (a banner slot still waiting for its picture) is no place for
+    // the ring: it would circle empty space. One that draws only through its children (a slider) counts as shown.
+    private static bool Shows(Button b)
+    {
+        bool any = false;
+        var components = b.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiGraphic g) continue;
+            if (g.Enabled && g.Color.A > 0) return true;
+            any = true;
+        }
+        return !any;
+    }
 
     private static bool IsUnder(SceneObject o, SceneObject root)
     {
@@ -168,7 +183,7 @@ public sealed class UiFocus
     private void Collect(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true, Focusable: true, Rect: { } r } b)
+        if (o.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true, Focusable: true, Rect: { } r } b && Shows(b))
         {
             _candidates.Add(b);
             _rects.Add(_ui.ScreenRect(r));

@@ -108,6 +108,31 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void AButtonThatDrawsNothing_IsSkipped_UntilItShows_AndTheRingLeavesItWhenItFades()
+    {
+        using var grid = new Grid();
+        // Between b00 and b10, like a banner slot waiting for its picture: see-through, yet pressable by design.
+        var slot = Ui.Button(grid.Menu, "slot", Anchor.TopLeft, new Vector2(255, 110), new Vector2(40, 60), Color.White.WithAlpha(0f));
+        var slider = Ui.Slider(grid.Menu, "slider", Anchor.TopLeft, new Vector2(100, 400), new Vector2(300, 40), Color.White, Color.White,
+            Color.White, 0f, 1f, 0.1f, 0.5f);
+        grid.Tap(Key.Right);
+        Assert.Equal("b10", grid.Focused);
+        // A control that draws only through its children still takes the focus.
+        grid.Tap(Key.Down);
+        grid.Tap(Key.Down);
+        Assert.Equal(slider.Object.Name, grid.Focused);
+
+        var fill = slot.Object.GetComponent<Panel>()!;
+        fill.Color = Color.White;
+        Assert.True(grid.Focus.Focus(grid.Menu.Find("b10")!.GetComponent<Button>()!));
+        grid.Tap(Key.Left);
+        Assert.Equal("slot", grid.Focused);
+        fill.Color = Color.White.WithAlpha(0f);
+        grid.World.Frames(1);
+        Assert.Equal("b00", grid.Focused);
+    }
+
+    [Fact]
     public void AScopeWithoutButtons_BlocksTheOnesBelow()
     {
         using var grid = new Grid();
