@@ -125,10 +125,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // How far below the horizon (in the sine of the elevation) the sky has faded wholly into the fog colour.
+    private const float HorizonFade = 0.04f;
+
     // The sky colour follows each view ray's elevation: the top colour overhead, the horizon colour at the
     // horizon and the fog colour below it, so fogged ground meets the sky without a seam. A coarse grid of
     // gradient quads is enough, and it stays right when the camera pitches or rolls. It hangs just inside the
     // far plane and is drawn after the opaque meshes, so the depth test skips every pixel they already cover.
+    // A cell wholly below the fade is the fog colour the frame was cleared with, and is left out: looking down on
+    // the city that is most of the screen, which a software renderer would otherwise test pixel by pixel.
     private void DrawSky(EngineCamera cam, RenderEnvironment env, float aspect, float far)
     {
         const int cells = 12;
@@ -148,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // An opaque sky covers the clear colour: no need to blend with it.
         SetBlending(env.SkyTop.A < 255 || env.SkyHorizon.A < 255 || env.FogColor.A < 255);
         Span<RlColor> row = stackalloc RlColor[(cells + 1) * 2];
+        Span<bool> fogged = stackalloc bool[(cells + 1) * 2];
         Canvas2D.BeginTriangles(cells * cells * 6, Rlgl.GetTextureIdDefault());
         for (int j = 0; j < cells; j++)
         {
@@ -159,11 +165,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     float sx = 2f * i / cells - 1f;
                     float elevation = flat ? (sy + 1f) * 0.375f : Vector3.Normalize(forward + right * (sx * tanHalf * aspect) + up * (sy * tanHalf)).Y;
                     row[k * (cells + 1) + i] = SkyColor(env, elevation);
+                    fogged[k * (cells + 1) + i] = FoggedOut(elevation);
                 }
             }
             float y0 = 1f - 2f * j / cells, y1 = 1f - 2f * (j + 1) / cells;
             for (int i = 0; i < cells; i++)
             {
+                if (fogged[i] && fogged[i + 1] && fogged[cells + 1 + i] && fogged[cells + 2 + i]) continue;
                 float x0 = 2f * i / cells - 1f, x1 = 2f * (i + 1) / cells - 1f;
                 var a = center + across * x0 + upward * y0;
                 var b = center + across * x0 + upward * y1;
@@ -179,9 +187,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static RlColor SkyColor(RenderEnvironment env, float elevation)
+    /// <summary>Whether a view ray this far below the horizon sees nothing but the fog colour.</summary>
+    internal static bool FoggedOut(float elevation) => elevation <= -HorizonFade;
+
+    internal static RlColor SkyColor(RenderEnvironment env, float elevation)
     {
-        if (elevation < 0f) return ToRl(Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 0.04f, 0f, 1f)));
+        if (FoggedOut(elevation)) return ToRl(env.FogColor);
+        if (elevation < 0f) return ToRl(Lerp(env.SkyHorizon, env.FogColor, -elevation / HorizonFade));
         return ToRl(Lerp(env.SkyHorizon, env.SkyTop, MathF.Pow(Math.Clamp(elevation / 0.75f, 0f, 1f), 0.65f)));
     }
 
