@@ -14,7 +14,8 @@ namespace Wingway.Bench.Windowed;
 /// each of the menu, the garage, driving in the densest street and flying at 300 m, and prints frame rate,
 /// triangles and draw calls per state, where the frame time goes, and a plain program's frame rate drawing
 /// the same triangles in the same window for comparison. Options: --seconds N per state (default 5),
-/// --quality low|medium|high, --screenshots DIR (one PNG per state).
+/// --quality low|medium|high, --screenshots DIR (one PNG per state), --no-occlusion (draw what buildings hide, to
+/// compare pictures and figures).
 /// </summary>
 public static class WindowedBench
 {
@@ -25,10 +26,12 @@ public static class WindowedBench
         double seconds = 5;
         string? shots = null;
         var quality = Engine.Prefs.QualityLevel.Medium;
+        bool occlusion = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else if (args[i] == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--no-occlusion") occlusion = false;
             else if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out Engine.Prefs.QualityLevel q)) quality = q;
         }
         string data = Path.Combine(Path.GetTempPath(), "wingway-bench-windowed-" + Guid.NewGuid().ToString("N"));
@@ -40,11 +43,12 @@ public static class WindowedBench
             host.Runtime.Log.EchoToConsole = false;
             host.Runtime.Store.SetInt("Tutorial", 1);
             host.Runtime.Preferences.Graphics.Quality = quality;
+            host.Runtime.Rendering.Occlusion = occlusion;
             using var window = WindowedRun.Open(host, options);
             // Uncapped: no frame-rate target and no waiting for the display's refresh.
             Raylib.SetTargetFPS(0);
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Console.WriteLine($"quality {quality}; an empty frame in this window now runs at {EmptyFps():F0} fps");
+            Console.WriteLine($"quality {quality}, occlusion {(occlusion ? "on" : "off")}; an empty frame in this window now runs at {EmptyFps():F0} fps");
             var figures = new List<StateFigures>();
             var baselines = new List<string>();
             foreach (var state in States())
@@ -58,6 +62,8 @@ public static class WindowedBench
             foreach (var f in figures)
                 Console.WriteLine(FormattableString.Invariant($"windowed {f.Name} {f.Fps:F1} fps {f.TrianglesPerFrame} triangles {f.DrawsPerFrame} draws"));
             foreach (var f in figures) Console.WriteLine(f.Split());
+            Console.WriteLine("Hidden behind buildings (static meshes the occlusion test left out):");
+            foreach (var f in figures) Console.WriteLine(f.Occlusion());
             Console.WriteLine("CPU time per frame (steadier than frame rates on a shared machine):");
             foreach (var f in figures) Console.WriteLine(f.Cpu());
             Console.WriteLine("baseline: a plain program drawing the same meshes from the same camera, nothing else:");
@@ -154,12 +160,7 @@ public static class WindowedBench
     // The game and the plain replay of its frame take turns every half second, so both see the same load.
     private static (StateFigures Game, double BaselineFps) Measure(Runtime rt, RaylibWindow window, WindowedState state, double seconds, string? shots)
     {
-        if (shots is not null)
-        {
-            Directory.CreateDirectory(shots);
-            window.RequestScreenshot(Path.Combine(shots, state.Name + ".png"));
-            Frame(rt, window);
-        }
+        if (shots is not null) Pictures(rt, window, state, shots);
         state.Hold?.Invoke(rt);
         var recording = Record(rt, window);
         var figures = new StateFigures(state.Name);
@@ -187,6 +188,26 @@ public static class WindowedBench
     }
 
     private const double Turn = 0.5;
+
+    // The state's picture, and beside it the same frame drawn the other way as to occlusion ("-occlusion-off" or
+    // "-occlusion-on"), to compare: the clock all but stands still between the two, so nothing moves between them.
+    private static void Pictures(Runtime rt, RaylibWindow window, WindowedState state, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var world = rt.Rendering;
+        window.RequestScreenshot(Path.Combine(folder, state.Name + ".png"));
+        Still(rt, window, state);
+        world.Occlusion = !world.Occlusion;
+        window.RequestScreenshot(Path.Combine(folder, $"{state.Name}-occlusion-{(world.Occlusion ? "on" : "off")}.png"));
+        Still(rt, window, state);
+        world.Occlusion = !world.Occlusion;
+    }
+
+    private static void Still(Runtime rt, RaylibWindow window, WindowedState state)
+    {
+        state.Hold?.Invoke(rt);
+        rt.Frame(1e-6f);
+    }
 
     private static FrameRecording Record(Runtime rt, RaylibWindow window)
     {
