@@ -189,18 +189,19 @@ public static class WindowedBench
 
     private const double Turn = 0.5;
 
-    // The state's picture, and beside it the same frame drawn the other way as to occlusion ("-occlusion-off" or
-    // "-occlusion-on"), to compare: the clock all but stands still between the two, so nothing moves between them.
+    // The state's picture with occlusion as set, and just before it the same frame drawn the other way
+    // ("-occlusion-off" or "-occlusion-on"), to compare: the clock all but stands still between the two, so nothing
+    // moves, and a grid that rests (where it hides too little to pay) is built again for the second.
     private static void Pictures(Runtime rt, RaylibWindow window, WindowedState state, string folder)
     {
         Directory.CreateDirectory(folder);
         var world = rt.Rendering;
-        window.RequestScreenshot(Path.Combine(folder, state.Name + ".png"));
-        Still(rt, window, state);
         world.Occlusion = !world.Occlusion;
         window.RequestScreenshot(Path.Combine(folder, $"{state.Name}-occlusion-{(world.Occlusion ? "on" : "off")}.png"));
         Still(rt, window, state);
         world.Occlusion = !world.Occlusion;
+        window.RequestScreenshot(Path.Combine(folder, state.Name + ".png"));
+        Still(rt, window, state);
     }
 
     private static void Still(Runtime rt, RaylibWindow window, WindowedState state)

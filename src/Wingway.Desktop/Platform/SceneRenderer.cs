@@ -49,6 +49,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // What the nearest buildings hide from the window camera, built afresh for each of its frames.
     private readonly OcclusionGrid _occlusion = new();
     private readonly bool _occlusionAllowed;
+    // A view where the grid hides less than this many triangles does not pay for it on a software renderer (building
+    // and asking it takes about as long as drawing them): the next few frames go without, then it is tried again.
+    private const int WorthHiding = 2000;
+    private const int RestFrames = 7;
+    private int _occlusionRest;
+    private int _hiddenTriangles;
 
     /// <summary>Set to "off" (or "0") to draw everything in view, hidden or not, for comparing pictures.</summary>
     public const string OcclusionVariable = "WINGWAY_OCCLUSION";
@@ -113,8 +119,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableColorBlend();
             SetSceneUniforms(world, env, quality, eye, far);
             var frustum = new ViewFrustum(cam, aspect, far);
-            BuildOcclusion(world, cam, aspect, far);
+            bool occluding = BuildOcclusion(world, cam, aspect, far);
             DrawOpaque(world, cam, frustum, quality, aspect, eye);
+            if (occluding && _hiddenTriangles < WorthHiding) _occlusionRest = RestFrames;
             if (cam.DrawSky) DrawSky(cam, env, aspect, far);
             DrawShadows(world, eye, quality.ShadowDistance);
             DrawTransparent();
@@ -213,16 +220,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shader.Valid) shader.SetScene(light.SunDirection, light.SunColor, light.AmbientSky, light.AmbientGround, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
-    private void BuildOcclusion(RenderWorld world, EngineCamera cam, float aspect, float far)
+    // Whether the grid was built for this view: for window cameras, unless switched off or resting.
+    private bool BuildOcclusion(RenderWorld world, EngineCamera cam, float aspect, float far)
     {
-        if (!_occlusionAllowed || !world.Occlusion || !cam.DrawsToWindow)
+        _occlusion.Clear();
+        _hiddenTriangles = 0;
+        if (!cam.DrawsToWindow) return false;
+        if (!_occlusionAllowed || !world.Occlusion)
         {
-            _occlusion.Clear();
-            return;
+            // Switched on again, it starts at once.
+            _occlusionRest = 0;
+            return false;
+        }
+        if (_occlusionRest > 0)
+        {
+            _occlusionRest--;
+            return false;
         }
         long start = Stopwatch.GetTimestamp();
         _occlusion.Build(cam, aspect, far, world.Occluders);
         _stats.AddOcclusion(start, _occlusion.OccludersUsed);
+        return true;
     }
 
     // Static, opaque and not a backdrop: the only renderers an occluder may hide.
@@ -235,8 +253,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (min, max) = r.WorldBounds(mesh);
         bool hidden = _occlusion.Hides(min, max);
         _stats.AddOcclusion(start, 0);
-        if (hidden) _stats.Hidden(Math.Min(triangles, mesh.TriangleCount));
-        return hidden;
+        if (!hidden) return false;
+        int count = Math.Min(triangles, mesh.TriangleCount);
+        _hiddenTriangles += count;
+        _stats.Hidden(count);
+        return true;
     }
 
     private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)

@@ -39,7 +39,7 @@ public sealed class OcclusionGrid
     private (int I0, int J0, int I1, int J1, float Nearest)[] _cells = [];
 
     private Vector3 _eye, _forward, _right, _up;
-    private float _tanX, _tanY, _near, _far, _reach, _clearance;
+    private float _tanX, _tanY, _secX, _secY, _near, _far, _reach, _clearance;
     // The cells any occluder covers, as a rectangle: a box that reaches outside it is seen without looking further.
     private int _coveredI0, _coveredJ0, _coveredI1, _coveredJ1;
 
@@ -122,6 +122,8 @@ public sealed class OcclusionGrid
         aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 16f / 9f;
         _tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * 0.5f * MathUtil.Deg2Rad);
         _tanX = _tanY * aspect;
+        _secX = MathF.Sqrt(1f + _tanX * _tanX);
+        _secY = MathF.Sqrt(1f + _tanY * _tanY);
         _near = Math.Clamp(camera.Near, 0.01f, 100f);
         _far = MathF.Max(float.IsFinite(drawDistance) ? drawDistance : camera.Far, _near + 1f);
         _reach = MathF.Min(Reach, _far);
@@ -239,7 +241,7 @@ public sealed class OcclusionGrid
             // Open underneath, and an eye at or near one may be inside its walls.
             if (!OccluderSet.Usable(min, max) || _eye.Y < min.Y || Inside(_eye, min - margin, max + margin)) continue;
             float distance = Vector3.Distance(_eye, Vector3.Clamp(_eye, min, max));
-            if (distance > _reach) continue;
+            if (distance > _reach || !MayCover(min, max)) continue;
             if (Range(min, max, out var cells) is not { } range) continue;
             if (count == _distance.Length) Grow();
             _distance[count] = distance;
@@ -250,6 +252,21 @@ public sealed class OcclusionGrid
             count++;
         }
         return count;
+    }
+
+    // A quick look at the box's sphere before its corners are projected: not behind the eye, not off to a side,
+    // and near enough to span a whole cell.
+    private bool MayCover(Vector3 min, Vector3 max)
+    {
+        var to = (min + max) * 0.5f - _eye;
+        float radius = (max - min).Length() * 0.5f;
+        float z = Vector3.Dot(to, _forward);
+        if (z - radius <= _near) return z + radius > _near;
+        if (MathF.Abs(Vector3.Dot(to, _right)) > z * _tanX + radius * _secX) return false;
+        if (MathF.Abs(Vector3.Dot(to, _up)) > z * _tanY + radius * _secY) return false;
+        // Its tallest and widest on the screen, in cells.
+        float across = radius / (z - radius);
+        return across * _rows / _tanY >= 1f || across * _columns / _tanX >= 1f;
     }
 
     private void Grow()
