@@ -59,6 +59,7 @@ public static class WindowedBench
                 baselines.Add(FormattableString.Invariant(
                     $"  {f.Name}: plain program {fps:F1} fps; the game's frame takes {fps / Math.Max(f.Fps, 1e-9):F2}x the plain program's"));
             }
+            if (shots is not null) Views(host.Runtime, window, shots);
             foreach (var f in figures)
                 Console.WriteLine(FormattableString.Invariant($"windowed {f.Name} {f.Fps:F1} fps {f.TrianglesPerFrame} triangles {f.DrawsPerFrame} draws"));
             foreach (var f in figures) Console.WriteLine(f.Split());
@@ -102,15 +103,62 @@ public static class WindowedBench
 
     private static canvas_handler? Controller => canvas_handler.instance;
 
+    // Pictures only, to compare with occlusion and without (see Pictures): low over the towers, then at street level
+    // at the end of the densest street, turning round the junction a quarter at a time.
+    private static void Views(Runtime rt, RaylibWindow window, string folder)
+    {
+        var street = DensestStreet();
+        var views = new List<(string Name, CityPose Pose, float Speed)>
+        {
+            ("flying-low-0", new CityPose(street.Position with { Y = 70f } - street.Forward * 150f, street.Yaw), 40f),
+            ("flying-low-1", new CityPose(street.Position with { Y = 45f } + street.Forward * 150f, street.Yaw + 180f), 40f),
+        };
+        var junction = JunctionAhead(street);
+        for (int k = 0; k < 4; k++) views.Add(($"junction-{k * 90}", new CityPose(junction + new Vector3(0, 0.6f, 0), street.Yaw + k * 90f), 0f));
+        foreach (var (name, pose, speed) in views)
+        {
+            var state = new WindowedState(name, _ => { }, _ => true, _ => Hold(pose, speed));
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 2 && !window.ShouldClose) { state.Hold!(rt); Frame(rt, window); }
+            Pictures(rt, window, state, folder);
+            Console.WriteLine(FormattableString.Invariant($"view {name}: {window.Stats.HiddenDraws} draws and {window.Stats.HiddenTriangles} triangles hidden of {window.Stats.Triangles + window.Stats.HiddenTriangles}"));
+        }
+    }
+
+    // Where the densest street ends ahead: the junction its road runs into.
+    private static Vector3 JunctionAhead(CityPose street)
+    {
+        var map = CityBuilder.Plan();
+        var best = street.Position;
+        float nearest = float.MaxValue;
+        foreach (var road in map.Roads)
+        {
+            if (!road.Covers(street.Position)) continue;
+            foreach (var end in new[] { road.Start, road.End })
+            {
+                float along = Vector3.Dot(end - street.Position, street.Forward);
+                if (along > 0f && along < nearest) (nearest, best) = (along, end with { Y = 0f });
+            }
+        }
+        return best;
+    }
+
+    // The car at the pose, moving straight ahead at the speed; false while there is no car.
+    private static bool Hold(CityPose pose, float speed)
+    {
+        if (Controller?.Player is not { } car || car.GetComponent<Engine.Physics.Rigidbody>() is not { } body) return false;
+        car.Transform.Position = pose.Position;
+        car.Transform.Rotation = pose.Rotation;
+        body.Velocity = pose.Forward * speed;
+        body.AngularVelocity = Vector3.Zero;
+        return true;
+    }
+
     // Holds the car level at the given pose with flying speed, so every run and every build sees the same view.
     private static void HoldFlight(CityPose pose, bool fly)
     {
-        if (Controller?.Player is not { } car || car.GetComponent<Engine.Physics.Rigidbody>() is not { } body) return;
-        car.Transform.Position = pose.Position;
-        car.Transform.Rotation = pose.Rotation;
-        body.Velocity = pose.Forward * 40f;
-        body.AngularVelocity = Vector3.Zero;
-        if (fly && Controller.CS is { currentControl: not Game.Vehicle.Control.Aeroplane }) Controller.Fly();
+        if (!Hold(pose, 40f)) return;
+        if (fly && Controller!.CS is { currentControl: not Game.Vehicle.Control.Aeroplane }) Controller.Fly();
     }
 
     /// <summary>The street with the most building volume within 200 m, in the right-hand lane, facing along it.</summary>
