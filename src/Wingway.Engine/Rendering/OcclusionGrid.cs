@@ -90,6 +90,10 @@ public sealed class OcclusionGrid
     {
         ArgumentNullException.ThrowIfNull(occluders);
         if (!Begin(camera, aspect, drawDistance) || occluders.Count == 0) return;
+        // Room for every box at once, so that a view with more of them in sight than before allocates nothing.
+        int total = 0;
+        for (int s = 0; s < occluders.Count; s++) total += occluders[s].Valid.Length;
+        if (_distance.Length < total) Grow(total);
         int count = 0;
         for (int s = 0; s < occluders.Count; s++)
         {
@@ -243,7 +247,7 @@ public sealed class OcclusionGrid
             float distance = Vector3.Distance(_eye, Vector3.Clamp(_eye, min, max));
             if (distance > _reach || !MayCover(min, max)) continue;
             if (Range(min, max, out var cells) is not { } range) continue;
-            if (count == _distance.Length) Grow();
+            if (count == _distance.Length) Grow(count * 2);
             _distance[count] = distance;
             _order[count] = count;
             _box[count] = (min, max);
@@ -269,9 +273,9 @@ public sealed class OcclusionGrid
         return across * _rows / _tanY >= 1f || across * _columns / _tanX >= 1f;
     }
 
-    private void Grow()
+    private void Grow(int size)
     {
-        int size = Math.Max(64, _distance.Length * 2);
+        size = Math.Max(64, size);
         Array.Resize(ref _distance, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _box, size);

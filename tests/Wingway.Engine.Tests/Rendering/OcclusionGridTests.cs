@@ -95,6 +95,30 @@ public sealed class OcclusionGridTests : IDisposable
     }
 
     [Fact]
+    public void BuildingAndAskingTheGridAgain_AllocatesNothing()
+    {
+        // A street's worth of occluders in rows, seen down the middle.
+        var rows = Enumerable.Range(0, 200).Select(i => Box(i % 2 == 0 ? -30 : 6, -5, -10 - i * 6, i % 2 == 0 ? -6 : 30, 40, -6 - i * 6)).ToArray();
+        var grid = new OcclusionGrid();
+        // The first turn sizes its lists; the second must find them big enough.
+        Turn(grid, rows);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Turn(grid, rows);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(grid.OccludersUsed > 0);
+    }
+
+    private void Turn(OcclusionGrid grid, (Vector3, Vector3)[] occluders)
+    {
+        for (int frame = 0; frame < 50; frame++)
+        {
+            _camera.Transform.Rotation = MathUtil.LookRotation(new Vector3(MathF.Sin(frame * 0.05f), 0f, -1f), Vector3.UnitY);
+            grid.Build(_camera, 16f / 9f, Far, occluders);
+            for (int i = 0; i < 100; i++) grid.Hides(new Vector3(-40 + i, 0, -300), new Vector3(-38 + i, 2, -290));
+        }
+    }
+
+    [Fact]
     public void ACellsDepth_IsWhereTheOccluderIsEnteredAtWorst_NeverNearerThanItsFrontFace()
     {
         // Turned a little, so that the box's front and a side both show and the depth varies across the cells.
