@@ -13,8 +13,11 @@ namespace Wingway.Engine.Rendering;
 /// cell hit it; a box seen from outside is convex, so every ray inside the cell hits it too, and its entry depth
 /// there is at most the greatest of the four corners' (one over the depth of the front faces is the least of
 /// straight functions of the screen position, so it bends down and is least at a corner). Corners of different
-/// occluders are never combined, so the gap between two buildings stays open. Orthographic cameras and cameras that
-/// draw into textures hide nothing. Building the grid allocates nothing once the occluders have been seen once.
+/// occluders are never combined, so the gap between two buildings stays open. So nothing that shows anywhere on the
+/// screen is hidden: an occluder lies inside surfaces that are drawn (see <see cref="OccluderSet"/>), so whatever
+/// shows at a point is nearer than every occluder there, and nearer than the depth of the cell the point is in. That
+/// holds for the meshes that draw an occluder's own walls too, however far their boxes reach. Orthographic cameras
+/// and cameras that draw into textures hide nothing. Building the grid again allocates nothing.
 /// </remarks>
 public sealed class OcclusionGrid
 {
