@@ -13,6 +13,11 @@ internal sealed class StateFigures(string name)
     public double SceneMs { get; private set; }
     public double UiMs { get; private set; }
     public double PresentMs { get; private set; }
+    public long HiddenDraws { get; private set; }
+    public long HiddenTriangles { get; private set; }
+    public double OcclusionMs { get; private set; }
+    public double MostOcclusionMs { get; private set; }
+    public long Occluders { get; private set; }
     public TimeSpan ProcessCpu { get; private set; }
     public TimeSpan MainThreadCpu { get; private set; }
 
@@ -30,6 +35,11 @@ internal sealed class StateFigures(string name)
         SceneMs += stats.SceneMs;
         UiMs += stats.UiMs;
         PresentMs += stats.PresentMs;
+        HiddenDraws += stats.HiddenDraws;
+        HiddenTriangles += stats.HiddenTriangles;
+        OcclusionMs += stats.OcclusionMs;
+        MostOcclusionMs = Math.Max(MostOcclusionMs, stats.OcclusionMs);
+        Occluders += stats.Occluders;
         LogicMs += Math.Max(0, frameMs - stats.DrawMs);
     }
 
@@ -44,6 +54,13 @@ internal sealed class StateFigures(string name)
         double n = Math.Max(Frames, 1);
         return FormattableString.Invariant(
             $"  {Name}: {ProcessCpu.TotalMilliseconds / n:F1} ms over all threads, {MainThreadCpu.TotalMilliseconds / n:F1} ms on the main thread");
+    }
+
+    public string Occlusion()
+    {
+        double n = Math.Max(Frames, 1);
+        return FormattableString.Invariant(
+            $"  {Name}: {HiddenDraws / n:F0} draws and {HiddenTriangles / n:F0} triangles hidden behind {Occluders / n:F0} occluders; the test takes {OcclusionMs / n:F3} ms a frame (at most {MostOcclusionMs:F3})");
     }
 
     public string Split()

@@ -14,7 +14,8 @@ namespace Wingway.Bench.Windowed;
 /// each of the menu, the garage, driving in the densest street and flying at 300 m, and prints frame rate,
 /// triangles and draw calls per state, where the frame time goes, and a plain program's frame rate drawing
 /// the same triangles in the same window for comparison. Options: --seconds N per state (default 5),
-/// --quality low|medium|high, --screenshots DIR (one PNG per state).
+/// --quality low|medium|high, --screenshots DIR (one PNG per state), --no-occlusion (draw what buildings hide, to
+/// compare pictures and figures).
 /// </summary>
 public static class WindowedBench
 {
@@ -25,10 +26,12 @@ public static class WindowedBench
         double seconds = 5;
         string? shots = null;
         var quality = Engine.Prefs.QualityLevel.Medium;
+        bool occlusion = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else if (args[i] == "--screenshots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--no-occlusion") occlusion = false;
             else if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out Engine.Prefs.QualityLevel q)) quality = q;
         }
         string data = Path.Combine(Path.GetTempPath(), "wingway-bench-windowed-" + Guid.NewGuid().ToString("N"));
@@ -40,11 +43,12 @@ public static class WindowedBench
             host.Runtime.Log.EchoToConsole = false;
             host.Runtime.Store.SetInt("Tutorial", 1);
             host.Runtime.Preferences.Graphics.Quality = quality;
+            host.Runtime.Rendering.Occlusion = occlusion;
             using var window = WindowedRun.Open(host, options);
             // Uncapped: no frame-rate target and no waiting for the display's refresh.
             Raylib.SetTargetFPS(0);
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Console.WriteLine($"quality {quality}; an empty frame in this window now runs at {EmptyFps():F0} fps");
+            Console.WriteLine($"quality {quality}, occlusion {(occlusion ? "on" : "off")}; an empty frame in this window now runs at {EmptyFps():F0} fps");
             var figures = new List<StateFigures>();
             var baselines = new List<string>();
             foreach (var state in States())
@@ -55,9 +59,12 @@ public static class WindowedBench
                 baselines.Add(FormattableString.Invariant(
                     $"  {f.Name}: plain program {fps:F1} fps; the game's frame takes {fps / Math.Max(f.Fps, 1e-9):F2}x the plain program's"));
             }
+            if (shots is not null) Views(host.Runtime, window, shots);
             foreach (var f in figures)
                 Console.WriteLine(FormattableString.Invariant($"windowed {f.Name} {f.Fps:F1} fps {f.TrianglesPerFrame} triangles {f.DrawsPerFrame} draws"));
             foreach (var f in figures) Console.WriteLine(f.Split());
+            Console.WriteLine("Hidden behind buildings (static meshes the occlusion test left out):");
+            foreach (var f in figures) Console.WriteLine(f.Occlusion());
             Console.WriteLine("CPU time per frame (steadier than frame rates on a shared machine):");
             foreach (var f in figures) Console.WriteLine(f.Cpu());
             Console.WriteLine("baseline: a plain program drawing the same meshes from the same camera, nothing else:");
@@ -96,15 +103,62 @@ public static class WindowedBench
 
     private static canvas_handler? Controller => canvas_handler.instance;
 
+    // Pictures only, to compare with occlusion and without (see Pictures): low over the towers, then at street level
+    // at the end of the densest street, turning round the junction a quarter at a time.
+    private static void Views(Runtime rt, RaylibWindow window, string folder)
+    {
+        var street = DensestStreet();
+        var views = new List<(string Name, CityPose Pose, float Speed)>
+        {
+            ("flying-low-0", new CityPose(street.Position with { Y = 70f } - street.Forward * 150f, street.Yaw), 40f),
+            ("flying-low-1", new CityPose(street.Position with { Y = 45f } + street.Forward * 150f, street.Yaw + 180f), 40f),
+        };
+        var junction = JunctionAhead(street);
+        for (int k = 0; k < 4; k++) views.Add(($"junction-{k * 90}", new CityPose(junction + new Vector3(0, 0.6f, 0), street.Yaw + k * 90f), 0f));
+        foreach (var (name, pose, speed) in views)
+        {
+            var state = new WindowedState(name, _ => { }, _ => true, _ => Hold(pose, speed));
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 2 && !window.ShouldClose) { state.Hold!(rt); Frame(rt, window); }
+            Pictures(rt, window, state, folder);
+            Console.WriteLine(FormattableString.Invariant($"view {name}: {window.Stats.HiddenDraws} draws and {window.Stats.HiddenTriangles} triangles hidden of {window.Stats.Triangles + window.Stats.HiddenTriangles}"));
+        }
+    }
+
+    // Where the densest street ends ahead: the junction its road runs into.
+    private static Vector3 JunctionAhead(CityPose street)
+    {
+        var map = CityBuilder.Plan();
+        var best = street.Position;
+        float nearest = float.MaxValue;
+        foreach (var road in map.Roads)
+        {
+            if (!road.Covers(street.Position)) continue;
+            foreach (var end in new[] { road.Start, road.End })
+            {
+                float along = Vector3.Dot(end - street.Position, street.Forward);
+                if (along > 0f && along < nearest) (nearest, best) = (along, end with { Y = 0f });
+            }
+        }
+        return best;
+    }
+
+    // The car at the pose, moving straight ahead at the speed; false while there is no car.
+    private static bool Hold(CityPose pose, float speed)
+    {
+        if (Controller?.Player is not { } car || car.GetComponent<Engine.Physics.Rigidbody>() is not { } body) return false;
+        car.Transform.Position = pose.Position;
+        car.Transform.Rotation = pose.Rotation;
+        body.Velocity = pose.Forward * speed;
+        body.AngularVelocity = Vector3.Zero;
+        return true;
+    }
+
     // Holds the car level at the given pose with flying speed, so every run and every build sees the same view.
     private static void HoldFlight(CityPose pose, bool fly)
     {
-        if (Controller?.Player is not { } car || car.GetComponent<Engine.Physics.Rigidbody>() is not { } body) return;
-        car.Transform.Position = pose.Position;
-        car.Transform.Rotation = pose.Rotation;
-        body.Velocity = pose.Forward * 40f;
-        body.AngularVelocity = Vector3.Zero;
-        if (fly && Controller.CS is { currentControl: not Game.Vehicle.Control.Aeroplane }) Controller.Fly();
+        if (!Hold(pose, 40f)) return;
+        if (fly && Controller!.CS is { currentControl: not Game.Vehicle.Control.Aeroplane }) Controller.Fly();
     }
 
     /// <summary>The street with the most building volume within 200 m, in the right-hand lane, facing along it.</summary>
@@ -154,12 +208,7 @@ public static class WindowedBench
     // The game and the plain replay of its frame take turns every half second, so both see the same load.
     private static (StateFigures Game, double BaselineFps) Measure(Runtime rt, RaylibWindow window, WindowedState state, double seconds, string? shots)
     {
-        if (shots is not null)
-        {
-            Directory.CreateDirectory(shots);
-            window.RequestScreenshot(Path.Combine(shots, state.Name + ".png"));
-            Frame(rt, window);
-        }
+        if (shots is not null) Pictures(rt, window, state, shots);
         state.Hold?.Invoke(rt);
         var recording = Record(rt, window);
         var figures = new StateFigures(state.Name);
@@ -187,6 +236,27 @@ public static class WindowedBench
     }
 
     private const double Turn = 0.5;
+
+    // The state's picture with occlusion as set, and just before it the same frame drawn the other way
+    // ("-occlusion-off" or "-occlusion-on"), to compare: the clock all but stands still between the two, so nothing
+    // moves, and a grid that rests (where it hides too little to pay) is built again for the second.
+    private static void Pictures(Runtime rt, RaylibWindow window, WindowedState state, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var world = rt.Rendering;
+        world.Occlusion = !world.Occlusion;
+        window.RequestScreenshot(Path.Combine(folder, $"{state.Name}-occlusion-{(world.Occlusion ? "on" : "off")}.png"));
+        Still(rt, window, state);
+        world.Occlusion = !world.Occlusion;
+        window.RequestScreenshot(Path.Combine(folder, state.Name + ".png"));
+        Still(rt, window, state);
+    }
+
+    private static void Still(Runtime rt, RaylibWindow window, WindowedState state)
+    {
+        state.Hold?.Invoke(rt);
+        rt.Frame(1e-6f);
+    }
 
     private static FrameRecording Record(Runtime rt, RaylibWindow window)
     {

@@ -13,6 +13,14 @@ public sealed class FrameStats
     public double UiMs { get; private set; }
     public double PresentMs { get; private set; }
 
+    /// <summary>Static renderers left out as hidden behind buildings, and the triangles they would have drawn.</summary>
+    public int HiddenDraws { get; private set; }
+    public int HiddenTriangles { get; private set; }
+
+    /// <summary>What the occlusion test took on the main thread (building its grid and asking it), and how many occluders it drew in.</summary>
+    public double OcclusionMs { get; private set; }
+    public int Occluders { get; private set; }
+
     /// <summary>Whole milliseconds the window spent drawing and presenting (the rest of a frame is logic).</summary>
     public double DrawMs => SceneMs + UiMs + PresentMs;
 
@@ -21,6 +29,8 @@ public sealed class FrameStats
         Recording?.Draws.Clear();
         Triangles = 0;
         Draws = 0;
+        HiddenDraws = HiddenTriangles = Occluders = 0;
+        OcclusionMs = 0;
         SceneMs = UiMs = PresentMs = 0;
     }
 
@@ -32,6 +42,18 @@ public sealed class FrameStats
         Triangles += mesh.TriangleCount;
         Draws++;
         Recording?.Draws.Add((mesh, transform));
+    }
+
+    internal void Hidden(int triangles)
+    {
+        HiddenDraws++;
+        HiddenTriangles += triangles;
+    }
+
+    internal void AddOcclusion(long since, int occluders)
+    {
+        OcclusionMs += Elapsed(since);
+        Occluders += occluders;
     }
 
     internal void View(Camera3D view, float near, float far)

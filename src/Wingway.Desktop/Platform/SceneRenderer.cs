@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Wingway.Engine;
@@ -45,6 +46,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _opaquePass;
     private int _sinceFlush;
     private readonly MeshSubmitter _submit = new();
+    // What the nearest buildings hide from the window camera, built afresh for each of its frames.
+    private readonly OcclusionGrid _occlusion = new();
+    private readonly bool _occlusionAllowed;
+    // A view where the grid hides less than this many triangles does not pay for it on a software renderer (building
+    // and asking it takes about as long as drawing them): the next few frames go without, then it is tried again.
+    private const int WorthHiding = 2000;
+    private const int RestFrames = 7;
+    private int _occlusionRest;
+    private int _hiddenTriangles;
+
+    /// <summary>Set to "off" (or "0") to draw everything in view, hidden or not, for comparing pictures.</summary>
+    public const string OcclusionVariable = "WINGWAY_OCCLUSION";
 
     public SceneRenderer(GpuResources gpu, Log log, FrameStats stats)
     {
@@ -61,6 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(_softDisc, TextureFilter.Bilinear);
+        _occlusionAllowed = Environment.GetEnvironmentVariable(OcclusionVariable)?.Trim().ToUpperInvariant() is not ("OFF" or "0" or "FALSE");
+        if (!_occlusionAllowed) log.Info($"{OcclusionVariable} is off: geometry hidden behind buildings is drawn too");
     }
 
     /// <summary>
@@ -104,7 +119,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableColorBlend();
             SetSceneUniforms(world, env, quality, eye, far);
             var frustum = new ViewFrustum(cam, aspect, far);
+            bool occluding = BuildOcclusion(world, cam, aspect, far);
             DrawOpaque(world, cam, frustum, quality, aspect, eye);
+            if (occluding && _hiddenTriangles < WorthHiding) _occlusionRest = RestFrames;
             if (cam.DrawSky) DrawSky(cam, env, aspect, far);
             DrawShadows(world, eye, quality.ShadowDistance);
             DrawTransparent();
@@ -215,6 +232,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shader.Valid) shader.SetScene(light.SunDirection, light.SunColor, light.AmbientSky, light.AmbientGround, eye, ToVec(env.FogColor), new Vector2(fogStart, fogEnd));
     }
 
+    // Whether the grid was built for this view: for window cameras, unless switched off or resting.
+    private bool BuildOcclusion(RenderWorld world, EngineCamera cam, float aspect, float far)
+    {
+        _occlusion.Clear();
+        _hiddenTriangles = 0;
+        if (!cam.DrawsToWindow) return false;
+        if (!_occlusionAllowed || !world.Occlusion)
+        {
+            // Switched on again, it starts at once.
+            _occlusionRest = 0;
+            return false;
+        }
+        if (_occlusionRest > 0)
+        {
+            _occlusionRest--;
+            return false;
+        }
+        long start = Stopwatch.GetTimestamp();
+        _occlusion.Build(cam, aspect, far, world.Occluders);
+        _stats.AddOcclusion(start, _occlusion.OccludersUsed);
+        return true;
+    }
+
+    // Static, opaque and not a backdrop: the only renderers an occluder may hide.
+    private bool Hidden(MeshRenderer r, Engine.Rendering.Mesh mesh, int triangles)
+    {
+        if (!_occlusion.Active) return false;
+        var m = r.Material;
+        if (m.Transparent || m.Tint.A < 255 || m.Backdrop) return false;
+        long start = Stopwatch.GetTimestamp();
+        var (min, max) = r.WorldBounds(mesh);
+        bool hidden = _occlusion.Hides(min, max);
+        _stats.AddOcclusion(start, 0);
+        if (!hidden) return false;
+        int count = Math.Min(triangles, mesh.TriangleCount);
+        _hiddenTriangles += count;
+        _stats.Hidden(count);
+        return true;
+    }
+
     private void DrawOpaque(RenderWorld world, EngineCamera cam, in ViewFrustum frustum, RenderQuality quality, float aspect, Vector3 eye)
     {
         _transparent.Clear();
@@ -232,6 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (DrawSelection.StaticMesh(r, frustum, quality) is not { } chosen) continue;
                 mesh = chosen;
                 if ((triangles = DrawSelection.FrontTriangles(r, mesh, frustum)) == 0) continue;
+                if (Hidden(r, mesh, triangles)) continue;
             }
             else
             {

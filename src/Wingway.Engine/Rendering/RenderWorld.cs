@@ -7,6 +7,7 @@ public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<OccluderSet> _occluders = [];
     private readonly List<MeshRenderer> _pass = [];
     private readonly Stack<List<Component>> _notifyPool = new();
 
@@ -15,6 +16,12 @@ public sealed class RenderWorld
 
     /// <summary>Enabled cameras, window and texture ones alike.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled sets of boxes that hide what is behind them (see <see cref="OcclusionGrid"/>).</summary>
+    public IReadOnlyList<OccluderSet> Occluders => _occluders;
+
+    /// <summary>Whether window cameras skip static geometry hidden behind <see cref="Occluders"/>; off for checks.</summary>
+    public bool Occlusion { get; set; } = true;
 
     /// <summary>The enabled sun, or null (the renderer then uses its own default light).</summary>
     public DirectionalLight? Sun { get; internal set; }
@@ -32,6 +39,8 @@ public sealed class RenderWorld
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(OccluderSet s) { if (!_occluders.Contains(s)) _occluders.Add(s); }
+    internal void Remove(OccluderSet s) => _occluders.Remove(s);
 
     /// <summary>The window camera drawn last (highest depth).</summary>
     public Camera? MainCamera

@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("837B27D5F88A937F", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("6299666AACAF213D", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.

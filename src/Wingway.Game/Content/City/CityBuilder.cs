@@ -79,6 +79,7 @@ public static class CityBuilder
         yield return 0.9f;
 
         ctx.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
+        CityOccluders.Build(root, plan);
         ctx.Meshes.Keep(plan.Seed);
         yield return 0.97f;
         CityCoins.Build(scene, plan);

@@ -60,11 +60,12 @@ internal static class CityLandmarks
         Box(ctx, b, 2f, 127.5f, 186f);
     }
 
-    private static void Crown(CityContext ctx, LandmarkPlan l, int index)
+    /// <summary>The body of a crown landmark: a glass tower with a narrower top, built as the buildings are.</summary>
+    public static BuildingPlan CrownTower(LandmarkPlan l, int index)
     {
         float r = l.Radius;
         var fp = new CityRect(l.Base.X - r, l.Base.Z - r, l.Base.X + r, l.Base.Z + r);
-        var tower = new BuildingPlan
+        return new BuildingPlan
         {
             Index = 9000 + index,
             Block = -1,
@@ -78,6 +79,11 @@ internal static class CityLandmarks
             Window = new Color(54, 96, 130),
             Trim = new Color(226, 224, 216),
         };
+    }
+
+    private static void Crown(CityContext ctx, LandmarkPlan l, int index)
+    {
+        var tower = CrownTower(l, index);
         CityBuildings.Build(ctx, tower);
 
         var g = ctx.Meshes.Buildings(l.Base);
