@@ -160,7 +160,7 @@ public sealed class UiFocus
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UiGraphic g) continue;
-            if (g.Enabled && g.Color.A > 0) return true;
+            if (g.Enabled && g.DrawsSomething) return true;
             any = true;
         }
         return !any;

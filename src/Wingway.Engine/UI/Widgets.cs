@@ -15,6 +15,9 @@ public abstract class UiGraphic : Component
 
     /// <summary>The element's layout, or null when the object has none (then nothing is drawn).</summary>
     public UiRect? Rect => Object.GetComponent<UiRect>();
+
+    /// <summary>Whether it puts anything on the screen as it is set now (a wholly see-through one does not).</summary>
+    public virtual bool DrawsSomething => Color.A > 0;
 }
 
 /// <summary>How a panel fills its rectangle.</summary>
@@ -50,6 +53,10 @@ public sealed class Panel : UiGraphic
 
     /// <summary>Soft drop shadow behind the panel, in reference pixels.</summary>
     public float Shadow { get; set; }
+
+    /// <inheritdoc/>
+    public override bool DrawsSomething =>
+        Color.A > 0 || (BorderColor.A > 0 && BorderWidth > 0f) || (Style == PanelStyle.Gradient && GradientBottom.A > 0);
 }
 
 /// <summary>Horizontal placement of a label's text in its rectangle.</summary>
@@ -86,6 +93,9 @@ public class Label : UiGraphic
     public bool Wrap { get; set; }
     /// <summary>A thin outline round the glyphs; clear draws none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <inheritdoc/>
+    public override bool DrawsSomething => Color.A > 0 || OutlineColor.A > 0;
 
     /// <summary>Offset of a darker copy drawn under the text.</summary>
     public float ShadowOffset { get; set; } = 2f;
@@ -211,6 +221,9 @@ public sealed class Image : UiGraphic
 
     /// <summary>Pulse animation (the low-fuel gauge): the renderer blinks the image while set.</summary>
     public bool Pulsing { get; set; }
+
+    /// <inheritdoc/>
+    public override bool DrawsSomething => Color.A > 0 || TrackColor.A > 0;
 }
 
 /// <summary>Shows a texture (a camera's render target, a downloaded banner) with a tint.</summary>
@@ -224,6 +237,9 @@ public sealed class RawImage : UiGraphic
 
     /// <summary>Corner radius in reference pixels; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
+
+    /// <inheritdoc/>
+    public override bool DrawsSomething => Texture is not null && Color.A > 0;
 }
 
 /// <summary>

@@ -122,12 +122,14 @@ public sealed class FocusTests
         grid.Tap(Key.Down);
         Assert.Equal(slider.Object.Name, grid.Focused);
 
+        // A clear fill with a border still shows (a choice card's ring).
         var fill = slot.Object.GetComponent<Panel>()!;
-        fill.Color = Color.White;
+        fill.BorderColor = Color.White;
+        fill.BorderWidth = 2f;
         Assert.True(grid.Focus.Focus(grid.Menu.Find("b10")!.GetComponent<Button>()!));
         grid.Tap(Key.Left);
         Assert.Equal("slot", grid.Focused);
-        fill.Color = Color.White.WithAlpha(0f);
+        fill.BorderColor = Color.Clear;
         grid.World.Frames(1);
         Assert.Equal("b00", grid.Focused);
     }
