@@ -39,13 +39,20 @@ public static class FocusNavigator
         return 13f * major * major + minor * minor;
     }
 
-    // The candidate must start beyond the source's near edge and reach past its far edge in that direction.
+    // The candidate must start beyond the source's near edge and reach past its far edge in that direction, and lie
+    // more that way than across it (or in the beam): a button far below and a little to the right is Down's, not Right's.
     private static bool Lies(Rect from, Rect to, Vector2 d)
     {
-        if (d.X > 0) return from.X < to.X && from.Right < to.Right;
-        if (d.X < 0) return from.Right > to.Right && from.X > to.X;
-        if (d.Y > 0) return from.Y < to.Y && from.Bottom < to.Bottom;
-        return from.Bottom > to.Bottom && from.Y > to.Y;
+        bool beyond;
+        if (d.X > 0) beyond = from.X < to.X && from.Right < to.Right;
+        else if (d.X < 0) beyond = from.Right > to.Right && from.X > to.X;
+        else if (d.Y > 0) beyond = from.Y < to.Y && from.Bottom < to.Bottom;
+        else beyond = from.Bottom > to.Bottom && from.Y > to.Y;
+        if (!beyond || InBeam(from, to, d)) return beyond;
+        var offset = to.Center - from.Center;
+        float along = d.X != 0 ? MathF.Abs(offset.X) : MathF.Abs(offset.Y);
+        float across = d.X != 0 ? MathF.Abs(offset.Y) : MathF.Abs(offset.X);
+        return across <= along;
     }
 
     private static bool InBeam(Rect from, Rect to, Vector2 d) =>

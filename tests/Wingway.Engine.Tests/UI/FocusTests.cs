@@ -211,10 +211,22 @@ public sealed class FocusTests
     [InlineData(1, 0, 1)] // right: the neighbour in the same row, not the nearer one below it
     [InlineData(0, 1, 2)] // down: below
     [InlineData(-1, 0, -1)] // left: nothing
+    [InlineData(0, -1, -1)] // up: nothing
     public void Navigator_PrefersTheBeam(float dx, float dy, int expected)
     {
         var from = new Rect(0, 0, 100, 50);
         Rect[] candidates = [new Rect(120, 70, 100, 50), new Rect(400, 0, 100, 50), new Rect(0, 100, 100, 50)];
+        Assert.Equal(expected, FocusNavigator.Nearest(from, candidates, new Vector2(dx, dy)));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1)] // right: the button across the top, not the one far below that starts a little further right
+    [InlineData(0, 1, 0)] // down: that one
+    public void Navigator_LeavesWhatLiesMostlyAnotherWay_ToThatWay(float dx, float dy, int expected)
+    {
+        // A close button in a corner, a big arrow below it and a little to the right, a button across the top.
+        var from = new Rect(24, 24, 64, 64);
+        Rect[] candidates = [new Rect(28, 300, 84, 124), new Rect(1056, 96, 200, 52)];
         Assert.Equal(expected, FocusNavigator.Nearest(from, candidates, new Vector2(dx, dy)));
     }
 }
