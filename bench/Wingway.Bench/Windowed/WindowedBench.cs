@@ -128,7 +128,7 @@ public static class WindowedBench
     // Where the densest street ends ahead: the junction its road runs into.
     private static Vector3 JunctionAhead(CityPose street)
     {
-        var map = CityBuilder.Plan();
+        var map = Map.Value;
         var best = street.Position;
         float nearest = float.MaxValue;
         foreach (var road in map.Roads)
@@ -162,9 +162,15 @@ public static class WindowedBench
     }
 
     /// <summary>The street with the most building volume within 200 m, in the right-hand lane, facing along it.</summary>
-    private static CityPose DensestStreet()
+    private static CityPose DensestStreet() => Densest.Value;
+
+    // The city the game builds, planned once for the states and the pictures.
+    private static readonly Lazy<CityMap> Map = new(() => CityBuilder.Plan());
+    private static readonly Lazy<CityPose> Densest = new(FindDensestStreet);
+
+    private static CityPose FindDensestStreet()
     {
-        var map = CityBuilder.Plan();
+        var map = Map.Value;
         CityPose best = map.SpawnPoint;
         double bestScore = -1;
         foreach (var road in map.Roads)

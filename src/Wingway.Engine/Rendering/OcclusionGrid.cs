@@ -30,8 +30,7 @@ public sealed class OcclusionGrid
     private readonly int _columns, _rows;
     // Per cell: the nearest depth at which an occluder covers all of it (infinity when none does).
     private readonly float[] _depth;
-    // Per grid vertex: the view ray (one unit deep), its inverse for the slab test, and the last occluder's entry depth.
-    private readonly Vector3[] _ray;
+    // Per grid vertex: the inverse of its view ray (one unit deep) for the slab test, and the last occluder's entry depth.
     private readonly Vector3[] _inverse;
     private readonly float[] _entry;
     // This frame's usable occluders: nearest distance, box and vertex range.
@@ -53,7 +52,6 @@ public sealed class OcclusionGrid
         _rows = Math.Clamp(rows, 1, 1024);
         _depth = new float[_columns * _rows];
         int vertices = (_columns + 1) * (_rows + 1);
-        _ray = new Vector3[vertices];
         _inverse = new Vector3[vertices];
         _entry = new float[vertices];
     }
@@ -317,7 +315,6 @@ public sealed class OcclusionGrid
                 float x = (2f * i / _columns - 1f) * _tanX;
                 var ray = _forward + _right * x + _up * y;
                 int v = j * (_columns + 1) + i;
-                _ray[v] = ray;
                 _inverse[v] = new Vector3(Inverse(ray.X), Inverse(ray.Y), Inverse(ray.Z));
             }
         }
