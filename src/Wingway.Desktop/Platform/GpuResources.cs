@@ -25,7 +25,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<GpuTexture> _textures = [];
     private readonly List<GpuTarget> _targets = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly UploadScratch _scratch = new();
+    private readonly StagingScratch _scratch = new();
+    private StagingBuffer _staging = new();
     private long _frame;
 
     public GpuResources(Log log) => _log = log;
@@ -63,13 +64,29 @@ internal sealed unsafe class GpuResources : IDisposable
             _meshes.Remove(gpu);
         }
         if (mesh.CpuCopyReleased) return null;
-        gpu = GpuMesh.Upload(mesh, _scratch, Report);
-        gpu.LastUsed = _frame;
-        mesh.BackendHandle = gpu;
-        mesh.ReleaseCpuCopy();
-        _meshes.Add(gpu);
+        _staging.Ensure(StagingBuffer.VerticesFor(mesh), mesh.Indices.Length);
+        gpu = Upload(StagedMesh.Stage(mesh, _staging, 0, 0, _scratch));
         return gpu.Chunks.Length > 0 ? gpu : null;
     }
+
+    private GpuMesh Upload(StagedMesh staged)
+    {
+        foreach (var problem in staged.Problems) Report(problem);
+        var gpu = GpuMesh.Upload(staged, _staging);
+        gpu.LastUsed = _frame;
+        staged.Mesh.BackendHandle = gpu;
+        staged.Mesh.ReleaseCpuCopy();
+        _meshes.Add(gpu);
+        return gpu;
+    }
+
+    // Whether a mesh still has to go up: not on the GPU in its current version, and its arrays still there.
+    private static bool Pending(EngineMesh mesh) =>
+        !mesh.CpuCopyReleased && !(mesh.BackendHandle is GpuMesh gpu && gpu.Owner == mesh && gpu.Version == mesh.Version);
+
+    // How many vertices a preloaded batch holds: enough for every core to have meshes to stage, little enough
+    // that the staging buffer stays a few megabytes.
+    private const int BatchVertices = 1 << 18;
 
     private readonly Queue<EngineMesh> _preload = new();
     private Scene? _preloading;
@@ -99,12 +116,56 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
         long start = Stopwatch.GetTimestamp();
-        while (_preload.Count > 0 && Stopwatch.GetElapsedTime(start) < budget) Mesh(_preload.Dequeue());
+        while (_preload.Count > 0 && Stopwatch.GetElapsedTime(start) < budget) PreloadBatch();
         if (_preload.Count > 0) return false;
         _preloading = null;
+        // What is uploaded later (a car, a passenger) is small: the city's batch buffer goes back.
+        _staging = new StagingBuffer();
+        _scratches = [];
         LogBuffers();
         return true;
     }
+
+    // The next meshes of the queue, staged side by side on the thread pool, then uploaded here in order.
+    private void PreloadBatch()
+    {
+        _batch.Clear();
+        int vertices = 0, indices = 0;
+        while (_preload.Count > 0 && (_batch.Count == 0 || vertices + StagingBuffer.VerticesFor(_preload.Peek()) <= BatchVertices))
+        {
+            var mesh = _preload.Dequeue();
+            if (!Pending(mesh)) continue;
+            _batch.Add((mesh, vertices, indices));
+            vertices += StagingBuffer.VerticesFor(mesh);
+            indices += mesh.Indices.Length;
+        }
+        if (_batch.Count == 0) return;
+        // Sized for a whole batch at once, so that it is not grown (and the old arrays left to the GC) batch by batch.
+        _staging.Ensure(Math.Max(vertices, BatchVertices), Math.Max(indices, 2 * BatchVertices));
+        var staged = new StagedMesh[_batch.Count];
+        var buffer = _staging;
+        var scratches = _scratches;
+        Parallel.For(0, _batch.Count, () => scratches.TryTake(out var s) ? s : new StagingScratch(), (i, _, scratch) =>
+        {
+            var (mesh, v, n) = _batch[i];
+            staged[i] = StagedMesh.Stage(mesh, buffer, v, n, scratch);
+            return scratch;
+        }, scratches.Add);
+        foreach (var s in staged)
+        {
+            // A mesh that two renderers share was queued once; an older version on the GPU goes first.
+            if (s.Mesh.BackendHandle is GpuMesh old && old.Owner == s.Mesh)
+            {
+                old.Unload();
+                _meshes.Remove(old);
+            }
+            Upload(s);
+        }
+    }
+
+    private readonly List<(EngineMesh Mesh, int Vertex, int Index)> _batch = [];
+    // The staging threads' scratch, kept from batch to batch (each holds a map the size of the largest mesh).
+    private System.Collections.Concurrent.ConcurrentBag<StagingScratch> _scratches = [];
 
     // How much the meshes take in the driver's buffers: on a software renderer that is the process's own memory.
     private void LogBuffers()
@@ -191,7 +252,6 @@ internal sealed unsafe class GpuResources : IDisposable
         _meshes.Clear();
         _textures.Clear();
         _targets.Clear();
-        _scratch.Dispose();
     }
 }
 
@@ -231,59 +291,16 @@ internal sealed unsafe class GpuMesh : GpuResource
     /// <summary>An uploaded piece with its bounding sphere in mesh space (for culling the big static city).</summary>
     public readonly record struct Chunk(Raylib_cs.Mesh Mesh, Vector3 Center, float Radius);
 
-    public static GpuMesh Upload(EngineMesh m, UploadScratch scratch, Action<string> report)
+    /// <summary>Uploads a staged mesh from the buffer it was staged into (GL thread only).</summary>
+    public static GpuMesh Upload(StagedMesh staged, StagingBuffer buffer)
     {
-        var pos = m.Positions;
-        var idx = m.Indices;
-        if (m.Normals.Length < pos.Length || m.Colors.Length < pos.Length || (m.Uvs.Length > 0 && m.Uvs.Length < pos.Length))
-            report($"Mesh '{m.Name}' has fewer normals, colours or uvs than positions; defaults fill the gap");
-        var chunks = new List<Chunk>();
-        var remap = scratch.Remap(pos.Length);
-        var used = scratch.Used;
-        var local = scratch.Local;
-        used.Clear();
-        local.Clear();
-        bool badIndex = false;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-            if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length)
-            {
-                badIndex = true;
-                continue;
-            }
-            int fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 && b != a ? 1 : 0) + (remap[c] < 0 && c != a && c != b ? 1 : 0);
-            if (used.Count + fresh > MaxChunkVertices)
-            {
-                chunks.Add(Build(m, used, local, scratch));
-                foreach (var v in used) remap[v] = -1;
-                used.Clear();
-                local.Clear();
-            }
-            // Wind every triangle to face the way its normals point, so back faces can be culled safely.
-            if (FacesAgainstNormals(m, a, b, c)) (b, c) = (c, b);
-            local.Add(Map(a));
-            local.Add(Map(b));
-            local.Add(Map(c));
-        }
-        if (local.Count > 0) chunks.Add(Build(m, used, local, scratch));
-        foreach (var v in used) remap[v] = -1;
-        if (badIndex) report($"Mesh '{m.Name}' has indices outside its vertices; those triangles are skipped");
-        if (idx.Length % 3 != 0) report($"Mesh '{m.Name}' has an index count that is not a multiple of 3");
-        return new GpuMesh(m, [.. chunks], AllOpaque(m));
-
-        ushort Map(int v)
-        {
-            if (remap[v] < 0)
-            {
-                remap[v] = used.Count;
-                used.Add(v);
-            }
-            return (ushort)remap[v];
-        }
+        var chunks = new Chunk[staged.Chunks.Length];
+        bool untextured = staged.Mesh.Uvs.Length == 0;
+        for (int i = 0; i < chunks.Length; i++) chunks[i] = Build(staged.Chunks[i], buffer, untextured);
+        return new GpuMesh(staged.Mesh, chunks, staged.Opaque);
     }
 
-    // Missing colours are filled with white, which is opaque too.
+    // Every vertex colour is fully opaque; missing colours are filled with white, which is opaque too.
     internal static bool AllOpaque(EngineMesh m)
     {
         foreach (var c in m.Colors)
@@ -291,63 +308,31 @@ internal sealed unsafe class GpuMesh : GpuResource
         return true;
     }
 
-    private static bool FacesAgainstNormals(EngineMesh m, int a, int b, int c)
+    private static Chunk Build(StagedChunk c, StagingBuffer buffer, bool untextured)
     {
-        var n = m.Normals;
-        if (a >= n.Length || b >= n.Length || c >= n.Length) return false;
-        var p = m.Positions;
-        var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
-        return Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f;
-    }
-
-    private static Chunk Build(EngineMesh m, List<int> used, List<ushort> indices, UploadScratch scratch)
-    {
-        int n = used.Count;
-        // The vertex arrays are only read while uploading, so every chunk fills the same scratch memory; fresh
-        // ones per chunk would stay in the C heap after they are freed, as much again as the city itself.
-        var mesh = new Raylib_cs.Mesh
+        var mesh = new Raylib_cs.Mesh { VertexCount = c.VertexCount, TriangleCount = c.IndexCount / 3 };
+        // The buffer is only read while uploading: the GPU copy is all that stays.
+        fixed (float* positions = &buffer.Positions[c.VertexStart * 3], normals = &buffer.Normals[c.VertexStart * 3], uvs = &buffer.Uvs[c.VertexStart * 2])
+        fixed (byte* colors = &buffer.Colors[c.VertexStart * 4])
+        fixed (ushort* indices = &buffer.Indices[c.IndexStart])
         {
-            VertexCount = n,
-            TriangleCount = indices.Count / 3,
-            Vertices = scratch.Vertices,
-            Normals = scratch.Normals,
-            TexCoords = scratch.TexCoords,
-            Colors = scratch.Colors,
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
-        };
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < n; i++)
-        {
-            int v = used[i];
-            var p = m.Positions[v];
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            var nr = v < m.Normals.Length ? m.Normals[v] : Vector3.UnitY;
-            if (!float.IsFinite(nr.X + nr.Y + nr.Z)) nr = Vector3.UnitY;
-            mesh.Normals[i * 3] = nr.X; mesh.Normals[i * 3 + 1] = nr.Y; mesh.Normals[i * 3 + 2] = nr.Z;
-            var uv = v < m.Uvs.Length ? m.Uvs[v] : Vector2.Zero;
-            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
-            var c = v < m.Colors.Length ? m.Colors[v] : Engine.Rendering.Color.White;
-            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            mesh.Vertices = positions;
+            mesh.Normals = normals;
+            // raylib makes a buffer for texture coordinates whatever it is given; without any it is left unwritten.
+            mesh.TexCoords = untextured ? null : uvs;
+            mesh.Colors = colors;
+            mesh.Indices = indices;
+            Raylib.UploadMesh(ref mesh, false);
         }
-        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        bool untextured = m.Uvs.Length == 0;
-        // raylib makes a buffer for texture coordinates whatever it is given; without any it is left unwritten.
-        if (untextured) mesh.TexCoords = null;
-        Raylib.UploadMesh(ref mesh, false);
         if (untextured) DropTexCoords(ref mesh);
-        // The GPU has everything now. DrawMesh only asks whether there are indices (to draw from the element
-        // buffer), so a shared stand-in pointer takes the place of the index array.
-        Raylib.MemFree(mesh.Indices);
+        // DrawMesh only asks whether there are indices (to draw from the element buffer), so a shared stand-in
+        // pointer takes the place of the index array.
         mesh.Indices = IndicesOnGpu;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
-        var center = (min + max) * 0.5f;
-        return new Chunk(mesh, center, (max - min).Length() * 0.5f);
+        return new Chunk(mesh, (c.Min + c.Max) * 0.5f, (c.Max - c.Min).Length() * 0.5f);
     }
 
     // Without texture coordinates a vertex reads the attribute's current value, (0, 0), which is what the mesh's uvs
