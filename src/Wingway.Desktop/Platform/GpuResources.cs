@@ -86,7 +86,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     // How many vertices a preloaded batch holds: enough for every core to have meshes to stage, little enough
     // that the staging buffer stays a few megabytes.
-    private const int BatchVertices = 1 << 18;
+    private const int BatchVertices = 1 << 17;
 
     private readonly Queue<EngineMesh> _preload = new();
     private Scene? _preloading;
