@@ -21,6 +21,7 @@ public sealed partial class canvas_handler
         SetFollowing(false);
         StopCar();
         blackScreen.SetActive(true);
+        HideMiniMap();
         drownMessage?.SetActive(true);
         yield return Wait.Seconds(1);
         ReSpawn();
