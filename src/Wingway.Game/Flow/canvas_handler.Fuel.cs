@@ -151,6 +151,14 @@ public sealed partial class canvas_handler
     /// <summary>Pays a fuel video: 120 ticks on the double gauge, then a full main tank.</summary>
     public void RewardedFuel()
     {
+        // Paid in the second between an empty tank and its panel (the 2x button is still there): the car has fuel
+        // again, so the fuel end is called off and the car, stopped for it, drives on.
+        if (IsScheduled(nameof(LaterOff)))
+        {
+            CallOffFuelEnd();
+            StartCar();
+            if (!MissionInPlay) RestartFuelTick();
+        }
         extraFuelFillImg.FillAmount = 1f;
         ExtraFueling = true;
         fill_Image.FillAmount = 1f;

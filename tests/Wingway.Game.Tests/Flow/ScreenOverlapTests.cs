@@ -1,3 +1,4 @@
+using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Game.Flow;
@@ -229,6 +230,27 @@ public sealed class ScreenOverlapTests
         Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
         game.Seconds(3);
         Assert.Equal(canvas_handler.TicksPerTank - 3, ch.CountForFuel);
+    }
+
+    [Fact]
+    public void AFuelVideoPaidInTheSecondTheTankRanDry_CallsOffTheFuelEnd_AndTheCarDrivesOnTheDoubleGauge()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        ch.CountForFuel = 0;
+        game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
+        game.Click("VideoFor2xFuel");
+        game.RunUntil(() => ch.ExtraFueling, 20, "the fuel video to pay out");
+        Assert.True(game.Ads.Showing!.Close());
+        game.Seconds(2);
+
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.False(ch.Fill_fuel_start);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.None, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+        Assert.True(ch.MainCamera.GetComponent<ChaseCamera>()!.Enabled);
+        Assert.Equal(1f, ch.fill_Image.FillAmount);
+        Assert.True(ch.extraFuelFillImg.FillAmount < 1f, "the double gauge does not run");
     }
 
     [Fact]
