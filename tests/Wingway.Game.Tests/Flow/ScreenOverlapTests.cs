@@ -184,13 +184,21 @@ public sealed class ScreenOverlapTests
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
     }
 
-    [Fact]
-    public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
+    // Play with the tank just run dry: the car stopped, the fuel-end panel a second away.
+    private static GameHarness InTheSecondTheTankRanDry()
     {
-        using var game = Scenario.InPlay();
+        var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.CountForFuel = 0;
         game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
+        return game;
+    }
+
+    [Fact]
+    public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
+    {
+        using var game = InTheSecondTheTankRanDry();
+        var ch = game.Controller;
         ch.Mission_Assign_Fn(0);
         ch.GO();
         Assert.False(ch.mission_continue);
@@ -217,10 +225,8 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void ACarChangedInTheSecondTheTankRanDry_DrivesOffFull_WithNoFuelEndPanel()
     {
-        using var game = Scenario.InPlay();
+        using var game = InTheSecondTheTankRanDry();
         var ch = game.Controller;
-        ch.CountForFuel = 0;
-        game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
         game.OpenGarageFromPlay();
         game.PlayFromGarage();
 
@@ -235,10 +241,8 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void AFuelVideoPaidInTheSecondTheTankRanDry_CallsOffTheFuelEnd_AndTheCarDrivesOnTheDoubleGauge()
     {
-        using var game = Scenario.InPlay();
+        using var game = InTheSecondTheTankRanDry();
         var ch = game.Controller;
-        ch.CountForFuel = 0;
-        game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
         game.Click("VideoFor2xFuel");
         game.RunUntil(() => ch.ExtraFueling, 20, "the fuel video to pay out");
         Assert.True(game.Ads.Showing!.Close());
