@@ -27,7 +27,9 @@ public sealed partial class canvas_handler
         // full: the fuel end that was under way is called off.
         CallOffFuelEnd();
         fill_Image.FillAmount = 1f;
-        CountForFuel = TicksPerTank;
+        // While double fuel runs the count is the double gauge's, which goes on as it was: the main tank it holds
+        // full is full anyway.
+        if (!ExtraFueling) CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
         FuelPanel1.SetActive(true);
         FuelPanel2.SetActive(true);
