@@ -87,9 +87,21 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>Out of fuel a second ago: the fuel-end panel opens and its refill bar starts from empty.</summary>
+    // The garage opened in the second the tank ran dry: the fuel end waits for it to close.
+    private bool _fuelEndAfterGarage;
+
+    /// <summary>
+    /// Out of fuel a second ago: the fuel-end panel opens and its refill bar starts from empty. With the garage
+    /// open it waits, stopped, for the garage to close, so the panel never lies over the cars with play under it.
+    /// </summary>
     public void LaterOff()
     {
+        if (VehicleSelectionPanel.ActiveInHierarchy)
+        {
+            _fuelEndAfterGarage = true;
+            return;
+        }
+        _fuelEndAfterGarage = false;
         GamePlay.SetActive(false);
         FuelContinueButton?.SetActive(false);
         fuelEndPanel.SetActive(true);
@@ -173,12 +185,21 @@ public sealed partial class canvas_handler
     /// <summary>A new Play fills the tank: a fuel end under way (the panel, or the second before it) is called off.</summary>
     private void CallOffFuelEnd()
     {
-        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf) return;
+        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf && !_fuelEndAfterGarage) return;
+        _fuelEndAfterGarage = false;
         Cancel(LaterOff);
         fuelEndPanel.SetActive(false);
         Fill_fuel_start = false;
         SetRefillSound(false);
         SetChaseCamera(true);
+    }
+
+    /// <summary>The garage closed over a fuel end that waited for it: the panel opens now, the car still stopped.</summary>
+    private bool OpenFuelEndAfterGarage()
+    {
+        if (!_fuelEndAfterGarage) return false;
+        LaterOff();
+        return true;
     }
 
     private void RestartFuelTick()

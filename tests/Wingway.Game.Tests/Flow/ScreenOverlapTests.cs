@@ -239,6 +239,29 @@ public sealed class ScreenOverlapTests
     }
 
     [Fact]
+    public void TheGarageOpenedInTheSecondTheTankRanDry_KeepsTheFuelEndForWhenItCloses_AndPlayNeverRunsUnderIt()
+    {
+        using var game = InTheSecondTheTankRanDry();
+        var ch = game.Controller;
+        game.OpenGarageFromPlay();
+        game.Seconds(2);
+        Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.VehicleSelectionPanel.ActiveInHierarchy);
+        Assert.True(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.False(ch.GamePlay.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+
+        game.ContinueAfterRefill();
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.None, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
+    }
+
+    [Fact]
     public void AFuelVideoPaidInTheSecondTheTankRanDry_CallsOffTheFuelEnd_AndTheCarDrivesOnTheDoubleGauge()
     {
         using var game = InTheSecondTheTankRanDry();
