@@ -27,7 +27,9 @@ public sealed partial class canvas_handler
         // full: the fuel end that was under way is called off.
         CallOffFuelEnd();
         fill_Image.FillAmount = 1f;
-        CountForFuel = TicksPerTank;
+        // While double fuel runs the count is the double gauge's, which goes on as it was: the main tank it holds
+        // full is full anyway.
+        if (!ExtraFueling) CountForFuel = TicksPerTank;
         ClearLowFuelWarning();
         FuelPanel1.SetActive(true);
         FuelPanel2.SetActive(true);
@@ -85,9 +87,21 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>Out of fuel a second ago: the fuel-end panel opens and its refill bar starts from empty.</summary>
+    // The garage opened in the second the tank ran dry: the fuel end waits for it to close.
+    private bool _fuelEndAfterGarage;
+
+    /// <summary>
+    /// Out of fuel a second ago: the fuel-end panel opens and its refill bar starts from empty. With the garage
+    /// open it waits, stopped, for the garage to close, so the panel never lies over the cars with play under it.
+    /// </summary>
     public void LaterOff()
     {
+        if (VehicleSelectionPanel.ActiveInHierarchy)
+        {
+            _fuelEndAfterGarage = true;
+            return;
+        }
+        _fuelEndAfterGarage = false;
         GamePlay.SetActive(false);
         FuelContinueButton?.SetActive(false);
         fuelEndPanel.SetActive(true);
@@ -151,6 +165,14 @@ public sealed partial class canvas_handler
     /// <summary>Pays a fuel video: 120 ticks on the double gauge, then a full main tank.</summary>
     public void RewardedFuel()
     {
+        // Paid in the second between an empty tank and its panel (the 2x button is still there): the car has fuel
+        // again, so the fuel end is called off and the car, stopped for it, drives on.
+        if (IsScheduled(nameof(LaterOff)))
+        {
+            CallOffFuelEnd();
+            StartCar();
+            if (!MissionInPlay) RestartFuelTick();
+        }
         extraFuelFillImg.FillAmount = 1f;
         ExtraFueling = true;
         fill_Image.FillAmount = 1f;
@@ -163,12 +185,21 @@ public sealed partial class canvas_handler
     /// <summary>A new Play fills the tank: a fuel end under way (the panel, or the second before it) is called off.</summary>
     private void CallOffFuelEnd()
     {
-        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf) return;
+        if (!IsScheduled(nameof(LaterOff)) && !fuelEndPanel.ActiveSelf && !_fuelEndAfterGarage) return;
+        _fuelEndAfterGarage = false;
         Cancel(LaterOff);
         fuelEndPanel.SetActive(false);
         Fill_fuel_start = false;
         SetRefillSound(false);
         SetChaseCamera(true);
+    }
+
+    /// <summary>The garage closed over a fuel end that waited for it: the panel opens now, the car still stopped.</summary>
+    private bool OpenFuelEndAfterGarage()
+    {
+        if (!_fuelEndAfterGarage) return false;
+        LaterOff();
+        return true;
     }
 
     private void RestartFuelTick()

@@ -157,6 +157,7 @@ public sealed partial class canvas_handler
         }
 
         ReapplyWings();
+        if (OpenFuelEndAfterGarage()) return;
         GamePlay.SetActive(true);
         StartCar();
         if (Runtime.Store.GetInt("aero", 0) == 1)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wingway.Engine.Rendering;
+using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
@@ -18,6 +19,12 @@ public sealed partial class canvas_handler
     public const float BlockedOfferPollSeconds = 1f;
     public const float MessageSeconds = 4f;
     public const int MissionReward = 30;
+
+    /// <summary>The result window's badge for a fare delivered (a trophy); shown instead of the one for a failed fare.</summary>
+    public SceneObject? missionWonBadge;
+
+    /// <summary>The result window's badge for a failed fare (a red cross).</summary>
+    public SceneObject? missionLostBadge;
 
     private Sequence? _missionEndStep;
 
@@ -172,6 +179,9 @@ public sealed partial class canvas_handler
         {
             MissionEndStatus.Color = new Color(255, 0, 0);
         }
+        // A trophy over "You Drowned" read as a prize for sinking the car.
+        missionWonBadge?.SetActive(Status);
+        missionLostBadge?.SetActive(!Status);
         GamePlay.SetActive(false);
         yield return Wait.Seconds(WaitForSecond);
         MissionEndStatus.Text = Title;

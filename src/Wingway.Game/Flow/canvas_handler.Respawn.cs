@@ -21,6 +21,7 @@ public sealed partial class canvas_handler
         SetFollowing(false);
         StopCar();
         blackScreen.SetActive(true);
+        HideMiniMap();
         drownMessage?.SetActive(true);
         yield return Wait.Seconds(1);
         ReSpawn();
@@ -30,9 +31,13 @@ public sealed partial class canvas_handler
         if (mission_continue) MissionEnd(false, 1f, "You Drowned");
     }
 
-    /// <summary>Moves the car to the nearest respawn point (the first of equals); its heading stays.</summary>
+    /// <summary>
+    /// Moves the car to the nearest respawn point (the first of equals), upright and turned along the point's
+    /// street whichever way is nearer its heading, with the camera straight behind it.
+    /// </summary>
     public void ReSpawn()
     {
+        SceneObject? placed = null;
         if (Player is { IsAlive: true } car)
         {
             int best = -1;
@@ -42,10 +47,26 @@ public sealed partial class canvas_handler
                 Dist[i] = Vector3.Distance(car.Transform.Position, Respawn_Objects[i].Transform.Position);
                 if (best < 0 || Dist[i] < Dist[best]) best = i;
             }
-            if (best >= 0) car.Transform.Position = Respawn_Objects[best].Transform.Position;
+            if (best >= 0)
+            {
+                var point = Respawn_Objects[best].Transform;
+                // Kept as it fell in, a car that went in across the street would face a wall or the railing, with
+                // the camera behind it up on the pavement among the trees.
+                car.Transform.SetPositionAndRotation(point.Position, StreetHeading(point, car.Transform.Forward));
+                placed = car;
+            }
         }
         StartCar();
         SetFollowing(true);
+        if (placed is not null && MainCamera.GetComponent<ChaseCamera>() is { } chase) chase.SnapBehind(placed.Transform);
+    }
+
+    private static Quaternion StreetHeading(Transform point, Vector3 heading)
+    {
+        var along = point.Forward with { Y = 0f };
+        if (along.LengthSquared() < 1e-6f) along = -Vector3.UnitZ;
+        if (Vector3.Dot(along, heading with { Y = 0f }) < 0f) along = -along;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(along));
     }
 
     private void SetFollowing(bool on)

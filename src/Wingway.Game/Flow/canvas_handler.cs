@@ -431,6 +431,9 @@ public sealed partial class canvas_handler : Component
     private void SetMiniMapDrawing(bool on)
     {
         if (MiniMap is null || MiniMap.ChildCount < 2) return;
+        // The map draws on its own canvas above every screen: behind the black of a drowning it would float on
+        // the black, come back there after a pause or the quit dialog.
+        if (on && blackScreen.ActiveInHierarchy) return;
         if (MiniMap.GetChild(1).GetComponent<Canvas>() is { } canvas) canvas.Enabled = on;
     }
 

@@ -1,5 +1,7 @@
 using Wingway.Engine.Input;
+using Wingway.Engine.UI;
 using Wingway.Game.Tests.Harness;
+using Wingway.Game.Tests.Missions;
 
 namespace Wingway.Game.Tests.Flow;
 
@@ -30,5 +32,34 @@ public sealed class DrowningCrossingTests
         game.Seconds(2);
         Assert.False(ch.blackScreen.ActiveSelf);
         Assert.True(ch.GamePlay.ActiveInHierarchy);
+    }
+
+    // The minimap draws above every screen, so it must stay off while the black covers play, whatever is
+    // opened and closed over the black meanwhile.
+    [Theory]
+    [InlineData(new Key[0])]
+    [InlineData(new[] { Key.P, Key.P })]
+    [InlineData(new[] { Key.Escape, Key.Escape })]
+    public void DuringAMissionsDrowning_TheMinimapStaysOffTheBlackScreen(Key[] keys)
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        game.Accept(0);
+        var drawing = ch.MiniMap.GetChild(1).GetComponent<Canvas>()!;
+        Assert.True(drawing.Enabled);
+
+        ch.DroppedIntoWater();
+        game.Seconds(0.5);
+        Assert.False(drawing.Enabled);
+        foreach (var key in keys)
+        {
+            game.Tap(key);
+            game.DismissAd();
+        }
+        Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.False(drawing.Enabled);
+        game.Seconds(1);
+        Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.False(drawing.Enabled);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
+using Wingway.Game.Content.City;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
@@ -59,6 +60,40 @@ public sealed class RespawnTests
         Assert.False(ch.drownMessage.ActiveSelf);
         Assert.Equal(Vector3.Distance(start, points[0]), ch.Dist[0], 1);
     }
+
+    // Each of the city's respawn points, the car falling in almost across its street: 80 degrees off is nearer
+    // the street's own way, 100 degrees off nearer the other.
+    [Fact]
+    public void Drowning_AcrossTheStreet_PutsTheCarBackAlongIt_WithTheCameraBehindItOverTheRoad()
+    {
+        using var game = Playing();
+        var ch = game.Controller;
+        var map = CityBuilder.Plan();
+        var car = ch.Player!;
+        var camera = ch.MainCamera.Transform;
+        for (int i = 0; i < ch.Respawn_Objects.Length; i++)
+        {
+            var point = ch.Respawn_Objects[i].Transform;
+            var road = map.Roads.Single(r => r.Covers(point.Position));
+            var street = Flat(road.End - road.Start);
+            float off = i % 2 == 0 ? 80f : 100f;
+            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(street) + MathUtil.Rad(off));
+            car.Transform.SetPositionAndRotation(point.Position + Vector3.Transform(-Vector3.UnitZ, heading) * 4f + Vector3.UnitY, heading);
+
+            ch.DroppedIntoWater();
+            game.Seconds(2.1);
+
+            Assert.False(ch.blackScreen.ActiveSelf);
+            float along = Vector3.Dot(Flat(car.Transform.Forward), street);
+            Assert.True(MathF.Abs(along) > 0.99f, $"point {i}: the car faces {car.Transform.Forward}, the street runs {street}");
+            Assert.Equal(off < 90f, along > 0f);
+            var back = Flat(camera.Position - car.Transform.Position);
+            Assert.True(Vector3.Dot(back, Flat(car.Transform.Forward)) < -0.95f, $"point {i}: the camera is not behind the car");
+            Assert.True(map.IsOnRoad(camera.Position), $"point {i}: the camera is off the road at {camera.Position}");
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
 
     [Fact]
     public void Drowning_WithNoRespawnPoints_FreesTheCarWhereItIs()

@@ -1,3 +1,4 @@
+using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
 using Wingway.Game.Flow;
@@ -183,13 +184,21 @@ public sealed class ScreenOverlapTests
         Assert.Equal(1, ch.PendingCount(nameof(canvas_handler.RandomMission)));
     }
 
-    [Fact]
-    public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
+    // Play with the tank just run dry: the car stopped, the fuel-end panel a second away.
+    private static GameHarness InTheSecondTheTankRanDry()
     {
-        using var game = Scenario.InPlay();
+        var game = Scenario.InPlay();
         var ch = game.Controller;
         ch.CountForFuel = 0;
         game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
+        return game;
+    }
+
+    [Fact]
+    public void GO_InTheSecondBetweenAnEmptyTankAndTheFuelEndPanel_IsRefused()
+    {
+        using var game = InTheSecondTheTankRanDry();
+        var ch = game.Controller;
         ch.Mission_Assign_Fn(0);
         ch.GO();
         Assert.False(ch.mission_continue);
@@ -216,10 +225,8 @@ public sealed class ScreenOverlapTests
     [Fact]
     public void ACarChangedInTheSecondTheTankRanDry_DrivesOffFull_WithNoFuelEndPanel()
     {
-        using var game = Scenario.InPlay();
+        using var game = InTheSecondTheTankRanDry();
         var ch = game.Controller;
-        ch.CountForFuel = 0;
-        game.RunUntil(() => ch.IsScheduled(nameof(canvas_handler.LaterOff)), 2, "the tank to run dry");
         game.OpenGarageFromPlay();
         game.PlayFromGarage();
 
@@ -229,6 +236,48 @@ public sealed class ScreenOverlapTests
         Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
         game.Seconds(3);
         Assert.Equal(canvas_handler.TicksPerTank - 3, ch.CountForFuel);
+    }
+
+    [Fact]
+    public void TheGarageOpenedInTheSecondTheTankRanDry_KeepsTheFuelEndForWhenItCloses_AndPlayNeverRunsUnderIt()
+    {
+        using var game = InTheSecondTheTankRanDry();
+        var ch = game.Controller;
+        game.OpenGarageFromPlay();
+        game.Seconds(2);
+        Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.VehicleSelectionPanel.ActiveInHierarchy);
+        Assert.True(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.False(ch.GamePlay.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+
+        game.ContinueAfterRefill();
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.None, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Equal(canvas_handler.TicksPerTank, ch.CountForFuel);
+    }
+
+    [Fact]
+    public void AFuelVideoPaidInTheSecondTheTankRanDry_CallsOffTheFuelEnd_AndTheCarDrivesOnTheDoubleGauge()
+    {
+        using var game = InTheSecondTheTankRanDry();
+        var ch = game.Controller;
+        game.Click("VideoFor2xFuel");
+        game.RunUntil(() => ch.ExtraFueling, 20, "the fuel video to pay out");
+        Assert.True(game.Ads.Showing!.Close());
+        game.Seconds(2);
+
+        Assert.False(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.False(ch.Fill_fuel_start);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        Assert.Equal(RigidbodyConstraints.None, ch.Player!.GetComponent<Rigidbody>()!.Constraints);
+        Assert.True(ch.MainCamera.GetComponent<ChaseCamera>()!.Enabled);
+        Assert.Equal(1f, ch.fill_Image.FillAmount);
+        Assert.True(ch.extraFuelFillImg.FillAmount < 1f, "the double gauge does not run");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Wingway.Engine.UI;
 using Wingway.Game.Tests.Harness;
+using Wingway.Game.Tests.Missions;
 
 namespace Wingway.Game.Tests.Flow;
 
@@ -54,6 +55,28 @@ public sealed class TutorialTests
         Assert.True(ch.VehicleSelectionPanel.ActiveInHierarchy);
         Assert.False(t.Object.ActiveInHierarchy);
         Assert.False(t.TextObj.ActiveInHierarchy);
+    }
+
+    // Replayed from the help during a fare, the last hint points at the garage button, which a fare hides.
+    [Fact]
+    public void AHintWhoseControlIsHidden_DrawsNothing_UntilTheControlShowsAgain()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        game.Accept(0);
+        ch.ReplayTutorial();
+        game.Seconds(1.05 + 6 * 3);
+        var t = ch._tutorial!;
+        var ring = t.Garag.GetComponent<Panel>()!;
+        Assert.True(t.Garag.ActiveSelf);
+        Assert.False(ch.GarageBtn.ActiveInHierarchy);
+        Assert.False(ring.Enabled);
+
+        ch.GarageBtn.SetActive(true);
+        game.Frames(1);
+        Assert.True(ring.Enabled);
+        var garage = game.Runtime.Ui.ScreenRect(ch.GarageBtn.GetComponent<UiRect>()!);
+        Assert.True(game.Runtime.Ui.ScreenRect(t.Garag.GetComponent<UiRect>()!).Contains(garage.Center));
     }
 
     [Fact]

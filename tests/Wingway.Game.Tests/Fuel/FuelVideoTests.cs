@@ -47,6 +47,29 @@ public sealed class FuelVideoTests
         Assert.Equal(1f - canvas_handler.GaugeDropPerTick, ch.fill_Image.FillAmount, 4);
     }
 
+    // A new car fills the main tank, which the double gauge holds full anyway: the double gauge and its count
+    // must go on together, or it reads empty for the rest of the tank while the main one stays held.
+    [Fact]
+    public void ACarChangedWhileDoubleFuelRuns_KeepsTheDoubleGaugeAndItsCountInStep()
+    {
+        using var game = Scenario.PastFirstRun();
+        var ch = game.Controller;
+        game.PlayAndWait();
+        ch.RewardedFuel();
+        game.Seconds(90.5);
+        game.OpenGarageFromPlay();
+        game.PlayFromGarage();
+
+        Assert.True(ch.ExtraFueling);
+        Assert.Equal(1f, ch.fill_Image.FillAmount);
+        Assert.Equal(1f - (canvas_handler.TicksPerTank - ch.CountForFuel) * canvas_handler.GaugeDropPerTick, ch.extraFuelFillImg.FillAmount, 3);
+        game.Seconds(ch.CountForFuel + 1);
+        Assert.False(ch.ExtraFueling);
+        Assert.True(ch.VideoIconFor2xFuel.ActiveSelf);
+        game.Seconds(1);
+        Assert.True(ch.fill_Image.FillAmount < 1f, "the main tank does not drain after the double one");
+    }
+
     [Fact]
     public void SecondFuelVideo_WhileDoubleFuelRuns_IsIgnored()
     {

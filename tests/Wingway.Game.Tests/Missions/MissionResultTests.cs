@@ -23,7 +23,7 @@ public sealed class MissionResultTests
     [Theory]
     [InlineData(true, "Mission Complete", 30)]
     [InlineData(false, "You Drowned", 0)]
-    public void TheResult_ColorsItsTitle_PaysAndShowsARewardOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
+    public void TheResult_ColorsItsTitle_BadgesIt_PaysAndShowsARewardOnlyForSuccess_AndCountsTheMission(bool complete, string title, int paid)
     {
         using var game = Scenario.InPlay(s => s.SetInt("MissionPlayed", 3));
         var ch = game.Controller;
@@ -42,6 +42,8 @@ public sealed class MissionResultTests
         game.Seconds(0.2);
         Assert.True(ch.MissionEndWindow.ActiveInHierarchy);
         Assert.Equal(title, ch.MissionEndStatus.Text);
+        Assert.Equal(complete, ch.missionWonBadge!.ActiveInHierarchy);
+        Assert.Equal(!complete, ch.missionLostBadge!.ActiveInHierarchy);
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), ch.RewardText.Text);
         Assert.Equal((cash + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC.Text);
     }

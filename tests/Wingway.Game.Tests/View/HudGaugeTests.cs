@@ -2,7 +2,9 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
+using Wingway.Engine.UI;
 using Wingway.Game.Content.Screens;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Tests.Missions;
 using Wingway.Game.Vehicle;
@@ -95,5 +97,51 @@ public sealed class HudGaugeTests
         game.Frames(2);
         Assert.Equal(Control.Car, game.Controller.CS!.currentControl);
         Assert.False(speedo.Altimeter.ActiveSelf);
+    }
+
+    // A long climb reads four digits and more: each reading stays inside the panel, clear of the caption and unit.
+    [Fact]
+    public void AltimeterReadings_OfAnyLength_StayClearOfItsCaptionAndUnit()
+    {
+        using var game = Scenario.InPlay();
+        var speedo = game.Controller.GamePlay.GetComponentInChildren<Speedometer>()!;
+        var car = game.Controller.Player!;
+        game.Controller.Fly();
+        var canvas = new Vector2(1280, 720);
+        var panel = speedo.Altimeter.GetComponent<UiRect>()!.Compute(canvas);
+        foreach (int metres in new[] { 7, 1062, 48213 })
+        {
+            car.Transform.Position = car.Transform.Position with { Y = metres };
+            car.GetComponent<Rigidbody>()!.Velocity = car.Transform.Forward * 20f;
+            game.Frames(2);
+            Assert.Equal(metres.ToString(System.Globalization.CultureInfo.InvariantCulture), speedo.AltitudeText.Text);
+
+            var labels = speedo.Altimeter.GetComponentsInChildren<Label>();
+            var extents = labels.Select(l => (l.Object.Name, Span: TextSpan(l, canvas))).ToList();
+            foreach (var (name, span) in extents)
+                Assert.True(span.From >= panel.X && span.To <= panel.X + panel.Width, $"{metres} m: {name} runs out of the panel");
+            for (int a = 0; a < extents.Count; a++)
+                for (int b = a + 1; b < extents.Count; b++)
+                {
+                    var (p, q) = (extents[a].Span, extents[b].Span);
+                    bool apart = p.To <= q.From || q.To <= p.From || p.Bottom <= q.Top || q.Bottom <= p.Top;
+                    Assert.True(apart, $"{metres} m: {extents[a].Name} {p} runs into {extents[b].Name} {q}");
+                }
+        }
+    }
+
+    // Where a label's text lies on the screen: across from the game's estimate of the bold face's widths, and
+    // down its box's rows.
+    private static (float From, float To, float Top, float Bottom) TextSpan(Label label, Vector2 canvas)
+    {
+        var r = label.Rect!.Compute(canvas);
+        float w = TextWidth.Of(label.Text, label.FontSize);
+        float from = label.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - w,
+            _ => r.X + (r.Width - w) * 0.5f,
+        };
+        return (from, from + w, r.Y, r.Y + r.Height);
     }
 }

@@ -74,12 +74,20 @@ public static class FuelAndMissionScreens
         ch.mission_Assign_panel = panel;
     }
 
+    private static SceneObject ResultBadge(SceneObject card, string name, Color color, string icon)
+    {
+        var badge = Ui.Element(card, name, Anchor.Top, new Vector2(0, 20), new Vector2(92, 92));
+        badge.AddComponent(new Image { Color = color.WithAlpha(0.22f), Shape = ImageShape.Circle });
+        Ui.Image(badge, "Icon", Anchor.Center, Vector2.Zero, new Vector2(58, 58), color, icon);
+        return badge;
+    }
+
     private static void BuildResult(SceneObject canvas, canvas_handler ch)
     {
         var (window, card) = Dialogs.Modal(canvas, "MissionEndWindow", "", new Vector2(600, 450));
-        var badge = Ui.Element(card, "Badge", Anchor.Top, new Vector2(0, 20), new Vector2(92, 92));
-        badge.AddComponent(new Image { Color = Theme.Gold.WithAlpha(0.22f), Shape = ImageShape.Circle });
-        Ui.Image(badge, "Trophy", Anchor.Center, Vector2.Zero, new Vector2(58, 58), Theme.Gold, "trophy");
+        ch.missionWonBadge = ResultBadge(card, "Badge", Theme.Gold, "trophy");
+        ch.missionLostBadge = ResultBadge(card, "LostBadge", Theme.Danger, "close");
+        ch.missionLostBadge.SetActive(false);
         // The title's colour is set per result (green or red); the outline keeps either readable on the card.
         ch.MissionEndStatus = Ui.Label(card, "MissionEndStatus", "", Anchor.Top, new Vector2(0, 116), new Vector2(560, 56), 44, Theme.Accent);
         ch.MissionEndStatus.OutlineColor = Theme.Night;

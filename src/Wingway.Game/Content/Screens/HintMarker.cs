@@ -39,7 +39,12 @@ public sealed class HintMarker : Component
 
     private void Place()
     {
-        if (Object.GetComponent<UiRect>() is not { } own || TargetRect() is not { } t) return;
+        if (Object.GetComponent<UiRect>() is not { } own) return;
+        var target = TargetRect();
+        // With none of its controls shown (the garage button during a fare) the marker draws nothing: left where
+        // it last was, it would sit in a corner pointing at nothing.
+        foreach (var graphic in Object.GetComponents<UiGraphic>()) graphic.Enabled = target is not null;
+        if (target is not { } t) return;
         // Laid out from the canvas's top-left corner: the marker's parent fills the canvas.
         own.AnchorMin = own.AnchorMax = Vector2.Zero;
         own.Pivot = new Vector2(0.5f, 0.5f);

@@ -31,9 +31,10 @@ public static class HudGuides
 
         var altimeter = Ui.Panel(hud, "Altimeter", Anchor.TopRight, new Vector2(-24, 424), new Vector2(180, 60), Theme.GlassDark, 20);
         Ui.Image(altimeter, "Icon", Anchor.Left, new Vector2(12, 0), new Vector2(30, 30), Theme.Sky, "arrow-up");
-        Ui.Label(altimeter, "Caption", "ALT", Anchor.Left, new Vector2(46, 0), new Vector2(44, 30), 16, Theme.TextDim, TextAlign.Left);
-        var altitude = Ui.Label(altimeter, "AltitudeText", "0", Anchor.Right, new Vector2(-40, 0), new Vector2(90, 44), 32, Theme.Text, TextAlign.Right);
-        Ui.Label(altimeter, "Unit", "m", Anchor.Right, new Vector2(-14, 4), new Vector2(24, 30), 20, Theme.TextDim, TextAlign.Right, bold: false);
+        // The reading takes the middle, as the speed does above it; caption and unit stack on the right.
+        var altitude = Ui.Label(altimeter, "AltitudeText", "0", Anchor.Left, new Vector2(44, 0), new Vector2(90, 44), 32, Theme.Text, TextAlign.Left);
+        Ui.Label(altimeter, "Caption", "ALT", Anchor.TopRight, new Vector2(-12, 8), new Vector2(36, 20), 14, Theme.TextDim, TextAlign.Right);
+        Ui.Label(altimeter, "Unit", "m", Anchor.BottomRight, new Vector2(-12, -6), new Vector2(24, 24), 18, Theme.TextDim, TextAlign.Right, bold: false);
         altimeter.SetActive(false);
 
         speedo.AddComponent(new Speedometer

@@ -3,6 +3,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Flow;
+using Wingway.Game.Flow.Garage;
 using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.View.Hud;
@@ -20,6 +21,7 @@ public sealed class Speedometer : Component
 
     private int _shownSpeed = -1;
     private int _shownAltitude = -1;
+    private float _altitudeFontSize;
 
     public Label SpeedText { get; set; } = null!;
     public Image SpeedBar { get; set; } = null!;
@@ -57,6 +59,15 @@ public sealed class Speedometer : Component
         int metres = (int)MathF.Round(MathF.Max(0f, car!.Transform.Position.Y));
         if (metres == _shownAltitude) return;
         _shownAltitude = metres;
-        AltitudeText.Text = NumberText.Of(metres);
+        ShowAltitude(NumberText.Of(metres));
+    }
+
+    // The climb has no ceiling: a reading too long for its box at the full size is set smaller to fit.
+    private void ShowAltitude(string text)
+    {
+        if (_altitudeFontSize == 0f) _altitudeFontSize = AltitudeText.FontSize;
+        AltitudeText.Text = text;
+        float width = AltitudeText.Rect?.Size.X ?? float.MaxValue;
+        AltitudeText.FontSize = MathF.Min(_altitudeFontSize, width / TextWidth.Of(text, 1f));
     }
 }
