@@ -112,20 +112,7 @@ public static class GameSceneBuilder
         {
             var o = points.AddChild("Respawn" + i);
             o.Transform.LocalPosition = p;
-            o.Transform.LocalRotation = AlongStreet(map, p);
             return o;
         }).ToArray();
-    }
-
-    // A respawn point faces along the street it lies on, so that a car put back there can be turned to drive on.
-    private static Quaternion AlongStreet(CityMap map, Vector3 p)
-    {
-        foreach (var road in map.Roads)
-        {
-            var along = (road.End - road.Start) with { Y = 0f };
-            if (along.LengthSquared() < 1e-4f || !road.Covers(p)) continue;
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(along));
-        }
-        return Quaternion.Identity;
     }
 }

@@ -32,8 +32,8 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>
-    /// Moves the car to the nearest respawn point (the first of equals), upright and turned along the point's
-    /// street whichever way is nearer its heading, with the camera straight behind it.
+    /// Moves the car to the nearest respawn point (the first of equals); its heading stays. The camera is put
+    /// straight behind it at once rather than swinging there from where the car went into the water.
     /// </summary>
     public void ReSpawn()
     {
@@ -49,24 +49,13 @@ public sealed partial class canvas_handler
             }
             if (best >= 0)
             {
-                var point = Respawn_Objects[best].Transform;
-                // Kept as it fell in, a car that went in across the street would face a wall or the railing, with
-                // the camera behind it up on the pavement among the trees.
-                car.Transform.SetPositionAndRotation(point.Position, StreetHeading(point, car.Transform.Forward));
+                car.Transform.Position = Respawn_Objects[best].Transform.Position;
                 placed = car;
             }
         }
         StartCar();
         SetFollowing(true);
         if (placed is not null && MainCamera.GetComponent<ChaseCamera>() is { } chase) chase.SnapBehind(placed.Transform);
-    }
-
-    private static Quaternion StreetHeading(Transform point, Vector3 heading)
-    {
-        var along = point.Forward with { Y = 0f };
-        if (along.LengthSquared() < 1e-6f) along = -Vector3.UnitZ;
-        if (Vector3.Dot(along, heading with { Y = 0f }) < 0f) along = -along;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(along));
     }
 
     private void SetFollowing(bool on)

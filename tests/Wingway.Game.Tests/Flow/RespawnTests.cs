@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
-using Wingway.Game.Content.City;
 using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Flow;
@@ -61,35 +60,30 @@ public sealed class RespawnTests
         Assert.Equal(Vector3.Distance(start, points[0]), ch.Dist[0], 1);
     }
 
-    // Each of the city's respawn points, the car falling in almost across its street: 80 degrees off is nearer
-    // the street's own way, 100 degrees off nearer the other.
+    // Each of the city's respawn points, the car falling in at a different heading: the heading stays, and the
+    // camera is straight behind the car from the moment it is put back, not swinging round from the water behind the black.
     [Fact]
-    public void Drowning_AcrossTheStreet_PutsTheCarBackAlongIt_WithTheCameraBehindItOverTheRoad()
+    public void Drowning_KeepsTheCarsHeading_WithTheCameraStraightBehindIt()
     {
         using var game = Playing();
         var ch = game.Controller;
-        var map = CityBuilder.Plan();
         var car = ch.Player!;
         var camera = ch.MainCamera.Transform;
         for (int i = 0; i < ch.Respawn_Objects.Length; i++)
         {
             var point = ch.Respawn_Objects[i].Transform;
-            var road = map.Roads.Single(r => r.Covers(point.Position));
-            var street = Flat(road.End - road.Start);
-            float off = i % 2 == 0 ? 80f : 100f;
-            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.YawOf(street) + MathUtil.Rad(off));
+            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(35f + 55f * i));
             car.Transform.SetPositionAndRotation(point.Position + Vector3.Transform(-Vector3.UnitZ, heading) * 4f + Vector3.UnitY, heading);
 
             ch.DroppedIntoWater();
-            game.Seconds(2.1);
-
-            Assert.False(ch.blackScreen.ActiveSelf);
-            float along = Vector3.Dot(Flat(car.Transform.Forward), street);
-            Assert.True(MathF.Abs(along) > 0.99f, $"point {i}: the car faces {car.Transform.Forward}, the street runs {street}");
-            Assert.Equal(off < 90f, along > 0f);
+            game.Seconds(1.05);
+            Assert.True(ch.blackScreen.ActiveSelf);
+            Assert.True(Quaternion.Dot(heading, car.Transform.Rotation) > 0.999f, $"point {i}: the car turned to {car.Transform.Rotation}");
             var back = Flat(camera.Position - car.Transform.Position);
             Assert.True(Vector3.Dot(back, Flat(car.Transform.Forward)) < -0.95f, $"point {i}: the camera is not behind the car");
-            Assert.True(map.IsOnRoad(camera.Position), $"point {i}: the camera is off the road at {camera.Position}");
+            Assert.True(Vector3.Distance(camera.Position, car.Transform.Position) < 30f, $"point {i}: the camera is still at the water");
+            game.Seconds(1.05);
+            Assert.False(ch.blackScreen.ActiveSelf);
         }
     }
 
