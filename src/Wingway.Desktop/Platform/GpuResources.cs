@@ -60,8 +60,6 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             gpu.LastUsed = _frame;
             if (gpu.Version == mesh.Version) return gpu.Chunks.Length > 0 ? gpu : null;
-            gpu.Unload();
-            _meshes.Remove(gpu);
         }
         if (mesh.CpuCopyReleased) return null;
         _staging.Ensure(StagingBuffer.VerticesFor(mesh), mesh.Indices.Length);
@@ -69,8 +67,14 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu.Chunks.Length > 0 ? gpu : null;
     }
 
+    // Replaces any older version of the mesh on the GPU.
     private GpuMesh Upload(StagedMesh staged)
     {
+        if (staged.Mesh.BackendHandle is GpuMesh old && old.Owner == staged.Mesh)
+        {
+            old.Unload();
+            _meshes.Remove(old);
+        }
         foreach (var problem in staged.Problems) Report(problem);
         var gpu = GpuMesh.Upload(staged, _staging);
         gpu.LastUsed = _frame;
@@ -151,16 +155,7 @@ internal sealed unsafe class GpuResources : IDisposable
             staged[i] = StagedMesh.Stage(mesh, buffer, v, n, scratch);
             return scratch;
         }, scratches.Add);
-        foreach (var s in staged)
-        {
-            // A mesh that two renderers share was queued once; an older version on the GPU goes first.
-            if (s.Mesh.BackendHandle is GpuMesh old && old.Owner == s.Mesh)
-            {
-                old.Unload();
-                _meshes.Remove(old);
-            }
-            Upload(s);
-        }
+        foreach (var s in staged) Upload(s);
     }
 
     private readonly List<(EngineMesh Mesh, int Vertex, int Index)> _batch = [];
