@@ -16,8 +16,12 @@ public sealed record RenderQuality(
     bool MsaaOnGpu,
     bool MsaaInSoftware)
 {
-    /// <summary>600 m of draw distance, near shadows, half the particles, no multisampling.</summary>
-    public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.4f, 40f, 0.5f, false, false);
+    /// <summary>
+    /// 600 m of draw distance, the city's plainer versions from a quarter of the usual distance on (a software
+    /// renderer pays for every triangle it sets up, however small on screen), near shadows, half the particles, no
+    /// multisampling.
+    /// </summary>
+    public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.25f, 40f, 0.5f, false, false);
 
     /// <summary>1,500 m of draw distance, multisampling on a real GPU only.</summary>
     public static readonly RenderQuality Medium = new(QualityLevel.Medium, 1500f, 1f, 150f, 1f, true, false);
