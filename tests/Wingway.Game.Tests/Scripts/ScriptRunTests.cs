@@ -59,6 +59,22 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
+    public void CoinShortcut_PutsTheCarBeforeACoin_ThatDrivingOnCollects()
+    {
+        var (code, errors) = Run("""
+            at 1.2 click ConsentConfirmBtn
+            at 1.5 click PlayBtn
+            at 4 expect store:Cash == 10
+            at 4 call CoinScripts.FaceNearestCoin
+            at 4.5 key down Up
+            at 7 key up Up
+            at 7 expect store:Cash > 10
+            at 7.1 quit
+            """);
+        Assert.True(code == 0, errors);
+    }
+
+    [Fact]
     public void FailingExpectAndUnknownNames_ExitWithOne_NamingEachLine()
     {
         var (code, errors) = Run("""
