@@ -70,7 +70,8 @@ public sealed class DrawDistanceTests : IDisposable
     [InlineData(150f, QualityLevel.Medium, "near")]
     [InlineData(250f, QualityLevel.Medium, "far")]
     [InlineData(250f, QualityLevel.High, "near")]
-    [InlineData(150f, QualityLevel.Low, "far")]
+    [InlineData(100f, QualityLevel.Low, "far")]
+    [InlineData(160f, QualityLevel.Low, "distant")]
     [InlineData(650f, QualityLevel.Medium, "distant")]
     [InlineData(650f, QualityLevel.High, "far")]
     public void StandIns_TakeOverByDistanceToTheBounds_ScaledByThePreset(float distance, QualityLevel level, string expected)
@@ -110,7 +111,7 @@ public sealed class DrawDistanceTests : IDisposable
     [InlineData(30f, QualityLevel.Medium, 1f, "near")]
     [InlineData(60f, QualityLevel.Medium, 1f, "far")]
     [InlineData(60f, QualityLevel.High, 1f, "near")]
-    [InlineData(30f, QualityLevel.Low, 1f, "far")]
+    [InlineData(20f, QualityLevel.Low, 1f, "far")]
     [InlineData(130f, QualityLevel.Medium, 1f, "coarse")]
     [InlineData(400f, QualityLevel.Medium, 1f, null)]
     [InlineData(60f, QualityLevel.Medium, 4f, "far")]
