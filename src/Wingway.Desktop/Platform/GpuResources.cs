@@ -268,12 +268,13 @@ internal sealed unsafe class GpuMesh : GpuResource
     // Never freed, never read: it only marks a chunk whose indices live in its element buffer.
     private static readonly ushort* IndicesOnGpu = (ushort*)NativeMemory.Alloc(sizeof(ushort));
 
-    private GpuMesh(EngineMesh owner, Chunk[] chunks, bool opaque)
+    private GpuMesh(EngineMesh owner, Chunk[] chunks, bool opaque, bool textured)
     {
         Owner = owner;
         Version = owner.Version;
         Chunks = chunks;
         Opaque = opaque;
+        Textured = textured;
     }
 
     public EngineMesh Owner { get; }
@@ -282,6 +283,9 @@ internal sealed unsafe class GpuMesh : GpuResource
 
     /// <summary>Every vertex colour is fully opaque, so an opaque material draws it the same without blending.</summary>
     public bool Opaque { get; }
+
+    /// <summary>The mesh had texture coordinates (its arrays may be gone since).</summary>
+    public bool Textured { get; }
 
     /// <summary>An uploaded piece with its bounding sphere in mesh space (for culling the big static city).</summary>
     public readonly record struct Chunk(Raylib_cs.Mesh Mesh, Vector3 Center, float Radius);
@@ -292,7 +296,7 @@ internal sealed unsafe class GpuMesh : GpuResource
         var chunks = new Chunk[staged.Chunks.Length];
         bool untextured = staged.Mesh.Uvs.Length == 0;
         for (int i = 0; i < chunks.Length; i++) chunks[i] = Build(staged.Chunks[i], buffer, untextured);
-        return new GpuMesh(staged.Mesh, chunks, staged.Opaque);
+        return new GpuMesh(staged.Mesh, chunks, staged.Opaque, !untextured);
     }
 
     // Every vertex colour is fully opaque; missing colours are filled with white, which is opaque too.

@@ -46,10 +46,13 @@ internal sealed class LitShader : IDisposable
     private const string Fog = """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        float fogAmount(float dist)
+        {
+            return clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
         vec3 fogged(vec3 color, float dist)
         {
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return mix(color, fogColor, fog);
+            return mix(color, fogColor, fogAmount(dist));
         }
         """;
 
@@ -136,10 +139,24 @@ internal sealed class LitShader : IDisposable
         #ifndef FOG_AT_VERTICES
         in vec3 fragToEye;
         #endif
+        #ifdef TEXTURED
+        in vec4 fragBand;
+        uniform sampler2D texture0;
+        uniform vec3 sunColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
+            #ifdef TEXTURED
+            // The light parted between texel and vertex colour, brought together again.
+            vec3 color = texture(texture0, fragBand.xy).rgb * fragColor.rgb * TEXTURED_GAIN + sunColor * fragBand.z;
+            color = min(color, vec3(1.0)) + fogColor * fragBand.w;
             #ifdef FOG_AT_VERTICES
+            finalColor = vec4(color, fragColor.a);
+            #else
+            finalColor = vec4(fogged(color, length(fragToEye)), fragColor.a);
+            #endif
+            #elif defined(FOG_AT_VERTICES)
             finalColor = fragColor;
             #else
             finalColor = vec4(fogged(fragColor.rgb, length(fragToEye)), fragColor.a);
@@ -159,10 +176,19 @@ internal sealed class LitShader : IDisposable
         uniform float gloss;
         uniform float emission;
         #endif
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        // The texture coordinates, then what the texel does not multiply: the highlight's strength and (with fog at
+        // the vertices) the fog's. One output, as a software renderer sets up every one for every triangle.
+        out vec4 fragBand;
+        #endif
         void main()
         {
             vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 color = vertexColor.rgb;
+            #ifdef TEXTURED
+            float added = 0.0;
+            #endif
             #ifdef SHEEN
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
@@ -178,9 +204,21 @@ internal sealed class LitShader : IDisposable
             float highlight = spot * gloss * 0.9 + grazing * grazing * gloss * 0.18;
             // No highlight on the side away from the sun; a step, not a branch.
             highlight *= (1.0 - step(facing, 0.0)) * (1.0 - clamp(emission, 0.0, 1.0));
+            #ifdef TEXTURED
+            added = highlight;
+            #else
             color = min(color + sunColor * highlight, vec3(1.0));
             #endif
-            #ifdef FOG_AT_VERTICES
+            #endif
+            #if defined(TEXTURED) && defined(FOG_AT_VERTICES)
+            float fog = fogAmount(length(toEye));
+            fragColor = vec4(color * (1.0 - fog), vertexColor.a);
+            fragBand = vec4(vertexTexCoord, added * (1.0 - fog), fog);
+            #elif defined(TEXTURED)
+            fragToEye = toEye;
+            fragColor = vec4(color, vertexColor.a);
+            fragBand = vec4(vertexTexCoord, added, 0.0);
+            #elif defined(FOG_AT_VERTICES)
             fragColor = vec4(fogged(color, length(toEye)), vertexColor.a);
             #else
             fragToEye = toEye;
@@ -198,10 +236,15 @@ internal sealed class LitShader : IDisposable
         Shading.PrelitFogged => (AtVertices(PrelitVertex), AtVertices(VertexFragment)),
         Shading.PrelitSheen => (Define(PrelitVertex, "SHEEN"), VertexFragment),
         Shading.PrelitSheenFogged => (Define(AtVertices(PrelitVertex), "SHEEN"), AtVertices(VertexFragment)),
+        Shading.PrelitSheenTextured => (Textured(Define(PrelitVertex, "SHEEN")), Textured(VertexFragment)),
+        Shading.PrelitSheenTexturedFogged => (Textured(Define(AtVertices(PrelitVertex), "SHEEN")), Textured(AtVertices(VertexFragment))),
         _ => (PixelVertex, PixelFragment),
     };
 
     private static string AtVertices(string source) => Define(source, "FOG_AT_VERTICES");
+
+    private static string Textured(string source) =>
+        Define(source, "TEXTURED").Replace("#define TEXTURED\n", FormattableString.Invariant($"#define TEXTURED\n#define TEXTURED_GAIN {ShadingChoice.TexturedPrelitGain:0.00000}\n"), StringComparison.Ordinal);
 
     private static string Define(string source, string name) => source.Replace("#version 330\n", $"#version 330\n#define {name}\n", StringComparison.Ordinal);
 

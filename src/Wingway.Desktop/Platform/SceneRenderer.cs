@@ -310,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var (min, max) = r.WorldBounds(mesh);
-            _opaque.Add((r, mesh, ShadingChoice.For(m, eye, min, max, _fog), frustum.DistanceTo(min, max), triangles));
+            _opaque.Add((r, mesh, ShadingChoice.For(m, eye, min, max, _fog, Textured(m, mesh)), frustum.DistanceTo(min, max), triangles));
         }
         _opaque.Sort(ByShaderNearFirst);
         // Opaque surfaces replace what is behind them: without blending the renderer need not read it first.
@@ -328,6 +328,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Whether a textured material's mesh has texture coordinates to read it by (uploaded here first if need be).
+    private bool Textured(Engine.Rendering.Material material, Engine.Rendering.Mesh mesh) => material.Texture is null || (_gpu.Mesh(mesh)?.Textured ?? false);
+
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
@@ -339,7 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var (r, mesh, _) in _transparent)
             {
                 var (min, max) = r.WorldBounds(mesh);
-                DrawRenderer(r, mesh, ShadingChoice.For(r.Material, _eye, min, max, _fog), int.MaxValue);
+                DrawRenderer(r, mesh, ShadingChoice.For(r.Material, _eye, min, max, _fog, Textured(r.Material, mesh)), int.MaxValue);
             }
         }
         finally

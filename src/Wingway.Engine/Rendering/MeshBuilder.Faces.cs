@@ -9,7 +9,11 @@ public sealed partial class MeshBuilder
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color, color, color);
 
     /// <summary>A planar quad with a colour at each corner.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd) =>
+        Quad(a, b, c, d, ca, cb, cc, cd, Vector2.Zero, Corner(Vector2.UnitX), Corner(Vector2.One), Corner(Vector2.UnitY));
+
+    /// <summary>A planar quad with a colour and texture coordinates at each corner.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
     {
         if (_frozen) return;
         var n = Vector3.Cross(b - a, d - a);
@@ -17,10 +21,10 @@ public sealed partial class MeshBuilder
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
         Reserve(4);
-        int i = Vertex(a, n, ca, Vector2.Zero);
-        Vertex(b, n, cb, Vector2.UnitX);
-        Vertex(c, n, cc, Vector2.One);
-        Vertex(d, n, cd, Vector2.UnitY);
+        int i = Vertex(a, n, ca, ta);
+        Vertex(b, n, cb, tb);
+        Vertex(c, n, cc, tc);
+        Vertex(d, n, cd, td);
         Index(i, i + 1, i + 2);
         Index(i, i + 2, i + 3);
     }
@@ -34,8 +38,8 @@ public sealed partial class MeshBuilder
         n = Vector3.Normalize(n);
         Reserve(3);
         int i = Vertex(a, n, color, Vector2.Zero);
-        Vertex(b, n, color, Vector2.UnitX);
-        Vertex(c, n, color, Vector2.One);
+        Vertex(b, n, color, Corner(Vector2.UnitX));
+        Vertex(c, n, color, Corner(Vector2.One));
         Index(i, i + 1, i + 2);
     }
 
@@ -54,6 +58,19 @@ public sealed partial class MeshBuilder
         var c = new Vector3(b.X, y1, b.Z);
         var d = new Vector3(a.X, y1, a.Z);
         Quad(a, b, c, d, bottom, bottom, top, top);
+    }
+
+    /// <summary>
+    /// The same wall with texture coordinate <paramref name="u"/> across it and <paramref name="v0"/> to
+    /// <paramref name="v1"/> from its foot to its top.
+    /// </summary>
+    public void Wall(Vector3 origin, Vector3 along, float width, float y0, float y1, Color bottom, Color top, float u, float v0, float v1)
+    {
+        var a = new Vector3(origin.X, y0, origin.Z);
+        var b = a + along * width;
+        var c = new Vector3(b.X, y1, b.Z);
+        var d = new Vector3(a.X, y1, a.Z);
+        Quad(a, b, c, d, bottom, bottom, top, top, new Vector2(u, v0), new Vector2(u, v0), new Vector2(u, v1), new Vector2(u, v1));
     }
 
     /// <summary>The same wall in one colour.</summary>

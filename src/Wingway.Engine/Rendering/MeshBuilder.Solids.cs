@@ -58,7 +58,7 @@ public sealed partial class MeshBuilder
             {
                 float u = s / (float)segments, th = u * MathF.Tau;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                Vertex(center + n * radius, n, color, new Vector2(u, v));
+                Vertex(center + n * radius, n, color, Corner(new Vector2(u, v)));
             }
         }
         PoleToPole(start, rings, segments);

@@ -30,6 +30,12 @@ public sealed partial class MeshBuilder
     /// <summary>Leaves texture coordinates out, for geometry that is never textured.</summary>
     public bool Untextured { get; init; }
 
+    /// <summary>
+    /// Whether faces added without texture coordinates of their own get their corners' (0 to 1 across the face);
+    /// when false they get (0, 0), for a builder where only a few faces are textured.
+    /// </summary>
+    public bool CornerUvs { get; init; } = true;
+
     /// <summary>Given to the pieces <see cref="Finish"/> returns (see <see cref="Mesh.KeepCpuCopy"/>).</summary>
     public bool KeepCpuCopy { get; init; } = true;
 
@@ -148,6 +154,8 @@ public sealed partial class MeshBuilder
         if (!Untextured) _uv.Add(uv);
         return _pos.Count - 1;
     }
+
+    private Vector2 Corner(Vector2 uv) => CornerUvs ? uv : Vector2.Zero;
 
     private void Index(int a, int b, int c)
     {

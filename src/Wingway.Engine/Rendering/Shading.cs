@@ -23,4 +23,13 @@ public enum Shading
 
     /// <summary>Baked light and a highlight added, fog at the vertices.</summary>
     PrelitSheenFogged,
+
+    /// <summary>
+    /// As <see cref="PrelitSheen"/>, the baked light parted between the vertex colours and a texture that the
+    /// product (times <see cref="ShadingChoice.TexturedPrelitGain"/>) brings together again: a far facade's floors.
+    /// </summary>
+    PrelitSheenTextured,
+
+    /// <summary>The same with fog at the vertices.</summary>
+    PrelitSheenTexturedFogged,
 }

@@ -70,6 +70,27 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void Faces_get_their_corners_texture_coordinates_unless_told_otherwise_and_a_wall_its_own()
+    {
+        var cornered = new MeshBuilder();
+        var plain = new MeshBuilder { CornerUvs = false };
+        foreach (var b in new[] { cornered, plain })
+        {
+            b.Flat(0, 0, 2, 2, 0, Color.White);
+            b.Wall(Vector3.Zero, Vector3.UnitX, 4f, 0f, 7f, Color.White, Color.White, 0.25f, 0f, 2f);
+        }
+        var withCorners = cornered.Build("cornered").Uvs;
+        var withoutCorners = plain.Build("plain").Uvs;
+
+        Assert.Equal([Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY], withCorners[..4]);
+        Assert.All(withoutCorners[..4], uv => Assert.Equal(Vector2.Zero, uv));
+        // The wall's own: across at 0.25, from 0 at its foot to 2 at its top, whichever the builder.
+        Vector2[] wall = [new(0.25f, 0f), new(0.25f, 0f), new(0.25f, 2f), new(0.25f, 2f)];
+        Assert.Equal(wall, withCorners[4..]);
+        Assert.Equal(wall, withoutCorners[4..]);
+    }
+
+    [Fact]
     public void Degenerate_faces_add_nothing()
     {
         var mb = new MeshBuilder();

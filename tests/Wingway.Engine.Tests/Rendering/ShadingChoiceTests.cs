@@ -61,6 +61,20 @@ public sealed class ShadingChoiceTests
         Assert.True(expected == ChoiceAt(baked, new Vector3(0, 0, z), new Vector3(12f, 10f, depth)), what);
     }
 
+    [Theory]
+    [InlineData(true, -150f, Shading.PrelitSheenTexturedFogged)]
+    [InlineData(true, -400f, Shading.PrelitSheenTextured)]
+    [InlineData(false, -150f, Shading.PrelitSheenFogged)]
+    [InlineData(false, -400f, Shading.PrelitSheen)]
+    public void BakedFacadesWithATexture_ReadItOnlyWhereTheirMeshHasTextureCoordinates(bool meshTextured, float z, Shading expected)
+    {
+        // The far facades' floors come from a texture; their closer and further versions share the material, without coordinates.
+        var facades = new Material { Prelit = true, Gloss = 0.18f, Texture = new Texture(2, 2, new byte[16], "floors") };
+        var (min, max) = (new Vector3(-6f, -5f, z - (z < -200f ? 400f : 30f)), new Vector3(6f, 5f, z + (z < -200f ? 400f : 30f)));
+
+        Assert.Equal(expected, ShadingChoice.For(facades, Vector3.Zero, min, max, Haze, meshTextured));
+    }
+
     [Fact]
     public void WithoutFog_EveryMatteSurfaceIsShadedAtItsVertices()
     {

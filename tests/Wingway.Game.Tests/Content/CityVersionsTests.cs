@@ -24,6 +24,32 @@ public sealed class CityVersionsTests(CityFixture city) : IClassFixture<CityFixt
     }
 
     [Fact]
+    public void FarFacades_AreOneWallAFaceBandedByTheAtlas_AndOnlyTheyReadIt()
+    {
+        var buildings = Renderers("buildings");
+        var far = buildings.SelectMany(r => r.Lods.Take(1)).Select(l => l.Mesh).OfType<Mesh>().Distinct().ToList();
+        var others = buildings.Select(r => r.Mesh!).Concat(buildings.SelectMany(r => r.Lods.Skip(1)).Select(l => l.Mesh).OfType<Mesh>()).Distinct().ToList();
+        var atlas = Assert.Single(buildings.Select(r => r.Material.Texture).Distinct())!;
+
+        Assert.Equal(FacadeAtlas.Columns, atlas.Width);
+        Assert.All(others, m => Assert.Empty(m.Uvs));
+        var banded = far.Where(m => m.Uvs.Any(uv => uv != Vector2.Zero)).ToList();
+        Assert.True(banded.Count > far.Count / 2, $"{banded.Count} of {far.Count} far pieces banded");
+        foreach (var m in banded)
+        {
+            Assert.Equal(m.Positions.Length, m.Uvs.Length);
+            // Across: a column's centre, and never a plain column; up: a unit a floor from the wall's foot.
+            Assert.All(m.Uvs.Where(uv => uv != Vector2.Zero), uv =>
+            {
+                float column = uv.X * FacadeAtlas.Columns;
+                Assert.Equal(0.5f, column % 1f, 3);
+                Assert.InRange(column, 1f, FacadeAtlas.Columns - 1f);
+                Assert.InRange(uv.Y, 0f, 120f);
+            });
+        }
+    }
+
+    [Fact]
     public void LampHeadsAndSignals_AreInTheDetailedVersionsOnly_WhileTheBeaconsShowFromAfar()
     {
         var glow = Renderers("glow");

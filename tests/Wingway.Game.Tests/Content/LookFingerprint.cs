@@ -9,7 +9,7 @@ namespace Wingway.Game.Tests.Content;
 
 /// <summary>
 /// A stable digest of what a built object tree looks like: every object's name, tag, layer, active flag and pose,
-/// the plain values of its components and the full vertex data of its meshes. Numbers are compared as numbers
+/// the plain values of its components (a material's texels too) and the full vertex data of its meshes. Numbers are compared as numbers
 /// (minus zero is zero), so only a real change of geometry or layout changes the digest.
 /// </summary>
 internal sealed class LookFingerprint
@@ -97,7 +97,14 @@ internal sealed class LookFingerprint
             case SceneObject o: Text(o.Name); break;
             case Transform t: Text(t.Object.Name); break;
             case Mesh m: Add(m); break;
-            case Material m: Value(m.Tint); Int(m.Unlit ? 1 : 0); Int(m.Transparent ? 1 : 0); Float(m.Emission); Float(m.Gloss); break;
+            case Material m:
+                Value(m.Tint); Int(m.Unlit ? 1 : 0); Int(m.Transparent ? 1 : 0); Float(m.Emission); Float(m.Gloss);
+                if (m.Texture is { } texture)
+                {
+                    Int(texture.Width); Int(texture.Height);
+                    _hash.AppendData(texture.Rgba);
+                }
+                break;
             case IEnumerable<MeshLod> lods:
                 foreach (var l in lods) { Float(l.From); Value(l.Mesh); }
                 break;

@@ -54,7 +54,7 @@ internal static class CityBuildings
                 break;
         }
         var roof = Top(g, b, b.Roof, b.RoofHeight, b.Landable, rng, out bool pad);
-        CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), b, roof, setback);
+        CityBuildingsFar.Build(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Far), ctx.Meshes.Facades, b, roof, setback);
         CityBuildingsFar.Box(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Distant), b, roof);
         // Pilots look for the pads from afar: they stay, coarser and lifted clear of the simpler roofs' depth.
         if (pad) Helipad(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Afar), b.Roof, b.RoofHeight + 0.25f, 8);
@@ -66,9 +66,9 @@ internal static class CityBuildings
     }
 
     /// <summary>Walls lighten a little with height and darken at the foot, as light and grime do.</summary>
-    private static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / LightensTo));
+    internal static Color Shade(Color c, float y) => c.Scale(0.88f + 0.14f * MathF.Min(1f, y / LightensTo));
 
-    private const float LightensTo = 40f;
+    internal const float LightensTo = 40f;
 
     /// <summary>
     /// A wall band from <paramref name="y0"/> to <paramref name="y1"/> in as few pieces as shade the same as a stack

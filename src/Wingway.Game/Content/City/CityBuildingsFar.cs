@@ -13,7 +13,7 @@ internal static class CityBuildingsFar
     private static readonly Color ShopGlass = new(46, 58, 70);
     private static readonly Color Sky = new(190, 205, 220);
 
-    public static void Build(MeshBuilder g, BuildingPlan b, Color roof, Color? setback)
+    public static void Build(MeshBuilder g, FacadeAtlas atlas, BuildingPlan b, Color roof, Color? setback)
     {
         switch (b.Style)
         {
@@ -39,12 +39,12 @@ internal static class CityBuildingsFar
                 foreach (var f in Faces(b.Footprint))
                 {
                     Band(g, f, 0, f.Width, b.Base, GroundFloor, street);
-                    Floors(g, b, f, GroundFloor, b.Height);
+                    Floors(g, atlas, b, f, GroundFloor, b.Height);
                 }
                 if (b.Upper is { } up)
                 {
                     g.Flat(b.Footprint, b.Height, setback ?? roof);
-                    foreach (var f in Faces(up)) Floors(g, b, f, b.Height, b.TopHeight);
+                    foreach (var f in Faces(up)) Floors(g, atlas, b, f, b.Height, b.TopHeight);
                 }
                 break;
         }
@@ -80,7 +80,7 @@ internal static class CityBuildingsFar
         else g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
     }
 
-    private static void Floors(MeshBuilder g, BuildingPlan b, Face f, float y0, float y1)
+    private static void Floors(MeshBuilder g, FacadeAtlas atlas, BuildingPlan b, Face f, float y0, float y1)
     {
         int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / b.FloorHeight));
         if (floors == 0)
@@ -96,6 +96,15 @@ internal static class CityBuildingsFar
         float glassShare = windows.Width * windows.Count / f.Width;
         var row = Color.Lerp(b.Wall, b.Window, glassShare);
         const float sill = PunchedWindows.Sill, head = PunchedWindows.Head;
+        // The sky in the glass brightens up the tower; in the atlas a floor shows it as halfway up.
+        var pattern = glass
+            ? FacadeAtlas.Pattern.Of(b.Wall, b.Window, Color.Lerp(b.Window, Sky, 0.3f), spandrel / fh, 1f)
+            : FacadeAtlas.Pattern.Of(b.Wall, row, Color.Lerp(row, Sky, 0.1f), sill / fh, head / fh);
+        if (atlas.U(pattern) is { } u)
+        {
+            BandedWall(g, f, y0, y1, u, fh);
+            return;
+        }
         float wallFrom = y0;
         for (int k = 0; k < floors; k++)
         {
@@ -112,5 +121,17 @@ internal static class CityBuildingsFar
             wallFrom = y + head;
         }
         if (!glass) Band(g, f, 0, f.Width, wallFrom, y0 + floors * fh, b.Wall);
+    }
+
+    // The floors from y0 to y1 as one wall (two where it passes the height the walls' shading stops changing, so
+    // that a straight blend between its corners still matches it), its texture coordinate up a floor a unit.
+    private static void BandedWall(MeshBuilder g, Face f, float y0, float y1, float u, float floorHeight)
+    {
+        float split = y0 < LightensTo && y1 > LightensTo ? LightensTo : y1;
+        Piece(y0, split);
+        if (split < y1) Piece(split, y1);
+
+        void Piece(float from, float to) =>
+            g.Wall(f.Origin, f.Along, f.Width, from, to, Shade(FacadeAtlas.FacadeGrey, from), Shade(FacadeAtlas.FacadeGrey, to), u, (from - y0) / floorHeight, (to - y0) / floorHeight);
     }
 }

@@ -68,7 +68,8 @@ internal sealed class CityMeshes
         var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
         if (!_buffers.TryGetValue(key, out var buffer))
         {
-            buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}");
+            // The far facades are banded by a texture; nothing else in the city has texture coordinates.
+            buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}", textured: layer == CityLayer.Buildings && key.Item3 == CityDetail.Far);
             _buffers[key] = buffer;
         }
         return buffer;
@@ -77,9 +78,13 @@ internal sealed class CityMeshes
     /// <summary>
     /// A buffer of merged city geometry. It starts a new piece before one would pass 65,000 vertices, so every
     /// piece stays within 16-bit indices whatever the back end uses. Only ever drawn and untextured: no uvs, and
-    /// the renderer may drop the arrays once it has uploaded them.
+    /// the renderer may drop the arrays once it has uploaded them. Untextured, bar the far facades' (see
+    /// <see cref="FacadeAtlas"/>).
     /// </summary>
-    private static MeshBuilder Buffer(string name) => new() { Name = name, MaxVertices = 65000, Untextured = true, KeepCpuCopy = false };
+    private static MeshBuilder Buffer(string name, bool textured = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false };
+
+    /// <summary>The floors of the far facades, shared by every building of the city.</summary>
+    public FacadeAtlas Facades { get; } = new();
 
     public MeshBuilder Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
     public MeshBuilder Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
@@ -142,10 +147,12 @@ internal sealed class CityMeshes
         }
         foreach (var (layer, mesh, lods) in _pieces)
         {
+            var material = MaterialOf(layer);
+            if (layer == CityLayer.Buildings && Facades.Used > 0) material.Texture = Facades.Texture;
             parent.AddChild(mesh.Name).AddComponent(new MeshRenderer
             {
                 Mesh = mesh,
-                Material = MaterialOf(layer),
+                Material = material,
                 Static = true,
                 CastShadow = false,
                 Lods = lods,
