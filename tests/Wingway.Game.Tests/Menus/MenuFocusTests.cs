@@ -75,6 +75,16 @@ public sealed class MenuFocusTests
         game.Tap(Key.Enter);
         Assert.True(game.Controller.Quit_Panel.ActiveInHierarchy);
         Assert.Equal("QuitNoBtn", game.FocusedName());
+
+        // Backed out of with the ring on YES, the dialog opens on NO again: an Enter out of habit never quits.
+        game.Tap(Key.Left);
+        Assert.Equal("QuitYesBtn", game.FocusedName());
+        game.Tap(Key.Escape);
+        Assert.False(game.Controller.Quit_Panel.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        game.Tap(Key.Escape);
+        Assert.True(game.Controller.Quit_Panel.ActiveInHierarchy);
+        Assert.Equal("QuitNoBtn", game.FocusedName());
     }
 
     [Fact]

@@ -44,8 +44,9 @@ public static class OverlayScreens
         var (quit, quitCard) = Dialogs.Modal(canvas, "Quit_Panel", "LEAVING SO SOON?", new Vector2(620, 330), Theme.Danger);
         Ui.Label(quitCard, "Question", "Do you really want to quit the game?", Anchor.Top, new Vector2(0, 110), new Vector2(560, 50), 28, Theme.TextDim, bold: false);
         Ui.Button(quitCard, "QuitYesBtn", Anchor.Bottom, new Vector2(-130, -40), new Vector2(220, 80), Theme.Danger, "YES", "check", ch.Quit_Yes, 30);
-        quit.GetComponent<FocusScope>()!.Default =
-            Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        var quitScope = quit.GetComponent<FocusScope>()!;
+        quitScope.Default = Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        quitScope.StartsAtDefault = true;
         ch.Quit_Panel = quit;
 
         ch.LoadingPanel = BuildLoading(canvas);
