@@ -13,10 +13,11 @@ public sealed class FocusScope : Component
     public Button? Default { get; set; }
 
     /// <summary>
-    /// A question (quit or not, which answer to a conflict): each time it comes to the top the focus starts on
-    /// <see cref="Default"/> again, never on the answer the ring was left on when it last closed.
+    /// For a question or a panel whose buttons leave play (the quit dialog, the pause panel): once closed, it
+    /// opens on <see cref="Default"/> again rather than on the button the ring was left on. Covered by another
+    /// scope and uncovered, it keeps its place either way.
     /// </summary>
-    public bool StartsAtDefault { get; set; }
+    public bool OpensOnDefault { get; set; }
 
     /// <summary>Where focus was when another scope covered this one, so that it returns there.</summary>
     internal Button? Remembered { get; set; }

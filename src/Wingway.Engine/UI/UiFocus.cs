@@ -87,9 +87,10 @@ public sealed class UiFocus
         var top = TopScope();
         if (top != Scope)
         {
-            if (Scope is { IsDestroyed: false } old) old.Remembered = Focused;
+            if (Scope is { IsDestroyed: false } old)
+                old.Remembered = old.OpensOnDefault && !(old.Enabled && old.Object.ActiveInHierarchy) ? null : Focused;
             Scope = top;
-            Focused = top is { StartsAtDefault: false, Remembered: { } back } && IsCandidate(back) ? back : DefaultOf(top);
+            Focused = top?.Remembered is { } back && IsCandidate(back) ? back : DefaultOf(top);
         }
         else if (Focused is null || !IsCandidate(Focused)) Focused = DefaultOf(top);
     }

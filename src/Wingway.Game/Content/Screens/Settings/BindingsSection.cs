@@ -111,7 +111,7 @@ public static class BindingsSection
             () => list.ResolveConflict(swap: false), 20);
         Ui.Button(panel, "BindingsCancelBtn", Anchor.Bottom, new Vector2(165, -22), new Vector2(150, 50), Theme.GlassDark, "CANCEL", "", list.CancelConflict, 20);
         // Its own focus scope: the ring leaves the cell under it for SWAP, and the arrows walk the three answers.
-        panel.AddComponent(new FocusScope { Default = swap, StartsAtDefault = true });
+        panel.AddComponent(new FocusScope { Default = swap, OpensOnDefault = true });
         panel.SetActive(false);
         list.ConflictPanel = panel;
     }
