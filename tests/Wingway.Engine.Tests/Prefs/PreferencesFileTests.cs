@@ -41,6 +41,19 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.False(File.Exists(PathOf + ".tmp"));
     }
 
+    [Fact]
+    public void SteppedValues_AreWrittenAsTheirStep_NotAsFloatNoise()
+    {
+        var p = new Preferences();
+        p.Audio.Master = 1f - 0.05f - 0.05f;
+        p.Controls.SteeringSensitivity = 1f + 0.1f + 0.1f + 0.1f;
+        Assert.True(PreferencesFile.Save(p, PathOf, _log));
+        string text = File.ReadAllText(PathOf);
+        Assert.Contains("\"master\": 0.9,", text, StringComparison.Ordinal);
+        Assert.Contains("\"steeringSensitivity\": 1.3,", text, StringComparison.Ordinal);
+        Assert.Equal(0.9f, PreferencesFile.Load(PathOf, _log).Audio.Master);
+    }
+
     [Theory]
     [InlineData("{ not json", "not valid JSON (line 1, character 3)")]
     [InlineData("{\n  \"audio\": { \"master\": 0.5, \"mu", "not valid JSON (line 2")]
