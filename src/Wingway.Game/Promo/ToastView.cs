@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -25,6 +26,14 @@ public sealed class ToastView : Component
         var view = canvas.AddComponent<ToastView>();
         view.Card = card;
         view.Text = text;
+        return view;
+    }
+
+    /// <summary>Shows a message on the run's one toast, building it the first time.</summary>
+    public static ToastView Tell(Runtime runtime, string message, float seconds)
+    {
+        var view = runtime.FindActive<ToastView>() ?? Create(runtime.Scenes.Persistent);
+        view.Show(message, seconds);
         return view;
     }
 
