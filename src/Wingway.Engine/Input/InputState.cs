@@ -75,6 +75,12 @@ public sealed class InputState
     /// </summary>
     public bool ActionsBlocked { get; set; }
 
+    /// <summary>
+    /// While set, the menu focus keys (arrows, Enter, the d-pad) neither move the focus nor press: the key a
+    /// binding cell waits for is its answer. Read by the UI's focus step of the same frame.
+    /// </summary>
+    public bool FocusKeysBlocked { get; set; }
+
     internal void BeginFrame()
     {
         _pressed.Clear();

@@ -34,12 +34,24 @@ public static class PreferencesFile
         // InvalidOperationException: a string with an escaped lone surrogate, found only when it is read.
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            problems.Add(ex.GetType().Name);
+            problems.Add(Describe(ex));
         }
         if (problems.Count > 0)
-            log.Warning($"WARNING: {path}: {string.Join("; ", problems.Take(5))}; defaults used for those values{KeepDamaged(path)}");
+            log.Warning($"{path}: {string.Join("; ", problems.Take(5))}; defaults used for those values{KeepDamaged(path)}");
         return prefs;
     }
+
+    // What a player editing the file by hand can act on, rather than the exception's type name.
+    private static string Describe(Exception ex) => ex switch
+    {
+        JsonException j when j.LineNumber is { } line =>
+            $"not valid JSON (line {line + 1}, character {(j.BytePositionInLine ?? 0) + 1})",
+        JsonException => "not valid JSON",
+        // The JSON reader's only ArgumentException: a name given twice in one object.
+        ArgumentException => "a name appears twice in one object",
+        InvalidOperationException => "a text value holds an escape that is no character",
+        _ => $"could not be read ({ex.GetType().Name})",
+    };
 
     /// <summary>Beside a file that was not read whole: the next save rewrites it, so the player's text is kept here.</summary>
     public const string DamagedSuffix = ".damaged";

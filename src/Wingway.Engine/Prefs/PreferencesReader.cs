@@ -80,7 +80,7 @@ internal static class PreferencesReader
 
     public static JsonObject Write(Preferences p) => new()
     {
-        ["audio"] = new JsonObject { ["master"] = p.Audio.Master, ["music"] = p.Audio.Music, ["effects"] = p.Audio.Effects },
+        ["audio"] = new JsonObject { ["master"] = Tidy(p.Audio.Master), ["music"] = Tidy(p.Audio.Music), ["effects"] = Tidy(p.Audio.Effects) },
         ["display"] = new JsonObject
         {
             ["mode"] = p.Display.Mode.ToString(),
@@ -93,12 +93,15 @@ internal static class PreferencesReader
         ["graphics"] = new JsonObject { ["quality"] = p.Graphics.Quality.ToString(), ["msaa"] = p.Graphics.Msaa },
         ["controls"] = new JsonObject
         {
-            ["steeringSensitivity"] = p.Controls.SteeringSensitivity,
+            ["steeringSensitivity"] = Tidy(p.Controls.SteeringSensitivity),
             ["invertFlightPitch"] = p.Controls.InvertFlightPitch,
-            ["fieldOfView"] = p.Controls.FieldOfView,
+            ["fieldOfView"] = Tidy(p.Controls.FieldOfView),
             ["bindings"] = WriteBindings(p.Controls.Bindings),
         },
     };
+
+    // A slider stepped down from 1 holds 0.90000004 rather than 0.9; the file is for people to read and edit.
+    private static double Tidy(float value) => Math.Round(value, 4);
 
     private static JsonObject WriteBindings(Dictionary<GameAction, List<string>> bindings)
     {

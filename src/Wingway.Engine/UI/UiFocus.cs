@@ -44,7 +44,7 @@ public sealed class UiFocus
     internal void Process(InputState input)
     {
         // A key being captured for a binding is not a focus key.
-        if (input.ActionsBlocked) return;
+        if (input.FocusKeysBlocked) return;
         var direction = ReadDirection(input);
         bool submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.KpEnter) || input.Gamepad.Pressed.Contains(GamepadButton.South);
         if (direction == Vector2.Zero && !submit && !Visible) return;
@@ -87,7 +87,8 @@ public sealed class UiFocus
         var top = TopScope();
         if (top != Scope)
         {
-            if (Scope is { IsDestroyed: false } old) old.Remembered = Focused;
+            if (Scope is { IsDestroyed: false } old)
+                old.Remembered = old.OpensOnDefault && !(old.Enabled && old.Object.ActiveInHierarchy) ? null : Focused;
             Scope = top;
             Focused = top?.Remembered is { } back && IsCandidate(back) ? back : DefaultOf(top);
         }

@@ -1,6 +1,7 @@
 using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Reachability;
 using Wingway.Game.Flow;
+using Wingway.Game.Promo;
 
 namespace Wingway.Game.Ads;
 
@@ -47,12 +48,18 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>
-    /// Shows the first ready video, else a stored rewarded interstitial, else asks for one. Offline it does nothing:
-    /// no video, no request, no reward.
+    /// Shows the first ready video, else a stored rewarded interstitial, else asks for one. Offline there is no
+    /// video, no request and no reward; a short message says why, so the video button is not dead to the player.
     /// </summary>
+    public const string OfflineVideoMessage = "Videos need an internet connection";
+
     public void ShowRewardBasedVideo()
     {
-        if (Runtime.Services.Get<IReachability>() is { IsReachable: false }) return;
+        if (Runtime.Services.Get<IReachability>() is { IsReachable: false })
+        {
+            ToastView.Tell(Runtime, OfflineVideoMessage, 3);
+            return;
+        }
 
         for (int n = 0; n < Slots; n++)
         {

@@ -53,6 +53,7 @@ public sealed class BindingsList : Component
         foreach (var c in Enum.GetValues<PadControl>())
             if (Runtime.Input.Gamepad.Read(c) >= PadPushed) _padHeld.Add(c);
         Runtime.Input.ActionsBlocked = true;
+        Runtime.Input.FocusKeysBlocked = true;
         Say(cell.Slot.Pad ? "Press a gamepad button, trigger or stick (Escape cancels, Delete clears)" : "Press a key (Escape cancels, Delete clears)");
         ShowCells();
     }
@@ -88,8 +89,8 @@ public sealed class BindingsList : Component
         var input = Runtime.Input;
         if (ConflictShown)
         {
-            if (input.WasPressed(Key.Escape)) CancelConflict();
-            else if (input.WasPressed(Key.Enter)) ResolveConflict(swap: true);
+            // The question's buttons take the focus keys; the game's actions stay held off, so back is only a cancel here.
+            if (input.WasPressed(Key.Escape) || input.Gamepad.Pressed.Contains(GamepadButton.East)) CancelConflict();
             return;
         }
         _keysHeld.RemoveWhere(k => !input.IsDown(k));
@@ -145,6 +146,7 @@ public sealed class BindingsList : Component
             _offered = control;
             if (ConflictText is not null) ConflictText.Text = $"{Shown(control)} is bound to {BindingText.Action(other)}";
             ConflictPanel?.SetActive(true);
+            Runtime.Input.FocusKeysBlocked = false;
             Say("");
             return;
         }
@@ -158,6 +160,7 @@ public sealed class BindingsList : Component
         _offered = null;
         ConflictPanel?.SetActive(false);
         Runtime.Input.ActionsBlocked = false;
+        Runtime.Input.FocusKeysBlocked = false;
         Say(status);
         ShowCells();
     }

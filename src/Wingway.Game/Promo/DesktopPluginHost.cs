@@ -23,7 +23,6 @@ public sealed class DesktopPluginHost : IPluginHost
     private readonly object _activity = new Handle("activity");
     private readonly object _pluginClass = new Handle(JarLoader.PluginClassName);
     private readonly List<string> _calls = [];
-    private ToastView? _toast;
     private string? _lastWarning;
 
     public DesktopPluginHost(Runtime runtime) => _runtime = runtime;
@@ -44,6 +43,8 @@ public sealed class DesktopPluginHost : IPluginHost
     public IReadOnlyList<string> Calls => _calls;
 
     public int AttachCount { get; private set; }
+
+    private ToastView? _toast;
 
     public string? ToastText => _toast is { IsShowing: true } t ? t.Text.Text : null;
 
@@ -135,11 +136,7 @@ public sealed class DesktopPluginHost : IPluginHost
     private static bool IsIdentifier(string line) =>
         line.Length > 0 && line[0] != '#' && !line.Any(c => c == ',' || char.IsWhiteSpace(c) || char.IsControl(c));
 
-    private void ShowToast(string text, int seconds)
-    {
-        if (_toast is not { Object.IsAlive: true }) _toast = ToastView.Create(_runtime.Scenes.Persistent);
-        _toast.Show(text, Math.Clamp(seconds, 1, 10));
-    }
+    private void ShowToast(string text, int seconds) => _toast = ToastView.Tell(_runtime, text, Math.Clamp(seconds, 1, 10));
 
     private sealed record Handle(string Name);
 }

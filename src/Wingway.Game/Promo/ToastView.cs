@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
@@ -18,13 +19,22 @@ public sealed class ToastView : Component
     public static ToastView Create(Scene keptScene)
     {
         var canvas = Ui.Canvas(keptScene, "PluginToast", sortOrder: 1000);
-        var card = Ui.Panel(canvas, "Toast", Anchor.Bottom, new Vector2(0, -72), new Vector2(620, 64), new Color(24, 28, 38, 230), 28f);
+        // Between the garage's car and its SELECT and PLAY row, and above the driving controls: it covers no button.
+        var card = Ui.Panel(canvas, "Toast", Anchor.Center, new Vector2(0, 88), new Vector2(620, 64), new Color(24, 28, 38, 230), 28f);
         var text = Ui.Label(card, "ToastText", "", Anchor.Center, Vector2.Zero, new Vector2(580, 56), 24f, Color.White, bold: false);
         text.Wrap = true;
         card.SetActive(false);
         var view = canvas.AddComponent<ToastView>();
         view.Card = card;
         view.Text = text;
+        return view;
+    }
+
+    /// <summary>Shows a message on the run's one toast, building it the first time.</summary>
+    public static ToastView Tell(Runtime runtime, string message, float seconds)
+    {
+        var view = runtime.FindActive<ToastView>() ?? Create(runtime.Scenes.Persistent);
+        view.Show(message, seconds);
         return view;
     }
 

@@ -20,7 +20,8 @@ public sealed class Tutorial : Component
 
     public void StartTutorial()
     {
-        TextObj.SetActive(true);
+        // The sentence box comes up with the first sentence: during the opening second it would be an empty frame.
+        TextObj.SetActive(false);
         StartSequence(ShowTutorial(), nameof(ShowTutorial));
     }
 
@@ -42,6 +43,7 @@ public sealed class Tutorial : Component
             off?.SetActive(false);
             on.SetActive(true);
             text.SetText(sentence);
+            TextObj.SetActive(true);
             yield return Wait.Seconds(waitTime);
         }
         Finish();

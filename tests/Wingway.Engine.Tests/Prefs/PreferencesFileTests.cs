@@ -41,18 +41,36 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.False(File.Exists(PathOf + ".tmp"));
     }
 
+    [Fact]
+    public void SteppedValues_AreWrittenAsTheirStep_NotAsFloatNoise()
+    {
+        var p = new Preferences();
+        p.Audio.Master = 1f - 0.05f - 0.05f;
+        p.Controls.SteeringSensitivity = 1f + 0.1f + 0.1f + 0.1f;
+        Assert.True(PreferencesFile.Save(p, PathOf, _log));
+        string text = File.ReadAllText(PathOf);
+        Assert.Contains("\"master\": 0.9,", text, StringComparison.Ordinal);
+        Assert.Contains("\"steeringSensitivity\": 1.3,", text, StringComparison.Ordinal);
+        Assert.Equal(0.9f, PreferencesFile.Load(PathOf, _log).Audio.Master);
+    }
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("")]
-    public void UnreadableFile_GivesDefaultsAndOneWarning(string text)
+    [InlineData("{ not json", "not valid JSON (line 1, character 3)")]
+    [InlineData("{\n  \"audio\": { \"master\": 0.5, \"mu", "not valid JSON (line 2")]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("", "not valid JSON")]
+    [InlineData("{ \"audio\": { \"master\": 0.2, \"master\": 0.9 } }", "a name appears twice in one object")]
+    [InlineData("{ \"audio\": { \"master\": \"\\udc00\" } }", "master is not a number")]
+    public void UnreadableFile_GivesDefaultsAndOneWarningSayingWhy(string text, string why)
     {
         File.WriteAllText(PathOf, text);
         var p = PreferencesFile.Load(PathOf, _log);
         Assert.Equal(QualityLevel.Medium, p.Graphics.Quality);
         Assert.Equal(1f, p.Audio.Master);
         Assert.Equal(1, _log.Count(LogLevel.Warning));
-        Assert.Contains(PathOf, _log.Lines[^1].Text, StringComparison.Ordinal);
+        string line = _log.Lines[^1].Text;
+        Assert.StartsWith(PathOf + ": ", line, StringComparison.Ordinal);
+        Assert.Contains(why, line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Wingway.Game.Ads;
+using Wingway.Game.Promo;
 
 namespace Wingway.Game.Tests.Ads;
 
@@ -115,6 +116,12 @@ public sealed class RewardedTests
         Assert.Equal(3, ads.Rewarded.Count);
         Assert.Single(ads.RewardedInterstitialRequests);
         Assert.DoesNotContain(run.Log.Lines.Skip(lines), l => l.Text.Contains("Rewarded", StringComparison.Ordinal));
+        // The player pressed a video button: it says why nothing comes, and only for a moment.
+        var toast = run.Game.Runtime.FindActive<ToastView>();
+        Assert.True(toast is { IsShowing: true });
+        Assert.Equal(AdmobManager.OfflineVideoMessage, toast.Text.Text);
+        run.Game.Seconds(3.5);
+        Assert.False(toast.IsShowing);
     }
 
     [Fact]

@@ -88,6 +88,43 @@ public sealed class RemappingTests
     }
 
     [Fact]
+    public void The_conflict_question_takes_the_focus_keys_from_the_cell_under_it()
+    {
+        var (game, list) = Open();
+        using var _ = game;
+        string? Focused() => game.Runtime.Ui.Focus.Focused?.Object.Name;
+
+        game.Click("Bind.Reset.Key1");
+        game.Tap(Key.C);
+        Assert.True(list.ConflictShown);
+        game.Tap(Key.Right);
+        Assert.Equal("BindingsReplaceBtn", Focused());
+        game.Tap(Key.Enter);
+        Assert.False(list.ConflictShown);
+        Assert.Equal(["Pad.West"], Names(game, GameAction.Camera));
+        Assert.Equal(["C", "Pad.Select"], Names(game, GameAction.Reset));
+
+        // Enter on the opened question answers with SWAP, where the ring starts.
+        game.Click("Bind.Map.Key1");
+        game.Tap(Key.C);
+        Assert.Equal("BindingsSwapBtn", Focused());
+        game.Tap(Key.Enter);
+        Assert.Equal(["C", "Pad.LeftBumper"], Names(game, GameAction.Map));
+        Assert.Equal(["M", "Pad.Select"], Names(game, GameAction.Reset));
+
+        // Escape only cancels the question: the list stays, and no quit dialog comes up behind it.
+        game.Click("Bind.Help.Key1");
+        game.Tap(Key.P);
+        game.Tap(Key.Escape);
+        Assert.False(list.ConflictShown);
+        Assert.Null(list.Listening);
+        Assert.Equal(["F1"], Names(game, GameAction.Help));
+        Assert.Equal(["P", "Pad.Start"], Names(game, GameAction.Pause));
+        game.Frames(2);
+        Assert.False(game.Controller.Quit_Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_while_listening_cancels_and_never_reaches_the_game()
     {
         var (game, list) = Open();

@@ -17,8 +17,11 @@ public sealed class TutorialTests
         Assert.True(t.Object.ActiveInHierarchy);
         Assert.Equal(1, game.Store.GetInt("Tutorial"));
         Assert.Equal(1, ch.PendingCount("RandomMission"));
+        // No empty sentence box while the first hint waits its second.
+        Assert.False(t.TextObj.ActiveSelf);
 
         game.Seconds(1.05);
+        Assert.True(t.TextObj.ActiveSelf);
         Assert.True(t.Gas.ActiveSelf);
         Assert.Equal("Press to speed up the car.", t.text.Text);
         game.Click("GarageBtn");

@@ -75,6 +75,27 @@ public sealed class MenuFocusTests
         game.Tap(Key.Enter);
         Assert.True(game.Controller.Quit_Panel.ActiveInHierarchy);
         Assert.Equal("QuitNoBtn", game.FocusedName());
+
+        // Backed out of with the ring on YES, the dialog opens on NO again: an Enter out of habit never quits.
+        game.Tap(Key.Left);
+        Assert.Equal("QuitYesBtn", game.FocusedName());
+        game.Tap(Key.Escape);
+        Assert.False(game.Controller.Quit_Panel.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        game.Tap(Key.Escape);
+        Assert.True(game.Controller.Quit_Panel.ActiveInHierarchy);
+        Assert.Equal("QuitNoBtn", game.FocusedName());
+
+        // Closed with the ring on MAIN MENU, the pause panel opens on RESUME again: P then Enter resumes.
+        game.Tap(Key.Escape);
+        game.Tap(Key.P);
+        game.Tap(Key.Down);
+        Assert.Equal("HomeBtn", game.FocusedName());
+        game.Tap(Key.P);
+        Assert.False(game.Controller.Pause_Panel.ActiveInHierarchy);
+        game.Tap(Key.P);
+        Assert.True(game.Controller.Pause_Panel.ActiveInHierarchy);
+        Assert.Equal("ResumeBtn", game.FocusedName());
     }
 
     [Fact]

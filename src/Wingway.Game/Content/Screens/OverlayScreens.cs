@@ -33,7 +33,9 @@ public static class OverlayScreens
         pauseCard.GetComponent<UiRect>()!.Position = new Vector2(0, -40);
         var resume = Ui.Button(pauseCard, "ResumeBtn", Anchor.Top, new Vector2(0, 100), new Vector2(380, 84), Theme.Go, "RESUME", "play", ch.Pause_Resume, 32);
         HudScreen.Bind(resume, GameAction.Pause);
-        pause.GetComponent<FocusScope>()!.Default = resume;
+        var pauseScope = pause.GetComponent<FocusScope>()!;
+        pauseScope.Default = resume;
+        pauseScope.OpensOnDefault = true;
         Ui.Button(pauseCard, "HomeBtn", Anchor.Top, new Vector2(0, 196), new Vector2(380, 72), Theme.Sky, "MAIN MENU", "home", ch.Home, 28);
         Ui.Button(pauseCard, "SettingsBtn", Anchor.Top, new Vector2(0, 280), new Vector2(380, 64), Theme.CardLight, "SETTINGS", "gear", ch.OpenSettings, 24);
         Ui.Button(pauseCard, "PauseSoundBtn", Anchor.Top, new Vector2(-97, 356), new Vector2(186, 64), Theme.CardLight, SoundButtonState.OnText, "sound-on",
@@ -44,8 +46,9 @@ public static class OverlayScreens
         var (quit, quitCard) = Dialogs.Modal(canvas, "Quit_Panel", "LEAVING SO SOON?", new Vector2(620, 330), Theme.Danger);
         Ui.Label(quitCard, "Question", "Do you really want to quit the game?", Anchor.Top, new Vector2(0, 110), new Vector2(560, 50), 28, Theme.TextDim, bold: false);
         Ui.Button(quitCard, "QuitYesBtn", Anchor.Bottom, new Vector2(-130, -40), new Vector2(220, 80), Theme.Danger, "YES", "check", ch.Quit_Yes, 30);
-        quit.GetComponent<FocusScope>()!.Default =
-            Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        var quitScope = quit.GetComponent<FocusScope>()!;
+        quitScope.Default = Ui.Button(quitCard, "QuitNoBtn", Anchor.Bottom, new Vector2(130, -40), new Vector2(220, 80), Theme.Go, "NO", "close", ch.Quit, 30);
+        quitScope.OpensOnDefault = true;
         ch.Quit_Panel = quit;
 
         ch.LoadingPanel = BuildLoading(canvas);

@@ -106,10 +106,12 @@ public static class BindingsSection
         list.ConflictText = Ui.Label(panel, "ConflictText", "", Anchor.Top, new Vector2(0, 18), new Vector2(480, 34), 22, Theme.Text);
         Ui.Label(panel, "ConflictHint", "Swap gives it this action's old control.", Anchor.Top, new Vector2(0, 54), new Vector2(480, 24), 16,
             Theme.TextDim, bold: false);
-        Ui.Button(panel, "BindingsSwapBtn", Anchor.Bottom, new Vector2(-165, -22), new Vector2(150, 50), Theme.Sky, "SWAP", "", () => list.ResolveConflict(swap: true), 20);
+        var swap = Ui.Button(panel, "BindingsSwapBtn", Anchor.Bottom, new Vector2(-165, -22), new Vector2(150, 50), Theme.Sky, "SWAP", "", () => list.ResolveConflict(swap: true), 20);
         Ui.Button(panel, "BindingsReplaceBtn", Anchor.Bottom, new Vector2(0, -22), new Vector2(150, 50), Theme.AccentDark, "REPLACE", "",
             () => list.ResolveConflict(swap: false), 20);
         Ui.Button(panel, "BindingsCancelBtn", Anchor.Bottom, new Vector2(165, -22), new Vector2(150, 50), Theme.GlassDark, "CANCEL", "", list.CancelConflict, 20);
+        // Its own focus scope: the ring leaves the cell under it for SWAP, and the arrows walk the three answers.
+        panel.AddComponent(new FocusScope { Default = swap, OpensOnDefault = true });
         panel.SetActive(false);
         list.ConflictPanel = panel;
     }
