@@ -47,12 +47,13 @@ public sealed partial class AdmobManager
         video.Closed += () => OnMain(HandleRewardedAdClosed);
     }
 
+    /// <summary>What a video button says offline, where it can show nothing.</summary>
+    public const string OfflineVideoMessage = "Videos need an internet connection";
+
     /// <summary>
     /// Shows the first ready video, else a stored rewarded interstitial, else asks for one. Offline there is no
     /// video, no request and no reward; a short message says why, so the video button is not dead to the player.
     /// </summary>
-    public const string OfflineVideoMessage = "Videos need an internet connection";
-
     public void ShowRewardBasedVideo()
     {
         if (Runtime.Services.Get<IReachability>() is { IsReachable: false })
