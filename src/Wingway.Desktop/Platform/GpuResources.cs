@@ -428,7 +428,7 @@ internal sealed unsafe class GpuTexture(EngineTexture owner) : GpuResource
     {
         Valid = Raylib.IsTextureValid(Texture);
         if (!Valid) return;
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(Texture, Owner.Pixelated ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Texture, Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 

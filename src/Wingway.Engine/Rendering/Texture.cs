@@ -28,6 +28,12 @@ public class Texture
     /// <summary>Pixels, four bytes each (red, green, blue, alpha), row by row from the top.</summary>
     public byte[] Rgba { get; }
 
+    /// <summary>
+    /// Drawn with each texel's own colour up to its edges (nearest filtering) rather than blended with its
+    /// neighbours: for a texture of hard bands, which is cheaper to sample too.
+    /// </summary>
+    public bool Pixelated { get; init; }
+
     /// <summary>Goes up with each <see cref="MarkChanged"/>, so the renderer uploads the image again.</summary>
     public int Version { get; private set; }
 

@@ -70,6 +70,8 @@ public sealed class FacadeAtlasTests
             Assert.Equal(plain, Texel(atlas, 1f - 0.5f / FacadeAtlas.Columns, row));
         }
         Assert.Equal(1f, FacadeAtlas.Plain / 255f * ShadingChoice.TexturedPrelitGain, 2);
+        // Unblended, so a band ends where its rows do, with a hard edge as the bands' own geometry had.
+        Assert.True(atlas.Texture.Pixelated);
     }
 
     [Fact]

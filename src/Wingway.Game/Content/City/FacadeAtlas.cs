@@ -3,7 +3,8 @@ using Wingway.Engine.Rendering;
 namespace Wingway.Game.Content.City;
 
 /// <summary>
-/// One floor of each kind of far facade, a column of texels each, so that a far wall is one quad a face instead of
+/// One floor of each kind of far facade, a column of texels each (drawn unblended, with hard band edges as the
+/// bands had), so that a far wall is one quad a face instead of
 /// two bands a floor: its texture coordinates run one unit a floor up the wall, and the texture repeats. A
 /// software renderer pays for every triangle it sets up, however few pixels it covers, and the far versions'
 /// bands were most of the triangles in a view over the city.
@@ -75,7 +76,7 @@ internal sealed class FacadeAtlas
     }
 
     /// <summary>The texture, made once: from then on no pattern is added.</summary>
-    public Texture Texture => _texture ??= new Texture(Columns, Rows, _rgba, "city-facades");
+    public Texture Texture => _texture ??= new Texture(Columns, Rows, _rgba, "city-facades") { Pixelated = true };
 
     // Row 0 is the foot of the floor; a texture's rows go from the top, but v only repeats, so the flip is ours to choose.
     internal static Color Texel(Pattern p, int row)
