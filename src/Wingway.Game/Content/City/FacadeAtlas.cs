@@ -3,11 +3,11 @@ using Wingway.Engine.Rendering;
 namespace Wingway.Game.Content.City;
 
 /// <summary>
-/// One floor of each kind of far facade, a column of texels each (drawn unblended, with hard band edges as the
-/// bands had), so that a far wall is one quad a face instead of
-/// two bands a floor: its texture coordinates run one unit a floor up the wall, and the texture repeats. A
-/// software renderer pays for every triangle it sets up, however few pixels it covers, and the far versions'
-/// bands were most of the triangles in a view over the city.
+/// One floor of each kind of far facade, a column of texels each, so that a far wall is one quad a face instead of
+/// two bands a floor: its texture coordinates run one unit a floor up the wall, and the texture repeats. It is read
+/// texel by texel (unblended), so a band ends with a hard edge as the bands' geometry did. A software renderer pays
+/// for every triangle it sets up, however few pixels it covers, and the far versions' bands were most of the
+/// triangles in a view over the city.
 /// </summary>
 /// <remarks>
 /// The baked light is split between the texels and the vertex colours: the light bake raises a colour to a power
@@ -15,8 +15,8 @@ namespace Wingway.Game.Content.City;
 /// vertices the lifted light of <see cref="FacadeGrey"/>, half white, as light on a sunny face is brighter than
 /// white and would be clipped before the product. The shader brings it back by a gain (see
 /// <see cref="ShadingChoice.TexturedPrelitGain"/>). The first and last columns are <see cref="Plain"/>, which the
-/// gain makes white: a mesh of the same material without texture coordinates reads the texel at (0, 0) and comes
-/// out as its vertex colours say.
+/// gain makes white: anything of the far versions without a band of its own (roofs, shop fronts) reads the texel
+/// at (0, 0) and comes out as its vertex colours say.
 /// </remarks>
 internal sealed class FacadeAtlas
 {
