@@ -244,7 +244,7 @@ internal sealed class LitShader : IDisposable
     private static string AtVertices(string source) => Define(source, "FOG_AT_VERTICES");
 
     private static string Textured(string source) =>
-        Define(source, "TEXTURED").Replace("#define TEXTURED\n", FormattableString.Invariant($"#define TEXTURED\n#define TEXTURED_GAIN {ShadingChoice.TexturedPrelitGain:0.00000}\n"), StringComparison.Ordinal);
+        Define(Define(source, FormattableString.Invariant($"TEXTURED_GAIN {ShadingChoice.TexturedPrelitGain:0.00000}")), "TEXTURED");
 
     private static string Define(string source, string name) => source.Replace("#version 330\n", $"#version 330\n#define {name}\n", StringComparison.Ordinal);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
 
@@ -26,12 +25,7 @@ public static class CoinScripts
         // Coins lie in rows along the streets: the way to the next one in its row is along the street.
         var along = coins.Where(c => c != coin).Select(c => Flat(c - coin)).Where(d => d.LengthSquared() > 1f).MinBy(d => d.LengthSquared());
         var dir = along.LengthSquared() > 0f ? Vector3.Normalize(along) : Vector3.UnitZ;
-        car.Transform.SetPositionAndRotation(coin - dir * Back + new Vector3(0, 0.3f, 0), MathUtil.LookRotation(dir, Vector3.UnitY));
-        if (car.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        ScriptPlacement.PutCar(car, coin - dir * Back + new Vector3(0, 0.3f, 0), MathUtil.LookRotation(dir, Vector3.UnitY));
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -43,11 +43,6 @@ public static class WaterScripts
             }
         }
         if (bestDistance == float.MaxValue) return;
-        car.Transform.Position = best + new Vector3(0, DropHeight, 0);
-        if (car.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        ScriptPlacement.PutCar(car, best + new Vector3(0, DropHeight, 0));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Flow;
 
@@ -26,11 +25,6 @@ public static class MissionScripts
         if (ch?.CurrentMission?.GetComponent<MissionHandler>() is not { } mission || ch.Player is not { IsAlive: true } car) return;
         var (volume, lane) = pick(mission);
         var heading = volume.Transform.Rotation;
-        car.Transform.SetPositionAndRotation(lane.Position + new Vector3(0, 0.6f, 0) - volume.Transform.Forward * back, heading);
-        if (car.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        ScriptPlacement.PutCar(car, lane.Position + new Vector3(0, 0.6f, 0) - volume.Transform.Forward * back, heading);
     }
 }
