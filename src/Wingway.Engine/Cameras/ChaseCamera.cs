@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 
@@ -9,7 +10,9 @@ namespace Wingway.Engine.Cameras;
 /// simulated pose, with smoothing, and drawn interpolated between steps exactly as rigid bodies are, so the car
 /// and the camera move together without judder. The first child is the pivot: an orbit rig may swing it
 /// around the target; outside a drag the chase camera eases it back to where it started. The camera's field of
-/// view widens with the target's speed.
+/// view widens with the target's speed. It never sits inside a solid collider of <see cref="CollisionLayers"/>
+/// nor inside <see cref="Obstacles"/>: where one lies between the target and its place, it comes in along the
+/// line to the target at once, and eases back out at its follow speed once the way is clear.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -55,6 +58,15 @@ public sealed class ChaseCamera : Component
 
     /// <summary>Target speed, in metres per second, at which the field of view is widest.</summary>
     public float FullSpeed { get; set; } = 60f;
+
+    /// <summary>Layers of the solid colliders the camera keeps out of (all by default; the target's own body never counts).</summary>
+    public int CollisionLayers { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>How far, in metres, the camera keeps from what it keeps out of; 0 or less turns the pull-in off.</summary>
+    public float CollisionRadius { get; set; } = 0.35f;
+
+    /// <summary>Obstacles without colliders that the camera keeps out of too, if any.</summary>
+    public ICameraObstacles? Obstacles { get; set; }
 
     /// <summary>The orbit rig found under this object, if any (or set by its owner).</summary>
     public IOrbitRigFlags? OrbitRig
@@ -114,7 +126,7 @@ public sealed class ChaseCamera : Component
         float f = 1f - MathF.Exp(-FollowSpeed * dt);
         // Ride along with the target first and smooth only the offset, so a fast car (or a plane) does not
         // drag the view out behind it.
-        var pos = Vector3.Lerp(_currPos + moved, desired, f);
+        var pos = KeepClear(t, Vector3.Lerp(_currPos + moved, desired, f));
         var aim = targetPos + Vector3.UnitY * LookHeight - pos;
         var rot = aim.LengthSquared() > 1e-6f ? MathUtil.LookRotation(aim, Vector3.UnitY) : _currRot;
 
@@ -148,9 +160,9 @@ public sealed class ChaseCamera : Component
     {
         var flat = t.Forward with { Y = 0f };
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
-        var pos = t.Position - flat * Distance + Vector3.UnitY * Height;
+        var pos = KeepClear(t, t.Position - flat * Distance + Vector3.UnitY * Height);
         var aim = t.Position + Vector3.UnitY * LookHeight - pos;
-        var rot = MathUtil.LookRotation(aim, Vector3.UnitY);
+        var rot = aim.LengthSquared() > 1e-6f ? MathUtil.LookRotation(aim, Vector3.UnitY) : Quaternion.Identity;
         _prevPos = _currPos = pos;
         _prevRot = _currRot = rot;
         _lastTargetPos = t.Position;
@@ -158,6 +170,26 @@ public sealed class ChaseCamera : Component
         _placed = true;
         _placedFor = t;
         Transform.SetPositionAndRotation(pos, rot);
+    }
+    /// <summary>
+    /// <paramref name="wanted"/>, or the nearest point to the target on the line from the point it aims at to
+    /// <paramref name="wanted"/> that is clear of solids and obstacles.
+    /// </summary>
+    private Vector3 KeepClear(Transform t, Vector3 wanted)
+    {
+        if (!(CollisionRadius > 0f)) return wanted;
+        var from = t.Position + Vector3.UnitY * LookHeight;
+        var line = wanted - from;
+        float length = line.Length();
+        if (!(length > 1e-3f) || !float.IsFinite(length)) return wanted;
+        var dir = line / length;
+        float reach = length;
+        var own = t.Object.GetComponent<Rigidbody>();
+        if (CollisionLayers != 0 && Runtime.Physics.SphereCast(from, CollisionRadius, dir, length, out var hit, CollisionLayers, false, own)
+            && hit.Distance > 1e-3f)
+            reach = hit.Distance;
+        if (Obstacles is { } more) reach = MathF.Min(reach, MathF.Max(0f, more.Reach(from, dir, reach, CollisionRadius)));
+        return reach < length ? from + dir * reach : wanted;
     }
 }
 

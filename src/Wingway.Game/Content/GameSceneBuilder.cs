@@ -83,7 +83,13 @@ public static class GameSceneBuilder
         // The rig follows the car; its first child, the pivot, swings round it on a drag; the lens sits below.
         var rig = scene.Create("MainCamera");
         rig.Transform.LocalPosition = new Vector3(0, 40, 80);
-        rig.AddComponent<ChaseCamera>();
+        // The camera keeps out of the city's buildings, ground and tree crowns, but not of posts and railings
+        // (slipping past a lamp post is better than jumping in front of each one) nor of anything that moves.
+        rig.AddComponent(new ChaseCamera
+        {
+            CollisionLayers = 1 << RenderDistanceLayers.CitySolids,
+            Obstacles = scene.Find("City")?.GetComponent<TreeCanopies>(),
+        });
         rig.AddComponent<ViewPreferences>();
         var center = map.Size.Center;
         rig.AddComponent(new MenuFlyover

@@ -73,6 +73,14 @@ public sealed partial class canvas_handler
             fill_Image.Pulsing = false;
             fill_Image.Color = Color.White;
             fill_img_on_panel.FillAmount = 0f;
+            // On the road the car comes to a halt and the panel follows a second later; in the air it cannot
+            // halt, so the panel comes at once, and continue flies on as the car was.
+            if (HasCar && CS!.currentControl == Vehicle.Control.Aeroplane)
+            {
+                LaterOff();
+                return;
+            }
+            ForgetHeldMotion();
             Schedule(LaterOff, 1f);
             return;
         }

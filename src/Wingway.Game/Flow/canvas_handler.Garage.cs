@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wingway.Engine.Cameras;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Vehicles;
@@ -178,14 +179,28 @@ public sealed partial class canvas_handler
         coinImage.SetActive(false);
     }
 
-    /// <summary>Replaces (or creates) the player car at the spawn point: the shown car, never a locked one.</summary>
+    /// <summary>
+    /// Replaces (or creates) the player car: the shown car, never a locked one. A replacement comes back where
+    /// and how the old car was left: on the ground upright, 1 m up, with its heading; in the air, in flight with
+    /// its pose and speed.
+    /// </summary>
     public void CreatePlayer()
     {
         _createdOnFrame = Clock.FrameCount;
+        CarLeft? left = null;
         if (Player is { IsAlive: true } old)
         {
             position_to_creat.Position = old.Transform.Position + new Vector3(0, 1, 0);
+            // Stopped for the garage, the old car holds the motion it had; the new one takes it over.
+            var motion = _heldMotion ?? (old.GetComponent<Rigidbody>() is { } body ? (body.Velocity, body.AngularVelocity) : default);
+            left = new CarLeft(old.Transform.Position, old.Transform.Rotation,
+                CS is { IsDestroyed: false, IsFly: true, currentControl: Control.Aeroplane });
+            _heldMotion = motion;
             Runtime.Destroy(old);
+        }
+        else
+        {
+            _heldMotion = null;
         }
         Player = null;
         CS = null;
@@ -198,14 +213,24 @@ public sealed partial class canvas_handler
             return;
         }
 
-        // Upright, with the spawn point's own heading: a replacement does not inherit the old car's turn.
-        var car = Runtime.Create(Player_to_creat[PlayerNo], position_to_creat.Position, SpawnHeading());
+        var (at, turn) = left switch
+        {
+            { Flying: true } l => (l.Position, l.Rotation),
+            { } l => (position_to_creat.Position, Upright(l.Rotation)),
+            null => (position_to_creat.Position, Upright(position_to_creat.Rotation)),
+        };
+        var car = Runtime.Create(Player_to_creat[PlayerNo], at, turn);
         Player = car;
         CS = car.GetComponent<ControlsSwitcher>();
         if (CS is null) Log.Error($"Car template '{Player_to_creat[PlayerNo].Name}' has no ControlsSwitcher");
+        bool resumeFlight = left is { Flying: true } && CS is not null;
+        if (resumeFlight) CS!.ResumeFlight();
         PointViewAt(car);
-        SelectedFly.SetActive(false);
+        SelectedFly.SetActive(resumeFlight);
     }
+
+    /// <summary>Where and how the replaced car was left.</summary>
+    private readonly record struct CarLeft(Vector3 Position, Quaternion Rotation, bool Flying);
 
     /// <summary>
     /// Stores the car to create: the shown one when it is unlocked, else the stored one when that is unlocked,
@@ -227,11 +252,13 @@ public sealed partial class canvas_handler
         Runtime.Store.SetInt("PlayerNo", 0);
     }
 
-    private Quaternion SpawnHeading()
+    /// <summary>The heading of <paramref name="rotation"/> alone, upright.</summary>
+    private static Quaternion Upright(Quaternion rotation)
     {
-        var forward = position_to_creat.Forward;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         float yaw = MathUtil.YawOf(forward);
-        return float.IsFinite(yaw) ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) : Quaternion.Identity;
+        // Nose straight up or down: no heading to keep.
+        return forward.X * forward.X + forward.Z * forward.Z > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) : Quaternion.Identity;
     }
 
     public void WatchVideoAdForFreeCar()

@@ -53,6 +53,8 @@ public sealed partial class canvas_handler
                 placed = car;
             }
         }
+        // Out of the water the car starts still, not with the speed it fell in at.
+        ForgetHeldMotion();
         StartCar();
         SetFollowing(true);
         if (placed is not null && MainCamera.GetComponent<ChaseCamera>() is { } chase) chase.SnapBehind(placed.Transform);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingway.Engine.Audio;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Prefs;
@@ -370,15 +371,31 @@ public sealed partial class canvas_handler : Component
         RightControls.SetActive(!Left);
     }
 
+    // A frozen body loses its motion; the car gets back the motion it was stopped with, so play resumes as it was
+    // left (in flight above all). Whatever moves the car elsewhere meanwhile (a respawn) lets it go.
+    private (Vector3 Linear, Vector3 Angular)? _heldMotion;
+
     public void StartCar()
     {
-        if (Player?.GetComponent<Rigidbody>() is { } rb) rb.Constraints = RigidbodyConstraints.None;
+        if (Player?.GetComponent<Rigidbody>() is not { } rb) return;
+        rb.Constraints = RigidbodyConstraints.None;
+        if (_heldMotion is { } motion)
+        {
+            rb.Velocity = motion.Linear;
+            rb.AngularVelocity = motion.Angular;
+        }
+        _heldMotion = null;
     }
 
     public void StopCar()
     {
-        if (Player?.GetComponent<Rigidbody>() is { } rb) rb.Constraints = RigidbodyConstraints.FreezeAll;
+        if (Player?.GetComponent<Rigidbody>() is not { } rb) return;
+        if (rb.Constraints != RigidbodyConstraints.FreezeAll) _heldMotion = (rb.Velocity, rb.AngularVelocity);
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
     }
+
+    /// <summary>The car starts again from a standstill, not with the motion it was stopped with.</summary>
+    private void ForgetHeldMotion() => _heldMotion = null;
 
     public void Fly()
     {
@@ -414,7 +431,11 @@ public sealed partial class canvas_handler : Component
         CallOffFuelEnd();
         CreatePlayer();
         CloseGarage();
+        // A flight taken over by a new car waits behind the loading panel, so it goes on from where it was left.
+        bool held = SelectedFly.ActiveSelf;
+        if (held) StopCar();
         yield return Wait.Seconds(2);
+        if (held) StartCar();
         LoadingPanel.SetActive(false);
         GamePlay.SetActive(true);
         ShowLooseProps();

@@ -84,9 +84,25 @@ public sealed partial class ControlsSwitcher : Component
             var meshes = _carController?.WheelMeshes;
             wheelTransform[i] = meshes is not null && i < meshes.Length ? meshes[i]?.Transform : null;
         }
+        if (_resumeFlight)
+        {
+            // Wings out and the flight set in charge from the first frame: no fall while a car would take off.
+            IsFly = true;
+            anim?.Play("WingsOn");
+            ShadowWingsOn();
+            currentControl = Control.Aeroplane;
+        }
         if (currentControl == Control.Aeroplane) SwitchToAeroplaneController();
         else SwitchToCarController();
     }
+
+    private bool _resumeFlight;
+
+    /// <summary>
+    /// Makes a car that has not started yet take over a flight: it starts as an aeroplane with its wings out and
+    /// the fly request on, as the car it replaces was.
+    /// </summary>
+    public void ResumeFlight() => _resumeFlight = true;
 
     protected override void OnFrame()
     {

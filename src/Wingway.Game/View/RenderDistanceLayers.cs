@@ -13,6 +13,12 @@ public static class RenderDistanceLayers
     public const int Props = 8;
     public const int Characters = 9;
 
+    /// <summary>Thin solids along the streets (posts, trunks, railings): the chase camera slips past them.</summary>
+    public const int StreetFurniture = 10;
+
+    /// <summary>The rest of the city's static colliders (ground, buildings, bridges...): the chase camera keeps out of them.</summary>
+    public const int CitySolids = 11;
+
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
     {
         ["Default"] = Default,
@@ -22,6 +28,8 @@ public static class RenderDistanceLayers
         ["UI"] = UI,
         ["Props"] = Props,
         ["Characters"] = Characters,
+        ["Street furniture"] = StreetFurniture,
+        ["City solids"] = CitySolids,
     };
 
     /// <summary>The number of the named layer, or -1 when no layer has that name.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Cameras;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 
@@ -9,6 +10,21 @@ internal sealed class OrbitFlags : Component, IOrbitRigFlags
 {
     public bool FreeRotateCam { get; set; }
     public bool TouchRotate { get; set; }
+}
+
+/// <summary>One ball, as a tree's crown would be, that the camera must stay out of.</summary>
+internal sealed class BallObstacle(Vector3 center, float radius) : ICameraObstacles
+{
+    public float Reach(Vector3 origin, Vector3 direction, float maxDistance, float r)
+    {
+        // Nearest approach of the line to the centre, then back to where the swept ball first touches.
+        var oc = center - origin;
+        float along = Vector3.Dot(oc, direction);
+        float d2 = oc.LengthSquared() - along * along;
+        float reach = radius + r;
+        if (d2 > reach * reach || along < 0f) return maxDistance;
+        return MathF.Min(maxDistance, MathF.Max(0f, along - MathF.Sqrt(reach * reach - d2)));
+    }
 }
 
 internal sealed class StepMover : Component
@@ -126,5 +142,54 @@ public sealed class CameraTests
         Assert.Equal(map.MaxHeight, map.Height);
         map.SetHeight(float.NaN);
         Assert.Equal(map.MaxHeight, map.Height);
+    }
+
+    // Behind the target (it faces -Z, so behind is +Z): a wall across the camera's place, the same wall on a layer
+    // the camera does not keep out of (a lamp post's, say), and a ball with no collider.
+    [Theory]
+    [InlineData("wall", true)]
+    [InlineData("wall on an ignored layer", false)]
+    [InlineData("obstacle", true)]
+    public void The_chase_camera_comes_in_front_of_what_stands_behind_the_target_and_goes_back_once_it_is_gone(string what, bool pulls)
+    {
+        var (w, target, chase, _, _) = Rig();
+        using var owned = w;
+        SceneObject? wall = null;
+        if (what == "obstacle")
+        {
+            chase.Obstacles = new BallObstacle(new Vector3(0, 1.6f, 4.5f), 1f);
+        }
+        else
+        {
+            wall = w.Scene.Create("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 4f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 0.4f) });
+            if (what != "wall") wall.Layer = 7;
+            chase.CollisionLayers = ~(1 << 7);
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            w.Frames(1);
+            float behind = chase.Transform.Position.Z;
+            if (pulls) Assert.True(behind < 3.5f, $"frame {i}: camera at {chase.Transform.Position}");
+        }
+        float settled = chase.Transform.Position.Z;
+        if (!pulls)
+        {
+            Assert.Equal(6f, settled, 1);
+            return;
+        }
+        // In front of it, not pushed onto the target: it keeps looking at the car from just before the wall.
+        Assert.InRange(settled, 2f, 3.5f);
+        var look = Vector3.Normalize(target.Transform.Position + Vector3.UnitY - chase.Transform.Position);
+        Assert.True(Vector3.Dot(look, chase.Transform.Forward) > 0.999f);
+
+        if (wall is not null) wall.SetActive(false);
+        else chase.Obstacles = null;
+        w.Frames(2);
+        float step = chase.Transform.Position.Z - settled;
+        Assert.InRange(step, 0.01f, 0.6f); // eases out, no jump
+        w.Seconds(2);
+        Assert.Equal(6f, chase.Transform.Position.Z, 1);
     }
 }

@@ -345,6 +345,41 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Equal(6, Map.RespawnPoints.Distinct().Count());
     }
 
+    // A car put back after a swim lands on no coin, and neither it nor its camera (6 m behind, whichever way it
+    // faces) comes up under or inside a tree's crown.
+    [Fact]
+    public void RespawnPoints_AreClearOfCoinsAndOfTreeCrowns()
+    {
+        var crowns = city.City.GetComponent<TreeCanopies>()!.Crowns;
+        Assert.NotEmpty(crowns);
+        for (int i = 0; i < Map.RespawnPoints.Count; i++)
+        {
+            var p = Map.RespawnPoints[i];
+            var coin = Map.CoinPositions.MinBy(c => Vector3.Distance(c, p));
+            Assert.True(Vector3.Distance(coin, p) >= 15f, $"respawn point {i} at {p} is {Vector3.Distance(coin, p):F1} m from the coin at {coin}");
+            foreach (var c in crowns)
+            {
+                var (min, max) = c.Bounds;
+                float dx = MathF.Max(0f, MathF.Max(min.X - p.X, p.X - max.X)), dz = MathF.Max(0f, MathF.Max(min.Z - p.Z, p.Z - max.Z));
+                Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= 8f, $"respawn point {i} at {p} is under or beside the crown at {c.Center}");
+            }
+        }
+    }
+
+    [Fact]
+    public void TreeCrowns_ThatReachOverARoad_HangAboveItsClearance()
+    {
+        var crowns = city.City.GetComponent<TreeCanopies>()!.Crowns;
+        foreach (var road in Map.Roads)
+        {
+            var lo = Vector3.Min(road.Start, road.End) - new Vector3(road.Width / 2f - 0.05f, 0, road.Width / 2f - 0.05f);
+            var hi = Vector3.Max(road.Start, road.End) + new Vector3(road.Width / 2f - 0.05f, 0, road.Width / 2f - 0.05f);
+            var space = new CityBox(lo with { Y = road.Start.Y + 0.2f }, hi with { Y = road.Start.Y + 4.5f });
+            var low = crowns.Where(c => CityFixture.Overlap(new CityBox(c.Bounds.Min, c.Bounds.Max), space)).ToList();
+            Assert.True(low.Count == 0, $"road {road.Start}-{road.End} has crowns at {string.Join(", ", low.Select(c => c.Center))} hanging into it");
+        }
+    }
+
     [Fact]
     public void SpawnPoint_IsInTheRightHandLane_WithOverOneHundredFiftyMetresOfClearStraightRoadAhead()
     {

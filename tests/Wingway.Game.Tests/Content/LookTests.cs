@@ -22,7 +22,7 @@ public sealed class LookTests
             .SelectMany(o => o.Components.OfType<MeshRenderer>())
             .SelectMany(r => r.Lods.Select(l => l.Mesh).Prepend(r.Mesh))
             .OfType<Mesh>();
-        Assert.Equal("26B2411FBBFDCC10", LookFingerprint.Of(meshes));
+        Assert.Equal("BDD9C7860C27BC50", LookFingerprint.Of(meshes));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LookTests
         var map = CityBuilder.Plan(CityBuilder.DefaultSeed + 3);
         rt.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, map));
         rt.Scenes.Load(1);
-        Assert.Equal("381AC6342A041DD3", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
+        Assert.Equal("96CEC815CB57C7DE", LookFingerprint.Of(rt.Scenes.Current!.Find("City")!));
     }
 
     // Each roster car: its driven template, then its garage display car.

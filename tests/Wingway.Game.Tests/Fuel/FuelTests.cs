@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingway.Engine.Audio;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
@@ -125,5 +126,43 @@ public sealed class FuelTests
         Assert.Equal(120, ch.CountForFuel);
         game.Seconds(5);
         Assert.Equal(115, ch.CountForFuel);
+    }
+
+    // In the air the car cannot come to a halt: the panel opens at the empty tick instead of a second later, and
+    // continue flies on as the car was. On the ground the car stops, and drives off again from a standstill.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTankRunningDry_InFlightOpensThePanelAtOnce_AndContinueFliesOn_OnTheGroundTheCarStopsFirst(bool flying)
+    {
+        using var game = Scenario.PastFirstRun();
+        var ch = game.Controller;
+        game.PlayAndWait();
+        var car = ch.Player!;
+        var body = car.GetComponent<Rigidbody>()!;
+        if (flying)
+        {
+            car.Transform.Position += new Vector3(0, 60, 0);
+            body.Velocity = car.Transform.Forward * 30f;
+            ch.Fly();
+            game.Frames(3);
+            Assert.Equal(Wingway.Game.Vehicle.Control.Aeroplane, ch.CS!.currentControl);
+        }
+        else
+        {
+            body.Velocity = car.Transform.Forward * 12f;
+        }
+        ch.CountForFuel = 0;
+        game.RunUntil(() => body.Constraints == RigidbodyConstraints.FreezeAll, 1.1, "the empty tick");
+        var where = car.Transform.Position;
+        Assert.Equal(flying, ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.Equal(!flying, ch.GamePlay.ActiveInHierarchy);
+
+        if (!flying) game.Seconds(1.05);
+        game.ContinueAfterRefill();
+        Assert.True(Vector3.Distance(where, car.Transform.Position) < 1.5f, $"at {car.Transform.Position}, stopped at {where}");
+        Assert.Equal(RigidbodyConstraints.None, body.Constraints);
+        if (flying) Assert.InRange(body.Velocity.Length(), 20f, 40f);
+        else Assert.InRange(body.Velocity.Length(), 0f, 1f);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wingway.Engine.Input;
+using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Tests.Harness;
+using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Garage;
 
@@ -48,15 +50,14 @@ public sealed class PlayerCreationTests
     }
 
     [Fact]
-    public void PlayFromTheGarage_ReplacesTheCarWhereItWas_FacingTheSpawnHeading()
+    public void PlayFromTheGarage_ReplacesTheCarWhereItWas_UprightWithItsHeading()
     {
         using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 2000));
         var ch = game.Controller;
         game.PlayAndWait();
         var old = ch.Player!;
-        var spawnHeading = ch.position_to_creat.Rotation;
-        old.Transform.SetPositionAndRotation(old.Transform.Position + new Vector3(0, 0, -6),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(120)));
+        // Turned and tipped on its side: the new car keeps the turn, not the tip.
+        old.Transform.SetPositionAndRotation(old.Transform.Position + new Vector3(0, 0, -6), MathUtil.FromEulerDegrees(new Vector3(0, 120, 70)));
         var where = old.Transform.Position;
 
         game.Click("GarageBtn");
@@ -70,9 +71,11 @@ public sealed class PlayerCreationTests
         Assert.True(Vector3.Distance(where + Vector3.UnitY, ch.position_to_creat.Position) < 0.01f);
         Assert.True(Vector3.Distance(where, car.Transform.Position) < 2.5f, $"created at {car.Transform.Position}, old car at {where}");
         float yaw = MathUtil.ToEulerDegrees(car.Transform.Rotation).Y;
-        Assert.InRange(MathF.Abs(MathUtil.WrapAngle(yaw - MathUtil.ToEulerDegrees(spawnHeading).Y)), 0f, 3f);
-        Assert.Same(car.GetComponent<Wingway.Game.Vehicle.ControlsSwitcher>(), ch.CS);
+        Assert.InRange(MathF.Abs(MathUtil.WrapAngle(yaw - 120f)), 0f, 3f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, $"up is {car.Transform.Up}");
+        Assert.Same(car.GetComponent<ControlsSwitcher>(), ch.CS);
         Assert.False(ch.SelectedFly.ActiveSelf);
+        Assert.False(ch.CS!.IsFly);
     }
 
     [Fact]
@@ -88,5 +91,40 @@ public sealed class PlayerCreationTests
         int before = ch.CountForFuel;
         game.Seconds(10);
         Assert.Equal(before - 10, ch.CountForFuel);
+    }
+
+    // The garage opened in flight, left with another car (its play button) or with the same one (the back key).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheGarageInFlight_TheCarFliesOnFromWhereItWasLeft_WithItsHeadingAndSpeed(bool changeCar)
+    {
+        using var game = Scenario.PastFirstRun(s => s.SetInt("Cash", 2000));
+        var ch = game.Controller;
+        game.PlayAndWait();
+        var old = ch.Player!;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(75));
+        old.Transform.SetPositionAndRotation(old.Transform.Position + new Vector3(0, 60, 0), heading);
+        old.GetComponent<Rigidbody>()!.Velocity = Vector3.Transform(-Vector3.UnitZ, heading) * 30f;
+        ch.Fly();
+        game.Frames(3);
+        Assert.Equal(Control.Aeroplane, ch.CS!.currentControl);
+
+        game.OpenGarageFromPlay();
+        var where = old.Transform.Position;
+        game.BrowseTo(2);
+        if (changeCar) game.PlayFromGarage();
+        else game.Tap(Key.Escape);
+
+        var car = ch.Player!;
+        Assert.Equal(changeCar ? "Car3" : "Car1", car.Name);
+        Assert.True(ch.CS!.IsFly);
+        Assert.Equal(Control.Aeroplane, ch.CS.currentControl);
+        Assert.True(ch.SelectedFly.ActiveSelf);
+        // Still up there and on its way: not dropped from the old car's height while the loading panel showed.
+        Assert.True(Vector3.Distance(where, car.Transform.Position) < 3f, $"at {car.Transform.Position}, left at {where}");
+        float yaw = MathUtil.ToEulerDegrees(car.Transform.Rotation).Y;
+        Assert.InRange(MathF.Abs(MathUtil.WrapAngle(yaw - 75f)), 0f, 5f);
+        Assert.InRange(car.GetComponent<Rigidbody>()!.Velocity.Length(), 20f, 40f);
     }
 }

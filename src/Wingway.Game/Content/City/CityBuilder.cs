@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.City;
 
@@ -76,6 +77,7 @@ public static class CityBuilder
             if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
         }
         CityGroundPhysics.Build(ctx);
+        root.AddComponent(new TreeCanopies(ctx.Crowns));
         yield return 0.9f;
 
         ctx.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);

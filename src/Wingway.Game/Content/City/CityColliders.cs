@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingway.Engine.Physics;
 using Wingway.Engine.Scenes;
+using Wingway.Game.View;
 using static Wingway.Game.Content.City.CityMetrics;
 
 namespace Wingway.Game.Content.City;
@@ -21,12 +22,16 @@ internal sealed class CityColliders(SceneObject root)
     public int SolidCount { get; private set; }
     public int TriggerCount { get; private set; }
 
+    // Thin solids the chase camera slips past rather than jumping in front of each; it keeps out of the rest.
+    private static readonly HashSet<string> Furniture = ["Posts", "Railings"];
+
     private SceneObject Group(string name, string tag = "Untagged")
     {
         if (!_groups.TryGetValue(name, out var o))
         {
             o = root.AddChild(name);
             o.Tag = tag;
+            o.Layer = Furniture.Contains(name) ? RenderDistanceLayers.StreetFurniture : RenderDistanceLayers.CitySolids;
             _groups[name] = o;
         }
         return o;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingway.Engine.Scenes;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Content.City;
 
@@ -24,7 +25,31 @@ internal sealed class CityContext
             _keepClear.Add((r.Start + r.Direction * (r.Length * 0.5f - 7f), r.Length * 0.5f + 9f));
         foreach (var p in plan.ParkingDecks)
             _keepClear.Add((p.Ramp.Start - p.Ramp.Direction * 2f, 5f));
+        // A car fished out of the water lands in the open, its camera clear of crowns and lamps.
+        foreach (var r in plan.Respawns)
+            _keepClear.Add((r, RespawnClearance));
     }
+
+    /// <summary>How far street furniture keeps from a respawn point (centre to centre; a crown reaches 3 m more).</summary>
+    public const float RespawnClearance = 11f;
+
+    private readonly List<TreeCanopies.Crown> _crowns = [];
+
+    /// <summary>The tree crowns laid out so far.</summary>
+    public IReadOnlyList<TreeCanopies.Crown> Crowns => _crowns;
+
+    public void Crown(Vector3 center, Vector3 radii) => _crowns.Add(new TreeCanopies.Crown(center, radii));
+
+    /// <summary>Whether a crown of that reach around <paramref name="center"/> would hang over a roadway.</summary>
+    public bool OverRoad(Vector3 center, float reach)
+    {
+        foreach (var d in Around)
+            if (Plan.IsOnRoad(center + d * reach)) return true;
+        return false;
+    }
+
+    private static readonly Vector3[] Around =
+        [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, new(0.7071f, 0, 0.7071f), new(-0.7071f, 0, 0.7071f), new(0.7071f, 0, -0.7071f), new(-0.7071f, 0, -0.7071f)];
 
     public CityPlan Plan { get; }
     public SceneObject Root { get; }

@@ -11,6 +11,9 @@ internal static class CityMetrics
     public const float Sidewalk = 4f;
     public const float Kerb = 0.15f;
 
+    /// <summary>The height kept free over a roadway: signal arms and tree crowns reach over the road above it.</summary>
+    public const float RoadClearance = 4.5f;
+
     /// <summary>The city's streets fill x and z from -600 to 600 (the sea starts south of the waterfront).</summary>
     public const float CityHalf = 600f;
     public const int Columns = 14;

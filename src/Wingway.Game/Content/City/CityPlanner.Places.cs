@@ -96,6 +96,11 @@ internal static partial class CityPlanner
         return result;
     }
 
+    /// <summary>How far a coin keeps from every respawn point.</summary>
+    public const float CoinRespawnClearance = 15f;
+
+    private static float FromRespawns(CityPlan plan, Vector3 p) => plan.Respawns.Count == 0 ? float.MaxValue : plan.Respawns.Min(r => Vector3.Distance(r, p));
+
     private static void PlaceCoins(CityPlan plan)
     {
         // On the streets, one lane off the centre line.
@@ -104,7 +109,11 @@ internal static partial class CityPlanner
         {
             var dir = Vector3.Normalize(r.End - r.Start);
             var right = new Vector3(-dir.Z, 0, dir.X);
-            plan.Coins.Add(new CoinPlan((r.Start + r.End) * 0.5f + right * (LaneWidth * 0.5f) + new Vector3(0, 1.2f, 0), false));
+            Vector3 At(float along) => Vector3.Lerp(r.Start, r.End, along) + right * (LaneWidth * 0.5f) + new Vector3(0, 1.2f, 0);
+            // Halfway along, unless a respawn point is there: a car put back after a swim must not land on a coin.
+            var spot = At(0.5f);
+            if (FromRespawns(plan, spot) < CoinRespawnClearance) spot = FromRespawns(plan, At(0.25f)) >= FromRespawns(plan, At(0.75f)) ? At(0.25f) : At(0.75f);
+            plan.Coins.Add(new CoinPlan(spot, false));
         }
         foreach (var b in plan.Bridges)
             plan.Coins.Add(new CoinPlan(b.Deck.Center(1.2f) + new Vector3(0, 0, LaneWidth * 0.5f), false));

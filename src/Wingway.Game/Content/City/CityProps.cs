@@ -61,13 +61,18 @@ internal static class CityProps
     {
         var g = ctx.Meshes.Ground(at, CityDetail.Near);
         float trunk = rng.Range(2.2f, 3.2f) * scale;
-        g.StandingCylinder(at, 0.22f * scale, 0.16f * scale, trunk + 0.8f, 5, CityPalette.Trunk, null, false);
         var leaf = CityPalette.Vary(rng, rng.Pick(CityPalette.Leaves), 0.08f);
         float r = rng.Range(1.9f, 2.7f) * scale;
+        var top = new Vector3(rng.Range(-0.8f, 0.8f), r * 0.55f, rng.Range(-0.8f, 0.8f)) * scale;
+        // A crown that reaches over the road is raised clear of the traffic under it, as street trees are pruned.
+        float reach = MathF.Max(r, r * 0.7f + 0.9f * scale) + 0.2f;
+        if (ctx.OverRoad(at, reach)) trunk = MathF.Max(trunk, RoadClearance + 0.1f + 0.15f * r - at.Y);
+        g.StandingCylinder(at, 0.22f * scale, 0.16f * scale, trunk + 0.8f, 5, CityPalette.Trunk, null, false);
         var crown = at + new Vector3(0, trunk + r * 0.7f, 0);
         g.Blob(crown, new Vector3(r, r * 0.85f, r), leaf);
-        g.Blob(crown + new Vector3(rng.Range(-0.8f, 0.8f), r * 0.55f, rng.Range(-0.8f, 0.8f)) * scale, new Vector3(r * 0.7f, r * 0.6f, r * 0.7f),
-               leaf.Scale(1.08f), 3, 6);
+        g.Blob(crown + top, new Vector3(r * 0.7f, r * 0.6f, r * 0.7f), leaf.Scale(1.08f), 3, 6);
+        ctx.Crown(crown, new Vector3(r, r * 0.85f, r));
+        ctx.Crown(crown + top, new Vector3(r * 0.7f, r * 0.6f, r * 0.7f));
         FarCrown(ctx, at, crown, new Vector3(r, r * 1.1f, r), leaf);
         Post(ctx, at, 0.5f * scale, trunk + 1f);
     }
@@ -82,6 +87,8 @@ internal static class CityProps
         {
             float y0 = 1.1f + i * h * 0.24f, r = (2.3f - i * 0.55f) * scale;
             g.StandingCylinder(at + new Vector3(0, y0, 0), r, 0f, h * 0.42f, 7, leaf.Scale(1f + i * 0.05f), null, false);
+            // The ball round a cone's lower part: the tip is too thin to matter.
+            ctx.Crown(at + new Vector3(0, y0 + h * 0.12f, 0), new Vector3(r, h * 0.16f, r));
         }
         ctx.Meshes.Ground(at, CityDetail.Far).StandingCylinder(at + new Vector3(0, 1.1f, 0), 2.3f * scale, 0f, h * 0.9f, 4, leaf, null, false);
         Post(ctx, at, 0.5f, 2f);
