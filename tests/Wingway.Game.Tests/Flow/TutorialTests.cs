@@ -158,4 +158,31 @@ public sealed class TutorialTests
         Assert.False(second.Controller._tutorial!.Object.ActiveInHierarchy);
         Assert.Equal(1, second.Controller.PendingCount("RandomMission"));
     }
+
+    [Fact]
+    public void ACoinsPopUp_DrawsAboveTheSentenceBox_AndLikeIt_NotOverTheQuitDialog()
+    {
+        using var game = Scenario.PastFirstRun(tutorialDone: false, offline: true);
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05);
+        var box = ch._tutorial!.TextObj;
+        Assert.True(box.ActiveInHierarchy);
+        var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
+        coin.Transform.Position = ch.Player!.Transform.Position;
+        game.RunUntil(() => !coin.ActiveSelf, 1, "the coin to be picked up");
+        game.Frames(1);
+
+        var ui = game.Runtime.Ui;
+        var drawn = ui.DrawOrder().ToList();
+        // The two overlap on screen, so which draws last is what the player sees.
+        var (a, b) = (ui.ScreenRect(box.GetComponent<UiRect>()!), ui.ScreenRect(ch.coinTextGet.GetComponent<UiRect>()!));
+        Assert.True(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom);
+        Assert.True(drawn.IndexOf(ch.coinTextGet) > drawn.IndexOf(box));
+
+        game.Tap(Wingway.Engine.Input.Key.Escape);
+        Assert.True(ch.Quit_Panel.ActiveInHierarchy);
+        Assert.DoesNotContain(ch.coinTextGet, ui.DrawOrder());
+        Assert.DoesNotContain(box, ui.DrawOrder());
+    }
 }
