@@ -60,21 +60,40 @@ public sealed class TutorialTests
         Assert.False(t.TextObj.ActiveInHierarchy);
     }
 
-    // Replayed from the help during a fare, the last hint points at the garage button, which a fare hides.
+    // Replayed from the help during a fare: a fare hides the garage button, so the tutorial never asks for it.
     [Fact]
-    public void AHintWhoseControlIsHidden_DrawsNothing_UntilTheControlShowsAgain()
+    public void ReplayedDuringAFare_TheTutorialLeavesOutChangeTheCar_AndEndsAfterTheResetHint()
     {
         using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         ch.ReplayTutorial();
+        var t = ch._tutorial!;
+        game.Seconds(1.05 + 5 * 3);
+        Assert.Equal("Press to reset the car.", t.text.Text);
+        game.Seconds(3);
+        Assert.False(t.Object.ActiveInHierarchy);
+        Assert.False(t.Garag.ActiveSelf);
+        Assert.False(t.Reset.ActiveSelf);
+        Assert.NotEqual("Press to change the car.", t.text.Text);
+        Assert.Equal(1, game.Store.GetInt("Tutorial"));
+    }
+
+    [Fact]
+    public void AHintWhoseControlIsHidden_DrawsNothing_UntilTheControlShowsAgain()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        ch.ReplayTutorial();
         game.Seconds(1.05 + 6 * 3);
         var t = ch._tutorial!;
         var ring = t.Garag.GetComponent<Panel>()!;
         Assert.True(t.Garag.ActiveSelf);
-        Assert.False(ch.GarageBtn.ActiveInHierarchy);
-        Assert.False(ring.Enabled);
+        Assert.True(ring.Enabled);
 
+        ch.GarageBtn.SetActive(false);
+        game.Frames(1);
+        Assert.False(ring.Enabled);
         ch.GarageBtn.SetActive(true);
         game.Frames(1);
         Assert.True(ring.Enabled);
