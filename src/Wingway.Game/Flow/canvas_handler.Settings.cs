@@ -87,18 +87,21 @@ public sealed partial class canvas_handler
         Log.Info("Tutorial will play on the next drive");
     }
 
-    /// <summary>The back key closes the bindings list, the help overlay, then the settings screen, before anything under them.</summary>
+    /// <summary>
+    /// The back key closes the help overlay (drawn over everything it opens on, the bindings list included), the
+    /// bindings list, then the settings screen, before anything under them.
+    /// </summary>
     private bool CloseTopScreen()
     {
+        if (HelpPanel is { ActiveInHierarchy: true })
+        {
+            CloseHelp();
+            return true;
+        }
         if (BindingsEditor is { ActiveInHierarchy: true })
         {
             Click();
             BindingsEditor.SetActive(false);
-            return true;
-        }
-        if (HelpPanel is { ActiveInHierarchy: true })
-        {
-            CloseHelp();
             return true;
         }
         if (SettingsPanel is { ActiveInHierarchy: true })

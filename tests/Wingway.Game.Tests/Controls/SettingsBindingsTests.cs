@@ -67,6 +67,25 @@ public sealed class SettingsBindingsTests
         Assert.Equal(BindingsSection.DoneButton, game.FocusedName());
     }
 
+    [Fact]
+    public void Help_opened_over_the_list_is_the_first_screen_back_closes()
+    {
+        using var game = Scenario.PastFirstRun(offline: true);
+        var ch = game.Controller;
+        OpenList(game);
+        game.Tap(Key.F1);
+        Assert.True(ch.HelpPanel.ActiveInHierarchy);
+        var drawn = game.Runtime.Ui.DrawOrder().ToList();
+        Assert.True(drawn.IndexOf(ch.HelpPanel) > drawn.IndexOf(ch.BindingsEditor!));
+
+        game.Tap(Key.Escape);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(ch.BindingsEditor!.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        Assert.False(ch.BindingsEditor.ActiveInHierarchy);
+        Assert.True(ch.SettingsPanel.ActiveInHierarchy);
+    }
+
     internal static BindingsList OpenList(GameHarness game)
     {
         game.Click("SettingsBtn");
