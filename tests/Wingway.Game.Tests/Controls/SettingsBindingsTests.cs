@@ -1,5 +1,6 @@
 using Wingway.Engine.Input;
 using Wingway.Engine.Prefs;
+using Wingway.Engine.UI;
 using Wingway.Game.Content.Screens.Settings;
 using Wingway.Game.Controls;
 using Wingway.Game.Tests.Harness;
@@ -84,6 +85,18 @@ public sealed class SettingsBindingsTests
         game.Tap(Key.Escape);
         Assert.False(ch.BindingsEditor.ActiveInHierarchy);
         Assert.True(ch.SettingsPanel.ActiveInHierarchy);
+    }
+
+    // Each of these lies over a card full of text (the settings, the list), which must not show through it.
+    [Fact]
+    public void The_list_and_the_help_over_it_are_opaque_cards()
+    {
+        using var game = Scenario.PastFirstRun(offline: true);
+        var ch = game.Controller;
+        OpenList(game);
+        game.Tap(Key.F1);
+        foreach (var screen in new[] { ch.BindingsEditor!, ch.HelpPanel, ch.SettingsPanel })
+            Assert.Equal(255, screen.Find("Card")!.GetComponent<Panel>()!.Color.A);
     }
 
     internal static BindingsList OpenList(GameHarness game)
