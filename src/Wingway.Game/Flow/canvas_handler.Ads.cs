@@ -24,6 +24,11 @@ public sealed partial class canvas_handler
 
     private bool FullScreenAdShowing => AdmobManager.Live(Runtime)?.FullScreenAdShowing ?? false;
 
+    // A video's thanks lies over every screen of the game for a few seconds.
+    private bool ThanksShowing => AdmobManager.Live(Runtime)?.ThanksShowing ?? false;
+
+    private bool CloseThanks() => AdmobManager.Live(Runtime)?.CloseThanks() ?? false;
+
     /// <summary>
     /// A rewarded video on screen holds the game under it, as the phone does when the ad's screen comes to the
     /// front: the car, the mission clock, the fuel and every game-time wait stop, and the sound goes. The ad

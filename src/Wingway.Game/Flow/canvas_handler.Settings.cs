@@ -13,9 +13,9 @@ public sealed partial class canvas_handler
     /// <summary>The full bindings list, over the settings screen.</summary>
     public SceneObject? BindingsEditor;
 
-    /// <summary>Ads, the quit dialog, loading and the consent screen come first; nothing opens over them.</summary>
+    /// <summary>Ads and their thanks, the quit dialog, loading and the consent screen come first; nothing opens under or over them.</summary>
     private bool OverlaysHeldBack =>
-        Quit_Panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy || loading_advert_panel.ActiveInHierarchy ||
+        Quit_Panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy || loading_advert_panel.ActiveInHierarchy || ThanksShowing ||
         Runtime.FindActive<FullScreenAdView>() is not null || Runtime.FindActive<AdsPersonlize>() is not null;
 
     public void OpenSettings()
