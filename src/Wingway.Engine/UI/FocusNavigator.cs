@@ -41,6 +41,8 @@ public static class FocusNavigator
 
     // The candidate must start beyond the source's near edge and reach past its far edge in that direction, and lie
     // more that way than across it (or in the beam): a button far below and a little to the right is Down's, not Right's.
+    // Out of the beam it must also start past the source's far edge: a cell of the row above that overlaps the
+    // source's width is Up's, even where it reaches a little further right.
     private static bool Lies(Rect from, Rect to, Vector2 d)
     {
         bool beyond;
@@ -49,6 +51,7 @@ public static class FocusNavigator
         else if (d.Y > 0) beyond = from.Y < to.Y && from.Bottom < to.Bottom;
         else beyond = from.Bottom > to.Bottom && from.Y > to.Y;
         if (!beyond || InBeam(from, to, d)) return beyond;
+        if (Major(from, to, d) < 0) return false;
         var offset = to.Center - from.Center;
         float along = d.X != 0 ? MathF.Abs(offset.X) : MathF.Abs(offset.Y);
         float across = d.X != 0 ? MathF.Abs(offset.Y) : MathF.Abs(offset.X);

@@ -73,6 +73,18 @@ public sealed partial class AdmobManager
     /// <summary>Shows <see cref="RewardcongratesPanel"/> for 6 s of real time.</summary>
     public IEnumerator<Wait> RwardCongratesPanel() => ShowFor(RewardcongratesPanel, RewardCongratesSeconds);
 
+    /// <summary>True while a congratulation panel covers the screen.</summary>
+    public bool ThanksShowing => congratesPanel is { ActiveInHierarchy: true } || RewardcongratesPanel is { ActiveInHierarchy: true };
+
+    /// <summary>The back key over a congratulation panel sends it away, as a tap does; false when none shows.</summary>
+    public bool CloseThanks()
+    {
+        if (!ThanksShowing) return false;
+        congratesPanel?.SetActive(false);
+        RewardcongratesPanel?.SetActive(false);
+        return true;
+    }
+
     private static IEnumerator<Wait> ShowFor(SceneObject? panel, float seconds)
     {
         panel?.SetActive(true);

@@ -4,6 +4,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Menus;
+using Wingway.Game.View.Hud;
 
 namespace Wingway.Game.Controls;
 
@@ -118,8 +119,9 @@ public sealed class BindingsList : Component
         foreach (var key in Runtime.Input.PressedKeys)
         {
             if (_keysHeld.Contains(key)) continue;
-            // F11 stays the fullscreen key.
+            // F11 stays the fullscreen key, + and - the minimap's zoom.
             if (key == Key.F11) Say("F11 is kept for fullscreen; press another key");
+            else if (HudInput.IsZoomKey(key)) Say("+ and - are kept for the minimap's zoom; press another key");
             else return InputControl.Of(key);
         }
         return null;

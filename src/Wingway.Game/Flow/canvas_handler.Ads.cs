@@ -6,12 +6,10 @@ namespace Wingway.Game.Flow;
 public sealed partial class canvas_handler
 {
     // What a rewarded video found when it came over running play, put back when it goes.
-    private bool _heldForVideo;
-    private float _scaleBeforeVideo;
-    private float _volumeBeforeVideo;
+    private readonly GameHold _videoHold = new();
 
     /// <summary>True while a rewarded video holds the game: its clock stopped and its sound off.</summary>
-    public bool HeldForVideo => _heldForVideo;
+    public bool HeldForVideo => _videoHold.Held;
 
     partial void AskForInterstitial() => AdmobManager.Live(Runtime)?.ShowInterstitial();
 
@@ -26,6 +24,11 @@ public sealed partial class canvas_handler
 
     private bool FullScreenAdShowing => AdmobManager.Live(Runtime)?.FullScreenAdShowing ?? false;
 
+    // A video's thanks lies over every screen of the game for a few seconds.
+    private bool ThanksShowing => AdmobManager.Live(Runtime)?.ThanksShowing ?? false;
+
+    private bool CloseThanks() => AdmobManager.Live(Runtime)?.CloseThanks() ?? false;
+
     /// <summary>
     /// A rewarded video on screen holds the game under it, as the phone does when the ad's screen comes to the
     /// front: the car, the mission clock, the fuel and every game-time wait stop, and the sound goes. The ad
@@ -33,22 +36,17 @@ public sealed partial class canvas_handler
     /// </summary>
     public void HoldForVideo()
     {
-        if (_heldForVideo || Clock.Scale == 0f || !FullScreenAdShowing) return;
-        _heldForVideo = true;
-        _scaleBeforeVideo = Clock.Scale;
-        _volumeBeforeVideo = Runtime.Audio.ListenerVolume;
-        Clock.Scale = 0f;
-        Runtime.Audio.ListenerVolume = 0f;
+        if (_videoHold.Held || Clock.Scale == 0f || !FullScreenAdShowing) return;
+        _videoHold.Take(Runtime);
     }
 
     // Watched to the end or closed early, the game goes on from where the video found it.
     private void ResumeAfterVideoWhenClosed()
     {
-        if (!_heldForVideo || FullScreenAdShowing) return;
-        _heldForVideo = false;
+        if (!_videoHold.Held || FullScreenAdShowing) return;
         // Time started again meanwhile is not touched; a pause taken meanwhile keeps the game stopped.
-        if (Clock.Scale != 0f || Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || IsCityMapOpen) return;
-        Clock.Scale = _scaleBeforeVideo;
-        Runtime.Audio.ListenerVolume = _volumeBeforeVideo;
+        _videoHold.Release(Runtime, StoppedByAScreen);
     }
+
+    private bool StoppedByAScreen => Pause_Panel.ActiveInHierarchy || Quit_Panel.ActiveInHierarchy || IsCityMapOpen;
 }

@@ -69,6 +69,7 @@ public sealed partial class canvas_handler
         foreach (var p in panels)
             if (p is { ActiveInHierarchy: true }) return p.Name;
         if (Runtime.Services.Get<IAdsService>() is LocalAdNetwork { Showing.IsClosed: false }) return "an ad";
+        if (ThanksShowing) return "a video's thanks";
         if (thorough && Runtime.FindActive<FullScreenAdView>() is { IsClosed: false }) return "an ad";
         return null;
     }

@@ -178,7 +178,7 @@ public sealed partial class canvas_handler : Component
     private void BackKey()
     {
         // A full-screen ad takes the key for itself, as the phone's ad screen would: it never reaches the game.
-        if (TakeBackKeyForAd()) return;
+        if (TakeBackKeyForAd() || CloseThanks()) return;
         if (ConsentPanel is { ActiveInHierarchy: true }) return;
         if (CloseTopScreen()) return;
         if (loading_advert_panel.ActiveInHierarchy || LoadingPanel.ActiveInHierarchy) return;

@@ -1,6 +1,7 @@
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
+using Wingway.Game.Flow;
 
 namespace Wingway.Game.Startup;
 
@@ -40,6 +41,8 @@ public sealed class Tutorial : Component
         ];
         foreach (var (on, off, sentence) in steps)
         {
+            // A fare hides the garage button (the tutorial replayed from the help): no asking for what cannot be done.
+            if (on == Garag && canvas_handler.instance is { GarageBtn.ActiveSelf: false }) break;
             off?.SetActive(false);
             on.SetActive(true);
             text.SetText(sentence);

@@ -229,4 +229,16 @@ public sealed class FocusTests
         Rect[] candidates = [new Rect(28, 300, 84, 124), new Rect(1056, 96, 200, 52)];
         Assert.Equal(expected, FocusNavigator.Nearest(from, candidates, new Vector2(dx, dy)));
     }
+
+    [Theory]
+    [InlineData(1, 0, 1)] // right: the button beside it, not the cell above that overlaps its width
+    [InlineData(0, -1, 0)] // up: that cell
+    [InlineData(-1, 0, -1)] // left: nothing
+    public void Navigator_LeavesACellOverlappingTheSourcesWidth_ToUpOrDown(float dx, float dy, int expected)
+    {
+        // A centred button under a table, a wide button a little higher on its right, the last row of cells above.
+        var from = new Rect(530, 586, 220, 56);
+        Rect[] candidates = [new Rect(670, 491, 170, 27), new Rect(800, 528, 220, 48)];
+        Assert.Equal(expected, FocusNavigator.Nearest(from, candidates, new Vector2(dx, dy)));
+    }
 }

@@ -196,4 +196,28 @@ public sealed class RemappingTests
             Assert.Equal(names, Names(game, action));
         Assert.Equal("P", CellText(game, "Bind.Pause.Key1"));
     }
+
+    [Fact]
+    public void Fullscreen_and_the_minimap_zoom_keys_are_refused_and_the_cell_keeps_listening()
+    {
+        var (game, list) = Open();
+        using var _ = game;
+        var status = list.Status!;
+        (Key Key, string Says)[] kept =
+        [
+            (Key.F11, "F11 is kept for fullscreen"), (Key.Equal, "+ and - are kept"), (Key.Minus, "+ and - are kept"),
+            (Key.KpAdd, "+ and - are kept"), (Key.KpSubtract, "+ and - are kept"),
+        ];
+        game.Click("Bind.Camera.Key2");
+        foreach (var (key, says) in kept)
+        {
+            game.Tap(key);
+            Assert.StartsWith(says, status.Text);
+            Assert.NotNull(list.Listening);
+            Assert.False(list.ConflictShown);
+        }
+        Assert.Equal(["C", "Pad.West"], Names(game, GameAction.Camera));
+        game.Tap(Key.V);
+        Assert.Equal(["C", "Pad.West", "V"], Names(game, GameAction.Camera));
+    }
 }

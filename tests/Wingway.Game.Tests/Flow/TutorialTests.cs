@@ -60,21 +60,40 @@ public sealed class TutorialTests
         Assert.False(t.TextObj.ActiveInHierarchy);
     }
 
-    // Replayed from the help during a fare, the last hint points at the garage button, which a fare hides.
+    // Replayed from the help during a fare: a fare hides the garage button, so the tutorial never asks for it.
     [Fact]
-    public void AHintWhoseControlIsHidden_DrawsNothing_UntilTheControlShowsAgain()
+    public void ReplayedDuringAFare_TheTutorialLeavesOutChangeTheCar_AndEndsAfterTheResetHint()
     {
         using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         ch.ReplayTutorial();
+        var t = ch._tutorial!;
+        game.Seconds(1.05 + 5 * 3);
+        Assert.Equal("Press to reset the car.", t.text.Text);
+        game.Seconds(3);
+        Assert.False(t.Object.ActiveInHierarchy);
+        Assert.False(t.Garag.ActiveSelf);
+        Assert.False(t.Reset.ActiveSelf);
+        Assert.NotEqual("Press to change the car.", t.text.Text);
+        Assert.Equal(1, game.Store.GetInt("Tutorial"));
+    }
+
+    [Fact]
+    public void AHintWhoseControlIsHidden_DrawsNothing_UntilTheControlShowsAgain()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        ch.ReplayTutorial();
         game.Seconds(1.05 + 6 * 3);
         var t = ch._tutorial!;
         var ring = t.Garag.GetComponent<Panel>()!;
         Assert.True(t.Garag.ActiveSelf);
-        Assert.False(ch.GarageBtn.ActiveInHierarchy);
-        Assert.False(ring.Enabled);
+        Assert.True(ring.Enabled);
 
+        ch.GarageBtn.SetActive(false);
+        game.Frames(1);
+        Assert.False(ring.Enabled);
         ch.GarageBtn.SetActive(true);
         game.Frames(1);
         Assert.True(ring.Enabled);
@@ -157,5 +176,32 @@ public sealed class TutorialTests
         second.Seconds(3.5);
         Assert.False(second.Controller._tutorial!.Object.ActiveInHierarchy);
         Assert.Equal(1, second.Controller.PendingCount("RandomMission"));
+    }
+
+    [Fact]
+    public void ACoinsPopUp_DrawsAboveTheSentenceBox_AndLikeIt_NotOverTheQuitDialog()
+    {
+        using var game = Scenario.PastFirstRun(tutorialDone: false, offline: true);
+        var ch = game.Controller;
+        game.Click("PlayBtn");
+        game.Seconds(2.05 + 1.05);
+        var box = ch._tutorial!.TextObj;
+        Assert.True(box.ActiveInHierarchy);
+        var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
+        coin.Transform.Position = ch.Player!.Transform.Position;
+        game.RunUntil(() => !coin.ActiveSelf, 1, "the coin to be picked up");
+        game.Frames(1);
+
+        var ui = game.Runtime.Ui;
+        var drawn = ui.DrawOrder().ToList();
+        // The two overlap on screen, so which draws last is what the player sees.
+        var (a, b) = (ui.ScreenRect(box.GetComponent<UiRect>()!), ui.ScreenRect(ch.coinTextGet.GetComponent<UiRect>()!));
+        Assert.True(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom);
+        Assert.True(drawn.IndexOf(ch.coinTextGet) > drawn.IndexOf(box));
+
+        game.Tap(Wingway.Engine.Input.Key.Escape);
+        Assert.True(ch.Quit_Panel.ActiveInHierarchy);
+        Assert.DoesNotContain(ch.coinTextGet, ui.DrawOrder());
+        Assert.DoesNotContain(box, ui.DrawOrder());
     }
 }

@@ -2,6 +2,7 @@ using Wingway.Engine.Input;
 using Wingway.Engine.Services.Ads;
 using Wingway.Engine.Services.Ads.Local;
 using Wingway.Game.Tests.Ads;
+using Wingway.Game.Tests.Harness;
 
 namespace Wingway.Game.Tests.Menus;
 
@@ -29,5 +30,32 @@ public sealed class AdCrossingTests
         run.Game.Tap(Key.Enter);
         Assert.Null(network.Showing);
         Assert.False(run.Controller.LoadingPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AVideosThanks_IsTheTopScreen_BackSendsItAway_AndTheMapAndHelpWaitForIt()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        game.Click("VideoFor2xFuel");
+        game.RunUntil(() => game.Ads.Showing is not null, 5, "the fuel video");
+        game.Seconds(6);
+        game.Tap(Key.Escape);
+        var thanks = game.Runtime.AllObjects().Single(o => o.Name == "RewardcongratesPanel");
+        Assert.True(thanks.ActiveInHierarchy);
+        Assert.True(ch.ExtraFueling);
+
+        game.Tap(Key.M);
+        game.Tap(Key.F1);
+        Assert.False(ch.IsCityMapOpen);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(thanks.ActiveInHierarchy);
+
+        game.Tap(Key.Escape);
+        Assert.False(thanks.ActiveInHierarchy);
+        Assert.False(ch.Quit_Panel.ActiveInHierarchy);
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+        game.Tap(Key.Escape);
+        Assert.True(ch.Quit_Panel.ActiveInHierarchy);
     }
 }

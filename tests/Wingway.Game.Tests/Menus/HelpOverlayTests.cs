@@ -104,4 +104,37 @@ public sealed class HelpOverlayTests
         Assert.True(ch._tutorial.Gas.ActiveInHierarchy);
         Assert.Equal(1, game.Store.GetInt("Tutorial"));
     }
+
+    [Theory]
+    [InlineData("F1")]
+    [InlineData("Escape")]
+    [InlineData("replay")]
+    public void HelpOverTheFuelEnd_HoldsTheRefillBarAndItsSound_UntilItCloses(string close)
+    {
+        using var game = Scenario.PastFirstRun(offline: true);
+        var ch = game.Controller;
+        game.PlayAndWait();
+        ch.CountForFuel = 0;
+        game.RunUntil(() => ch.fuelEndPanel.ActiveInHierarchy, 3, "the fuel-end panel");
+        game.Seconds(1);
+        game.Tap(Key.F1);
+        Assert.True(ch.HelpPanel.ActiveInHierarchy);
+        float bar = ch.fill_img_on_panel.FillAmount;
+        game.Seconds(6);
+        Assert.Equal(bar, ch.fill_img_on_panel.FillAmount);
+        Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        Assert.False(ch.Pause_Panel.ActiveInHierarchy);
+
+        if (close == "replay") game.Click(HelpScreen.TutorialButton);
+        else game.Tap(close == "F1" ? Key.F1 : Key.Escape);
+        Assert.False(ch.HelpPanel.ActiveInHierarchy);
+        Assert.True(ch.fuelEndPanel.ActiveInHierarchy);
+        Assert.Equal(1f, game.Runtime.Clock.Scale);
+        Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
+        game.Seconds(2);
+        Assert.True(ch.fill_img_on_panel.FillAmount > bar);
+        game.RunUntil(() => ch.fuelEndPanel.GetChild(1).ActiveSelf, 4, "the continue button");
+        game.Click("ContinueBtn");
+        Assert.True(ch.GamePlay.ActiveInHierarchy);
+    }
 }

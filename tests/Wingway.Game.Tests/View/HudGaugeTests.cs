@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
+using Wingway.Engine.Prefs;
 using Wingway.Engine.UI;
 using Wingway.Game.Content.Screens;
 using Wingway.Game.Flow.Garage;
@@ -60,6 +61,23 @@ public sealed class HudGaugeTests
         Assert.Equal(HudGuides.MiniMapMinHeight, map.Height);
         Assert.Equal(HudGuides.MiniMapMinHeight, game.Store.GetFloat(MiniMapWidget.HeightKey, 0f));
         Assert.Equal(HudGuides.MiniMapMinHeight * 0.5f, map.Camera!.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_zoom_key_a_preferences_file_gave_to_an_action_does_that_action_alone()
+    {
+        using var game = Scenario.InPlay();
+        game.Runtime.Preferences.Controls.Bindings[GameAction.Camera] = ["C", "Minus", "Pad.West"];
+        game.Runtime.Preferences.Touch();
+        game.Accept(3);
+        var map = Widget(game);
+        var cams = game.Controller.CamSwitch!;
+        int before = cams.currentActiveObject;
+        game.Tap(Key.Minus);
+        Assert.NotEqual(before, cams.currentActiveObject);
+        Assert.Equal(120f, map.Height);
+        game.Tap(Key.KpSubtract);
+        Assert.Equal(150f, map.Height);
     }
 
     [Fact]

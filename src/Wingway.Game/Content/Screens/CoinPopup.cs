@@ -5,15 +5,23 @@ using Wingway.Game.Flow;
 
 namespace Wingway.Game.Content.Screens;
 
-/// <summary>The pieces of the coin pick-up animation (three coins and the "+50" text), hidden until a pick-up.</summary>
+/// <summary>
+/// The pieces of the coin pick-up animation (three coins and the "+50" text), hidden until a pick-up. They sit on a
+/// layer of their own above the tutorial's sentence box, shown with play and never over a dialog.
+/// </summary>
 public static class CoinPopup
 {
+    public const int LayerOrder = 2;
+
     public static void Build(SceneObject hud, canvas_handler ch)
     {
-        ch.coinGet = Ui.Image(hud, "coinGet", Anchor.Center, new Vector2(-40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
-        ch.coinGet2 = Ui.Image(hud, "coinGet2", Anchor.Center, new Vector2(0, -80), new Vector2(56, 56), Theme.Gold, "coin").Object;
-        ch.coinGet3 = Ui.Image(hud, "coinGet3", Anchor.Center, new Vector2(40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
-        var text = Ui.AnimatedLabel(hud, "coinTextGet", "+50", Anchor.Center, new Vector2(0, -140), new Vector2(240, 60), 44, Theme.Gold);
+        var layer = Ui.Fill(hud, "CoinPopup");
+        layer.AddComponent(new Canvas { SortOrder = LayerOrder });
+        layer.AddComponent<PlayOverlay>();
+        ch.coinGet = Ui.Image(layer, "coinGet", Anchor.Center, new Vector2(-40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        ch.coinGet2 = Ui.Image(layer, "coinGet2", Anchor.Center, new Vector2(0, -80), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        ch.coinGet3 = Ui.Image(layer, "coinGet3", Anchor.Center, new Vector2(40, -60), new Vector2(56, 56), Theme.Gold, "coin").Object;
+        var text = Ui.AnimatedLabel(layer, "coinTextGet", "+50", Anchor.Center, new Vector2(0, -140), new Vector2(240, 60), 44, Theme.Gold);
         text.OutlineColor = Theme.Night;
         ch.coinTextGet = text.Object;
         foreach (var o in new[] { ch.coinGet, ch.coinGet2, ch.coinGet3, ch.coinTextGet }) o.SetActive(false);

@@ -12,12 +12,25 @@ public static class HudInput
 {
     public static bool MapPressed(Runtime runtime) => runtime.Input.WasPressed(GameAction.Map);
 
-    /// <summary>Zoom steps asked for in this frame by keys: +1 for each zoom-in key, -1 for each zoom-out key.</summary>
+    private static readonly (Key Key, int Step)[] ZoomKeys = [(Key.Equal, 1), (Key.KpAdd, 1), (Key.Minus, -1), (Key.KpSubtract, -1)];
+
+    /// <summary>True for + and - (main row or keypad): the bindings list keeps them for the zoom.</summary>
+    public static bool IsZoomKey(Key key)
+    {
+        foreach (var (k, _) in ZoomKeys)
+            if (k == key) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Zoom steps asked for in this frame by keys: +1 for each zoom-in key, -1 for each zoom-out key. A zoom key
+    /// that a hand-edited preferences file gave to an action does that action alone, so one press never does two things.
+    /// </summary>
     public static int ZoomKeySteps(InputState input)
     {
         int steps = 0;
-        if (input.WasPressed(Key.Equal) || input.WasPressed(Key.KpAdd)) steps++;
-        if (input.WasPressed(Key.Minus) || input.WasPressed(Key.KpSubtract)) steps--;
+        foreach (var (key, step) in ZoomKeys)
+            if (input.WasPressed(key) && input.Bindings.ActionOf(InputControl.Of(key)) is null) steps += step;
         return steps;
     }
 
