@@ -18,6 +18,13 @@ public static class CityBuilder
     /// <summary>Lays out the city without building anything (cheap; the same seed gives the same map).</summary>
     public static CityMap Plan(int seed = DefaultSeed) => new(CityPlanner.Create(seed));
 
+    /// <summary>
+    /// Starts making the city's geometry (meshes and colliders, no scene objects) on a worker, so that the scene's
+    /// build later only fills the scene. For windowed runs: a build that finds it still being made waits frames
+    /// for it, so the frame its loading ends on depends on the machine.
+    /// </summary>
+    public static void MakeGeometryAhead(int seed = DefaultSeed) => CityGeometry.MakeAhead(seed);
+
     /// <summary>Builds the whole city at once and returns its map.</summary>
     public static CityMap Build(Scene scene)
     {
@@ -36,56 +43,34 @@ public static class CityBuilder
         ArgumentNullException.ThrowIfNull(map);
         var plan = map.Plan;
         var root = scene.Create("City");
-        // The geometry is made once per seed and process, as the car models are; later builds find it finished
-        // and only lay out the colliders, props and coins again.
-        var ctx = new CityContext(plan, root, CityMeshes.For(plan.Seed));
-
-        CityGround.Outskirts(ctx);
-        CityGround.Shores(ctx);
-        CityGround.Countryside(ctx);
-        yield return 0.04f;
-        CityGround.Streets(ctx);
-        yield return 0.1f;
-        CityGround.Blocks(ctx);
-        yield return 0.15f;
-
-        CityWaterfront.Surface(ctx);
-        foreach (var b in plan.Bridges) CityWaterfront.Bridge(ctx, b);
-        foreach (var p in plan.Piers) CityWaterfront.Pier(ctx, p);
-        CityWaterfront.Boats(ctx);
-        CityWaterfront.Promenades(ctx);
-        yield return 0.22f;
-
-        const int batch = 40;
-        for (int i = 0; i < plan.Buildings.Count; i++)
+        var colliders = root.AddChild("Colliders");
+        // The geometry is made once per seed and process, as the car models are, and may have been made on a worker
+        // at start-up: then the scene only has to be filled. The bar moves with the worker meanwhile.
+        while (CityGeometry.BeingMade(plan.Seed, out float made))
         {
-            CityBuildings.Build(ctx, plan.Buildings[i]);
-            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
+            yield return made * Made;
+            yield return SceneManager.NextFrame;
         }
-        for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
-        yield return 0.66f;
-
-        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
-        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
-        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
-        yield return 0.74f;
-
-        for (int i = 0; i < plan.Blocks.Count; i++)
+        var geometry = CityGeometry.Take(plan.Seed, scene.Runtime.Log);
+        if (geometry is null)
         {
-            CityProps.Streets(ctx, plan.Blocks[i]);
-            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
+            geometry = new CityGeometry(plan);
+            foreach (var p in geometry.Make()) yield return p * Made;
+            CityGeometry.Keep(plan.Seed, geometry);
         }
-        CityGroundPhysics.Build(ctx);
-        yield return 0.9f;
 
-        ctx.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
+        geometry.Colliders.Place(colliders);
+        yield return 0.93f;
+        geometry.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
         CityOccluders.Build(root, plan);
-        ctx.Meshes.Keep(plan.Seed);
         yield return 0.97f;
         CityCoins.Build(scene, plan);
         AddSun(root);
         yield return 1f;
     }
+
+    // The share of the build that making the geometry takes; filling the scene the rest.
+    private const float Made = 0.9f;
 
     /// <summary>Warm late-afternoon sky, haze and shade for the city.</summary>
     public static void ApplyLook(RenderWorld world)
