@@ -39,11 +39,31 @@ public static class CityBuilder
     /// </summary>
     public static IEnumerable<float> BuildSteps(Scene scene, CityMap map)
     {
+        foreach (var p in BuildObjectsFirst(scene, map)) yield return p;
+    }
+
+    /// <summary>
+    /// Builds at once the city's objects that need none of its geometry (the city's object and its parts, its
+    /// occluders and sun, the coins), and returns the rest of the build: steps that fill in the colliders and the
+    /// meshes once the geometry is made, yielding the progress (0..1). A scene may build the rest of itself
+    /// before it runs them, while a worker may still be making the geometry; the objects come out the same.
+    /// </summary>
+    public static IEnumerable<float> BuildObjectsFirst(Scene scene, CityMap map)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         var plan = map.Plan;
         var root = scene.Create("City");
         var colliders = root.AddChild("Colliders");
+        var meshes = root.AddChild("Meshes");
+        CityOccluders.Build(root, plan);
+        CityCoins.Build(scene, plan);
+        AddSun(root);
+        return FillIn(scene, plan, colliders, meshes);
+    }
+
+    private static IEnumerable<float> FillIn(Scene scene, CityPlan plan, SceneObject colliders, SceneObject meshes)
+    {
         // The geometry is made once per seed and process, as the car models are, and may have been made on a worker
         // at start-up: then the scene only has to be filled. The bar moves with the worker meanwhile.
         while (CityGeometry.BeingMade(plan.Seed, out float made))
@@ -60,12 +80,8 @@ public static class CityBuilder
         }
 
         geometry.Colliders.Place(colliders);
-        yield return 0.93f;
-        geometry.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
-        CityOccluders.Build(root, plan);
-        yield return 0.97f;
-        CityCoins.Build(scene, plan);
-        AddSun(root);
+        yield return 0.95f;
+        geometry.Meshes.CreateRenderers(meshes, Light);
         yield return 1f;
     }
 
