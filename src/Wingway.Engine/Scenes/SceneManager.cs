@@ -57,6 +57,12 @@ public sealed class SceneManager
     /// </summary>
     public const float NextFrame = -1f;
 
+    /// <summary>
+    /// True while the background load's last step was a wait (<see cref="NextFrame"/>): the frames until it goes on
+    /// only show its progress, so a host may draw fewer of them and leave the cores to the work it waits for.
+    /// </summary>
+    public bool WaitingForWork { get; private set; }
+
     /// <summary>When set, a background load takes exactly one builder step per frame (deterministic runs).</summary>
     public bool OneStepPerFrame { get; set; }
 
@@ -150,6 +156,7 @@ public sealed class SceneManager
     private void StepBackground(SceneLoad load)
     {
         var sw = Stopwatch.StartNew();
+        WaitingForWork = false;
         while (!load.Built)
         {
             bool more;
@@ -169,7 +176,8 @@ public sealed class SceneManager
             }
             float progress = load.Steps!.Current;
             load.Progress = Math.Clamp(progress, load.Progress, 0.9f);
-            if (OneStepPerFrame || progress < 0f || sw.Elapsed > BackgroundBudget) return;
+            WaitingForWork = progress < 0f;
+            if (OneStepPerFrame || WaitingForWork || sw.Elapsed > BackgroundBudget) return;
         }
         if (!ReadyToSwitch(load.Scene!)) return;
         _background = null;

@@ -97,7 +97,7 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
-    public void ABuilderWaitingForAWorker_EndsItsFrame_AndKeepsItsProgress_EvenWithTimeToSpare()
+    public void ABuilderWaitingForAWorker_EndsItsFrame_KeepsItsProgress_AndSaysItWaits_EvenWithTimeToSpare()
     {
         using var rt = TwoScenes();
         rt.Scenes.OneStepPerFrame = false;
@@ -114,14 +114,14 @@ public sealed class SceneLoadingTests
         rt.Scenes.Register(1, "game", Waiting);
         rt.Scenes.Load(0);
         var load = rt.Scenes.LoadInBackground(1);
-        var seen = new List<float>();
+        var seen = new List<(float, bool)>();
         for (int i = 0; i < 10 && !load.IsDone; i++)
         {
             rt.Frame(1f / 60);
-            seen.Add(load.Progress);
+            seen.Add((load.Progress, rt.Scenes.WaitingForWork));
         }
 
-        Assert.Equal([0.3f, 0.3f, 0.3f, 1f], seen);
+        Assert.Equal([(0.3f, true), (0.3f, true), (0.3f, true), (1f, false)], seen);
         Assert.NotNull(rt.FindObject("done"));
     }
 
