@@ -5,7 +5,8 @@ namespace Wingway.Desktop;
 
 /// <summary>
 /// Work the loading screen would do later, started on other cores while the store opens and the window comes up.
-/// The car models are made once per process and kept, so the scene's build finds them finished. A windowed run
+/// SQLite's library is loaded first, for the store the main thread opens soon after. The car models are made once
+/// per process and kept, so the scene's build finds them finished. A windowed run
 /// has the city's geometry made too (the longest part of loading); a headless run lays out only the city's plan
 /// (thrown away: doing so compiles the planner, whose collections of the city's own types ReadyToRun cannot cover),
 /// since its loading must end on the same frame every time.
@@ -22,6 +23,7 @@ internal static class StartupWarmup
     {
         try
         {
+            Wingway.Engine.Storage.SqliteStore.Warm();
             if (plan) _ = CityBuilder.Plan();
             _ = CarModels.All;
         }
