@@ -109,15 +109,10 @@ public sealed class GameHost : IDisposable
         Runtime.Log.Info($"Main menu shown {since.TotalMilliseconds:F0} ms after process start");
     }
 
-    /// <summary>
-    /// Runs without a window until quit, the time limit or the end of the script. Work started ahead of the run
-    /// (<paramref name="ahead"/>: the city's geometry) is waited for before the first frame.
-    /// </summary>
-    public int RunHeadless(HostOptions options, Task? ahead = null)
+    /// <summary>Runs without a window until quit, the time limit or the end of the script.</summary>
+    public int RunHeadless(HostOptions options)
     {
-        // Frames, not wall time, pace the loading, so a headless run reaches the menu on the same frame every time:
-        // that takes the city's geometry finished before the first frame, not while the frames go by.
-        WaitBeforeTheFirstFrame(ahead);
+        // Frames, not wall time, pace the loading, so a headless run reaches the menu on the same frame every time.
         Runtime.Scenes.OneStepPerFrame = true;
         Runtime.InputSource = Script;
         GameSetup.Start(Runtime);
@@ -129,19 +124,6 @@ public sealed class GameHost : IDisposable
             if (Script is { Finished: true } && options.Seconds is null) break;
         }
         return Finish();
-    }
-
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Headless, before the first frame: there is no frame to hold up.")]
-    private static void WaitBeforeTheFirstFrame(Task? ahead)
-    {
-        try
-        {
-            ahead?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // The scene's build reports the failure and does the work itself.
-        }
     }
 
     /// <summary>Reports the script's failures; exit code 1 when there were any.</summary>

@@ -12,7 +12,7 @@ public sealed class ScriptRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Code, string Errors) Run(string script, double? seconds = null, Task? ahead = null)
+    private (int Code, string Errors) Run(string script, double? seconds = null)
     {
         string path = Path.Combine(_dir, "check.txt");
         File.WriteAllText(path, script);
@@ -24,26 +24,13 @@ public sealed class ScriptRunTests : IDisposable
         {
             using var host = GameHost.Create(options, errors)!;
             host.Runtime.Log.EchoToConsole = false;
-            int code = host.RunHeadless(options, ahead);
+            int code = host.RunHeadless(options);
             return (code, errors.ToString());
         }
         finally
         {
             Console.SetError(oldErr);
         }
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AHeadlessRun_WithWorkStartedAhead_ReachesTheMenu_WhetherTheWorkEndsLaterOrFailed(bool fails)
-    {
-        var ahead = fails ? Task.FromException(new InvalidOperationException("no geometry")) : Task.Delay(50);
-        var (code, errors) = Run("""
-            at 1 expect active:canvas_handler.MainMenuPanel == true
-            at 1.1 quit
-            """, ahead: ahead);
-        Assert.True(code == 0, errors);
     }
 
     [Fact]

@@ -20,11 +20,10 @@ public static class CityBuilder
 
     /// <summary>
     /// Starts making the city's geometry (meshes and colliders, no scene objects) on a worker, so that the scene's
-    /// build later only fills the scene; the task ends when it is made (null when it was made before). A build that
-    /// finds it still being made waits frames for it, so the frame its loading ends on depends on the machine unless
-    /// the run waits for the task before its first frame.
+    /// build later only fills the scene. For windowed runs: a build that finds it still being made waits frames
+    /// for it, so the frame its loading ends on depends on the machine.
     /// </summary>
-    public static Task? MakeGeometryAhead(int seed = DefaultSeed) => CityGeometry.MakeAhead(seed);
+    public static void MakeGeometryAhead(int seed = DefaultSeed) => CityGeometry.MakeAhead(seed);
 
     /// <summary>Builds the whole city at once and returns its map.</summary>
     public static CityMap Build(Scene scene)
