@@ -15,7 +15,7 @@ if (options.Help)
 
 // Set before any other thread runs: the C library's environment is not safe to change beside readers.
 if (!options.Headless) Wingway.Desktop.Platform.RasterThreads.Apply();
-StartupWarmup.Begin();
+StartupWarmup.Begin(cityGeometry: !options.Headless);
 using var host = GameHost.Create(options, Console.Error);
 if (host is null) return 2;
 return options.Headless ? host.RunHeadless(options) : WindowedRun.Run(host, options);

@@ -122,7 +122,8 @@ public sealed class RaylibWindow : IDisposable
     private bool PrepareScene(Engine.Scenes.Scene scene)
     {
         // Building leaves garbage behind, and the city's meshes drop their arrays once uploaded: that memory
-        // goes back before the uploads fill the driver's buffers, and again after, behind the progress bar.
+        // goes back before the uploads fill the driver's buffers, and again once the new scene is on screen (the
+        // peak is behind by then, and collecting sooner would hold its first frame back by tens of milliseconds).
         if (_preparing != scene)
         {
             _preparing = scene;
@@ -130,13 +131,16 @@ public sealed class RaylibWindow : IDisposable
         }
         if (!_renderer.Preload(scene, PreloadBudget)) return false;
         _preparing = null;
-        GiveBackMemory();
+        _giveBackAfterFrames = 2;
         return true;
     }
 
     private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private Engine.Scenes.Scene? _preparing;
+
+    // Frames the new scene draws before the memory its uploads let go of goes back: the second is presented then.
+    private int _giveBackAfterFrames;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
@@ -213,6 +217,7 @@ public sealed class RaylibWindow : IDisposable
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             Stats.AddPresent(present);
+            if (_giveBackAfterFrames > 0 && --_giveBackAfterFrames == 0) GiveBackMemory();
         }
     }
 

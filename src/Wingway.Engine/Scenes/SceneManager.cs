@@ -50,6 +50,19 @@ public sealed class SceneManager
     /// <summary>Longest time a background load may build in one frame (ignored in step mode).</summary>
     public TimeSpan BackgroundBudget { get; set; } = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>
+    /// Yielded by a builder in place of its progress while it waits for work elsewhere (a worker thread's): the
+    /// load takes no more steps this frame and its progress stays where it was. Any negative value does the same,
+    /// so a builder that scales the progress of the parts it runs passes this on.
+    /// </summary>
+    public const float NextFrame = -1f;
+
+    /// <summary>
+    /// True while the background load's last step was a wait (<see cref="NextFrame"/>): the frames until it goes on
+    /// only show its progress, so a host may draw fewer of them and leave the cores to the work it waits for.
+    /// </summary>
+    public bool WaitingForWork { get; private set; }
+
     /// <summary>When set, a background load takes exactly one builder step per frame (deterministic runs).</summary>
     public bool OneStepPerFrame { get; set; }
 
@@ -143,6 +156,7 @@ public sealed class SceneManager
     private void StepBackground(SceneLoad load)
     {
         var sw = Stopwatch.StartNew();
+        WaitingForWork = false;
         while (!load.Built)
         {
             bool more;
@@ -160,8 +174,10 @@ public sealed class SceneManager
                 load.Built = true;
                 break;
             }
-            load.Progress = Math.Clamp(load.Steps!.Current, load.Progress, 0.9f);
-            if (OneStepPerFrame || sw.Elapsed > BackgroundBudget) return;
+            float progress = load.Steps!.Current;
+            load.Progress = Math.Clamp(progress, load.Progress, 0.9f);
+            WaitingForWork = progress < 0f;
+            if (OneStepPerFrame || WaitingForWork || sw.Elapsed > BackgroundBudget) return;
         }
         if (!ReadyToSwitch(load.Scene!)) return;
         _background = null;

@@ -112,6 +112,20 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public int UnsavedCount => _unsaved.Count;
 
     /// <summary>
+    /// Loads the SQLite library and runs a first statement on a connection in memory, so that opening the store
+    /// later costs little more than its file. For a worker at start-up, beside the main thread's work (it touches no
+    /// file, and any thread may call it). What goes wrong here shows again, and is reported, when the store opens.
+    /// </summary>
+    public static void Warm()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        command.ExecuteScalar();
+    }
+
+    /// <summary>
     /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable database, or
     /// whose header forbids writing it, is moved aside as <c>store.db.corrupt-&lt;UTC time&gt;</c> and a fresh store
     /// starts with the rows that can still be read; a file or folder that cannot be written opens read-only; a

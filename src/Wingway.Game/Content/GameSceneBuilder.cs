@@ -28,7 +28,10 @@ public static class GameSceneBuilder
 
         CityBuilder.ApplyLook(scene.Runtime.Rendering);
         var map = CityBuilder.Plan();
-        foreach (var p in CityBuilder.BuildSteps(scene, map)) yield return p * 0.7f;
+        // The city's geometry is filled in last: the rest of the scene is built meanwhile, while a worker may still
+        // be making it (the scene's objects come out in the same order either way).
+        var city = CityBuilder.BuildObjectsFirst(scene, map);
+        yield return 0.02f;
 
         var controllerObject = scene.Create(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>();
@@ -38,7 +41,7 @@ public static class GameSceneBuilder
         ch.btn_click = Sounds.Click();
         ch.PickupAudio = Sounds.Pickup();
         ch.MessageBeep = Sounds.MessageBeep();
-        yield return 0.75f;
+        yield return 0.04f;
 
         BuildCameras(scene, ch, map);
         GarageStage.Build(scene, ch);
@@ -48,7 +51,7 @@ public static class GameSceneBuilder
         RenderDistanceSetup.Build(ch);
         Driver.DriverModel.Build(ch);
         Missions.MissionContent.Build(scene, ch, map);
-        yield return 0.8f;
+        yield return 0.08f;
 
         var canvas = Ui.Canvas(scene, "GameCanvas");
         var hud = ch.GamePlay = HudScreen.Build(canvas, ch);
@@ -64,7 +67,9 @@ public static class GameSceneBuilder
         ch.SettingsPanel = SettingsScreen.Build(canvas, ch);
         ch.HelpPanel = HelpScreen.Build(canvas, ch);
         ch.ConsentPanel = ConsentScreen.Build(canvas).Object;
-        yield return 0.95f;
+        yield return 0.1f;
+
+        foreach (var p in city) yield return p < 0f ? p : 0.1f + p * 0.85f;
     }
 
     /// <summary>The cross-promotion manager and its banner slots on the menu, pause, garage and quit screens.</summary>

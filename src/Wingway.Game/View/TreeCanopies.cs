@@ -13,9 +13,9 @@ public sealed class TreeCanopies : Component, ICameraObstacles
 {
     private const float Square = 32f;
 
-    private readonly Crown[] _crowns;
+    private Crown[] _crowns = [];
     private readonly Dictionary<(int X, int Z), List<int>> _bySquare = [];
-    private readonly float _widest;
+    private float _widest;
 
     /// <summary>A crown: its centre and its three radii, in metres.</summary>
     public readonly record struct Crown(Vector3 Center, Vector3 Radii)
@@ -24,9 +24,17 @@ public sealed class TreeCanopies : Component, ICameraObstacles
         public (Vector3 Min, Vector3 Max) Bounds => (Center - Radii, Center + Radii);
     }
 
-    public TreeCanopies(IEnumerable<Crown> crowns)
+    public TreeCanopies(IEnumerable<Crown> crowns) => Fill(crowns);
+
+    /// <summary>
+    /// Takes <paramref name="crowns"/> in place of those it had: the city's object is made before its geometry,
+    /// which may still be on its way from a worker, and the camera that asks is given this component meanwhile.
+    /// </summary>
+    public void Fill(IEnumerable<Crown> crowns)
     {
         _crowns = [.. crowns];
+        _bySquare.Clear();
+        _widest = 0f;
         for (int i = 0; i < _crowns.Length; i++)
         {
             var c = _crowns[i];

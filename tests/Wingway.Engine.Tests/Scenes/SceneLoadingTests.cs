@@ -97,6 +97,35 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void ABuilderWaitingForAWorker_EndsItsFrame_KeepsItsProgress_AndSaysItWaits_EvenWithTimeToSpare()
+    {
+        using var rt = TwoScenes();
+        rt.Scenes.OneStepPerFrame = false;
+        rt.Scenes.BackgroundBudget = TimeSpan.FromSeconds(10);
+        int polls = 0;
+        IEnumerable<float> Waiting(Scene s)
+        {
+            yield return 0.3f;
+            // Three frames of waiting; a scaled wait (as a builder of parts passes it on) counts too.
+            while (++polls <= 3) yield return polls == 2 ? SceneManager.NextFrame * 0.5f : SceneManager.NextFrame;
+            s.Create("done");
+            yield return 0.8f;
+        }
+        rt.Scenes.Register(1, "game", Waiting);
+        rt.Scenes.Load(0);
+        var load = rt.Scenes.LoadInBackground(1);
+        var seen = new List<(float, bool)>();
+        for (int i = 0; i < 10 && !load.IsDone; i++)
+        {
+            rt.Frame(1f / 60);
+            seen.Add((load.Progress, rt.Scenes.WaitingForWork));
+        }
+
+        Assert.Equal([(0.3f, true), (0.3f, true), (0.3f, true), (1f, false)], seen);
+        Assert.NotNull(rt.FindObject("done"));
+    }
+
+    [Fact]
     public void BackgroundLoad_SwitchesAnyway_WhenTheBeforeSwitchHookThrows()
     {
         using var rt = TwoScenes();

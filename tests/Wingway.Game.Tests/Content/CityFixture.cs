@@ -13,7 +13,7 @@ public sealed class CityFixture : IDisposable
     {
         Map = CityBuilder.Plan();
         Runtime = new Runtime();
-        Runtime.Scenes.Register(1, "City", s => Record(CityBuilder.BuildSteps(s, Map)));
+        Runtime.Scenes.Register(1, "City", s => CityBuilder.BuildSteps(s, Map));
         Runtime.Scenes.Load(1);
         Runtime.Frame(1f / 60f);
         City = Runtime.Scenes.Current!.Find("City")!;
@@ -24,17 +24,6 @@ public sealed class CityFixture : IDisposable
     public CityMap Map { get; }
     public SceneObject City { get; }
     public SceneObject Coins { get; }
-    public List<float> Progress { get; } = [];
-
-    private IEnumerable<float> Record(IEnumerable<float> steps)
-    {
-        foreach (var p in steps)
-        {
-            Progress.Add(p);
-            yield return p;
-        }
-    }
-
     public IEnumerable<BoxCollider> Boxes(string group) => City.Find($"Colliders/{group}")?.GetComponents<BoxCollider>() ?? [];
 
     /// <summary>World box of an axis-aligned collider on an object at the origin.</summary>

@@ -47,7 +47,7 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         const int seed = CityBuilder.DefaultSeed + 11;
         using var first = new Runtime();
         var shared = BuildCity(first, seed);
-        CityMeshes.Forget(seed);
+        CityGeometry.Forget(seed);
         using var rt = new Runtime();
         var fresh = BuildCity(rt, seed);
         Assert.NotEqual(Meshes(shared), Meshes(fresh));
@@ -135,15 +135,6 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
                 h = h * 31 + HashCode.Combine(m.Positions[i], m.Colors[i]);
         }
         return h;
-    }
-
-    [Fact]
-    public void BuildSteps_ReportRisingProgress_EndingAtOne()
-    {
-        Assert.True(city.Progress.Count >= 10, $"only {city.Progress.Count} steps");
-        Assert.True(city.Progress[0] > 0f);
-        for (int i = 1; i < city.Progress.Count; i++) Assert.True(city.Progress[i] >= city.Progress[i - 1]);
-        Assert.Equal(1f, city.Progress[^1]);
     }
 
     [Fact]

@@ -19,6 +19,13 @@ public static class CityBuilder
     /// <summary>Lays out the city without building anything (cheap; the same seed gives the same map).</summary>
     public static CityMap Plan(int seed = DefaultSeed) => new(CityPlanner.Create(seed));
 
+    /// <summary>
+    /// Starts making the city's geometry (meshes and colliders, no scene objects) on a worker, so that the scene's
+    /// build later only fills the scene. For windowed runs: a build that finds it still being made waits frames
+    /// for it, so the frame its loading ends on depends on the machine.
+    /// </summary>
+    public static void MakeGeometryAhead(int seed = DefaultSeed) => CityGeometry.MakeAhead(seed);
+
     /// <summary>Builds the whole city at once and returns its map.</summary>
     public static CityMap Build(Scene scene)
     {
@@ -33,61 +40,56 @@ public static class CityBuilder
     /// </summary>
     public static IEnumerable<float> BuildSteps(Scene scene, CityMap map)
     {
+        foreach (var p in BuildObjectsFirst(scene, map)) yield return p;
+    }
+
+    /// <summary>
+    /// Builds at once the city's objects that need none of its geometry (the city's object and its parts, its
+    /// occluders and sun, the coins), and returns the rest of the build: steps that fill in the colliders and the
+    /// meshes once the geometry is made, yielding the progress (0..1). A scene may build the rest of itself
+    /// before it runs them, while a worker may still be making the geometry; the objects come out the same.
+    /// </summary>
+    public static IEnumerable<float> BuildObjectsFirst(Scene scene, CityMap map)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         var plan = map.Plan;
         var root = scene.Create("City");
-        // The geometry is made once per seed and process, as the car models are; later builds find it finished
-        // and only lay out the colliders, props and coins again.
-        var ctx = new CityContext(plan, root, CityMeshes.For(plan.Seed));
-
-        CityGround.Outskirts(ctx);
-        CityGround.Shores(ctx);
-        CityGround.Countryside(ctx);
-        yield return 0.04f;
-        CityGround.Streets(ctx);
-        yield return 0.1f;
-        CityGround.Blocks(ctx);
-        yield return 0.15f;
-
-        CityWaterfront.Surface(ctx);
-        foreach (var b in plan.Bridges) CityWaterfront.Bridge(ctx, b);
-        foreach (var p in plan.Piers) CityWaterfront.Pier(ctx, p);
-        CityWaterfront.Boats(ctx);
-        CityWaterfront.Promenades(ctx);
-        yield return 0.22f;
-
-        const int batch = 40;
-        for (int i = 0; i < plan.Buildings.Count; i++)
-        {
-            CityBuildings.Build(ctx, plan.Buildings[i]);
-            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
-        }
-        for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
-        yield return 0.66f;
-
-        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
-        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
-        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
-        yield return 0.74f;
-
-        for (int i = 0; i < plan.Blocks.Count; i++)
-        {
-            CityProps.Streets(ctx, plan.Blocks[i]);
-            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
-        }
-        CityGroundPhysics.Build(ctx);
-        root.AddComponent(new TreeCanopies(ctx.Crowns));
-        yield return 0.9f;
-
-        ctx.Meshes.CreateRenderers(root.AddChild("Meshes"), Light);
+        var colliders = root.AddChild("Colliders");
+        var meshes = root.AddChild("Meshes");
         CityOccluders.Build(root, plan);
-        ctx.Meshes.Keep(plan.Seed);
-        yield return 0.97f;
         CityCoins.Build(scene, plan);
         AddSun(root);
+        var canopies = root.AddComponent(new TreeCanopies([]));
+        return FillIn(scene, plan, canopies, colliders, meshes);
+    }
+
+    private static IEnumerable<float> FillIn(Scene scene, CityPlan plan, TreeCanopies canopies, SceneObject colliders, SceneObject meshes)
+    {
+        // The geometry is made once per seed and process, as the car models are, and may have been made on a worker
+        // at start-up: then the scene only has to be filled. The bar moves with the worker meanwhile.
+        while (CityGeometry.BeingMade(plan.Seed, out float made))
+        {
+            yield return made * Made;
+            yield return SceneManager.NextFrame;
+        }
+        var geometry = CityGeometry.Take(plan.Seed, scene.Runtime.Log);
+        if (geometry is null)
+        {
+            geometry = new CityGeometry(plan);
+            foreach (var p in geometry.Make()) yield return p * Made;
+            CityGeometry.Keep(plan.Seed, geometry);
+        }
+
+        geometry.Colliders.Place(colliders);
+        canopies.Fill(geometry.Crowns);
+        yield return 0.95f;
+        geometry.Meshes.CreateRenderers(meshes, Light);
         yield return 1f;
     }
+
+    // The share of the build that making the geometry takes; filling the scene the rest.
+    private const float Made = 0.9f;
 
     /// <summary>Warm late-afternoon sky, haze and shade for the city.</summary>
     public static void ApplyLook(RenderWorld world)

@@ -7,42 +7,41 @@ using static Wingway.Game.Content.City.CityMetrics;
 namespace Wingway.Game.Content.City;
 
 /// <summary>
-/// The city's static colliders and trigger volumes, gathered on a few objects by kind (the physics makes a
-/// static body per collider). Boxes longer than <see cref="MaxSpan"/> are cut, since the solver is most
-/// accurate with shapes of ordinary size.
+/// The city's static colliders and trigger volumes, noted as the city's builders lay them out and placed in a
+/// scene later, gathered on a few objects by kind (the physics makes a static body per collider). The notes are
+/// plain data, so they can be made away from the main thread and placed in every build of the same city. Boxes
+/// longer than <see cref="MaxSpan"/> are cut, since the solver is most accurate with shapes of ordinary size.
 /// </summary>
-internal sealed class CityColliders(SceneObject root)
+internal sealed class CityColliders
 {
     public const float MaxSpan = 150f;
     public const string GroundTag = "Ground";
     public const string WaterTag = "Respawn";
 
-    private readonly Dictionary<string, SceneObject> _groups = [];
+    private const string TurnedGroup = "Turned";
 
-    public int SolidCount { get; private set; }
-    public int TriggerCount { get; private set; }
+    /// <summary>
+    /// One collider: a box on its group's object, or, with a <see cref="Name"/>, a turned box on an object of its own
+    /// under the group's. The group takes the tag of its first collider.
+    /// </summary>
+    public readonly record struct Entry(string Group, string Tag, Vector3 Center, Vector3 Size, bool IsTrigger, string? Name = null, Quaternion Rotation = default);
+
+    private readonly List<Entry> _entries = [];
 
     // Thin solids the chase camera slips past rather than jumping in front of each; it keeps out of the rest.
     private static readonly HashSet<string> Furniture = ["Posts", "Railings"];
 
-    private SceneObject Group(string name, string tag = "Untagged")
-    {
-        if (!_groups.TryGetValue(name, out var o))
-        {
-            o = root.AddChild(name);
-            o.Tag = tag;
-            o.Layer = Furniture.Contains(name) ? RenderDistanceLayers.StreetFurniture : RenderDistanceLayers.CitySolids;
-            _groups[name] = o;
-        }
-        return o;
-    }
+    /// <summary>Every collider noted so far, in the order they were laid out.</summary>
+    public IReadOnlyList<Entry> Entries => _entries;
+
+    public int SolidCount { get; private set; }
+    public int TriggerCount { get; private set; }
 
     public void Solid(string group, CityBox box, float maxSpan = MaxSpan)
     {
-        var o = Group(group);
         foreach (var piece in Cut(box, maxSpan))
         {
-            o.AddComponent(new BoxCollider { Center = piece.Center, Size = piece.Size });
+            _entries.Add(new Entry(group, "Untagged", piece.Center, piece.Size, IsTrigger: false));
             SolidCount++;
         }
     }
@@ -52,10 +51,7 @@ internal sealed class CityColliders(SceneObject root)
     /// <summary>A turned box: its own object, posed at <paramref name="center"/>.</summary>
     public void Oriented(string name, Vector3 center, Vector3 size, Quaternion rotation)
     {
-        var o = Group("Turned").AddChild(name);
-        o.Transform.LocalPosition = center;
-        o.Transform.LocalRotation = rotation;
-        o.AddComponent(new BoxCollider { Size = size });
+        _entries.Add(new Entry(TurnedGroup, "Untagged", center, size, IsTrigger: false, name, rotation));
         SolidCount++;
     }
 
@@ -64,14 +60,38 @@ internal sealed class CityColliders(SceneObject root)
     {
         if (rect.IsEmpty) return;
         var box = rect.ToBox(surface + TriggerBottom, surface + TriggerBottom + TriggerHeight);
-        Group("GroundTriggers", GroundTag).AddComponent(new BoxCollider { Center = box.Center, Size = box.Size, IsTrigger = true });
+        _entries.Add(new Entry("GroundTriggers", GroundTag, box.Center, box.Size, IsTrigger: true));
         TriggerCount++;
     }
 
     public void WaterTrigger(CityBox box)
     {
-        Group("Water", WaterTag).AddComponent(new BoxCollider { Center = box.Center, Size = box.Size, IsTrigger = true });
+        _entries.Add(new Entry("Water", WaterTag, box.Center, box.Size, IsTrigger: true));
         TriggerCount++;
+    }
+
+    /// <summary>Places the colliders under <paramref name="root"/>, in the order they were noted.</summary>
+    public void Place(SceneObject root)
+    {
+        var groups = new Dictionary<string, SceneObject>();
+        foreach (var e in _entries)
+        {
+            if (!groups.TryGetValue(e.Group, out var group))
+            {
+                group = root.AddChild(e.Group);
+                group.Tag = e.Tag;
+                group.Layer = Furniture.Contains(e.Group) ? RenderDistanceLayers.StreetFurniture : RenderDistanceLayers.CitySolids;
+                groups[e.Group] = group;
+            }
+            if (e.Name is { } name)
+            {
+                var o = group.AddChild(name);
+                o.Transform.LocalPosition = e.Center;
+                o.Transform.LocalRotation = e.Rotation;
+                o.AddComponent(new BoxCollider { Size = e.Size });
+            }
+            else group.AddComponent(new BoxCollider { Center = e.Center, Size = e.Size, IsTrigger = e.IsTrigger });
+        }
     }
 
     /// <summary>Cuts a box into equal pieces no longer than <paramref name="maxSpan"/> along any axis.</summary>

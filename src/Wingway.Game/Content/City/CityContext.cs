@@ -1,20 +1,21 @@
 using System.Numerics;
-using Wingway.Engine.Scenes;
 using Wingway.Game.View;
 
 namespace Wingway.Game.Content.City;
 
-/// <summary>What the city's builders share while they fill the scene.</summary>
+/// <summary>
+/// What the city's builders share while they lay out its geometry and colliders: plain data, no scene objects, so
+/// that it can be made on any one thread.
+/// </summary>
 internal sealed class CityContext
 {
     private readonly List<(Vector3 At, float Radius)> _keepClear = [];
 
-    public CityContext(CityPlan plan, SceneObject root, CityMeshes meshes)
+    public CityContext(CityPlan plan, CityMeshes meshes, CityColliders colliders)
     {
         Plan = plan;
-        Root = root;
         Meshes = meshes;
-        Colliders = new CityColliders(root.AddChild("Colliders"));
+        Colliders = colliders;
         foreach (var m in plan.Missions)
         {
             _keepClear.Add((m.Pickup.Sidewalk, 4.5f));
@@ -52,7 +53,6 @@ internal sealed class CityContext
         [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, new(0.7071f, 0, 0.7071f), new(-0.7071f, 0, 0.7071f), new(0.7071f, 0, -0.7071f), new(-0.7071f, 0, -0.7071f)];
 
     public CityPlan Plan { get; }
-    public SceneObject Root { get; }
     public CityMeshes Meshes { get; }
     public CityColliders Colliders { get; }
 

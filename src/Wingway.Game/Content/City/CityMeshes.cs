@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
@@ -40,9 +39,6 @@ internal enum CityDetail
 /// </summary>
 internal sealed class CityMeshes
 {
-    // Each seed's finished geometry, shared by every later build in the process (meshes are plain data).
-    private static readonly ConcurrentDictionary<int, CityMeshes> Finished = new();
-
     /// <summary>
     /// Where the far versions take over at the default quality: far enough that nearby facades keep their windows,
     /// near enough that a view down the longest avenue stays within its triangle budget.
@@ -120,32 +116,27 @@ internal sealed class CityMeshes
         yield return (start, to);
     }
 
-    /// <summary>The finished geometry of <paramref name="seed"/>'s city if one was built before, else an empty set.</summary>
-    public static CityMeshes For(int seed) => Finished.TryGetValue(seed, out var done) ? done : new CityMeshes();
-
-    /// <summary>Freezes this geometry, once its renderers' pieces are made, and keeps it for later builds of <paramref name="seed"/>'s city.</summary>
-    public void Keep(int seed)
+    /// <summary>
+    /// Makes the finished pieces (merged, cut into versions and sides) and bakes <paramref name="light"/> into the
+    /// vertex colours of all but the water: neither they nor the sun ever move. Then nothing more can be added.
+    /// Plain data, so any one thread may do it; once is enough, however often renderers are made of it.
+    /// </summary>
+    public void Prepare(SceneLight light)
     {
+        // Once only: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
+        if (_pieces is not null) return;
+        var pieces = Pieces();
+        Bake(pieces, light);
         foreach (var buffer in _buffers.Values) buffer.Freeze();
-        Finished.TryAdd(seed, this);
+        if (Facades.Used > 0) _ = Facades.Texture;
+        _pieces = pieces;
     }
 
-    /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
-    internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
-
-    /// <summary>
-    /// One static renderer per finished piece, under <paramref name="parent"/>. All but the water carry
-    /// <paramref name="light"/> in their vertex colours: neither they nor the sun ever move.
-    /// </summary>
+    /// <summary>One static renderer per finished piece, under <paramref name="parent"/> (prepared with <paramref name="light"/> first if need be).</summary>
     public int CreateRenderers(SceneObject parent, SceneLight light)
     {
-        // Made once: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
-        if (_pieces is null)
-        {
-            _pieces = Pieces();
-            Bake(_pieces, light);
-        }
-        foreach (var (layer, mesh, lods) in _pieces)
+        Prepare(light);
+        foreach (var (layer, mesh, lods) in _pieces!)
         {
             var material = MaterialOf(layer);
             if (layer == CityLayer.Buildings && Facades.Used > 0) material.Texture = Facades.Texture;

@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using Wingway.Engine;
+
+namespace Wingway.Game.Content.City;
+
+/// <summary>
+/// What the city's builders make of its plan: the merged meshes, baked and cut into pieces, and the colliders as
+/// notes. Plain data, made once per seed and process and shared by every later build of that city, which only
+/// makes the scene objects. It may be made ahead on a worker (see <see cref="MakeAhead"/>): the worker hands it
+/// over complete, through its task, and never touches it again.
+/// </summary>
+internal sealed class CityGeometry
+{
+    // Each seed's finished geometry, shared by every later build in the process.
+    private static readonly ConcurrentDictionary<int, CityGeometry> Finished = new();
+
+    // Geometry being made on a worker, until a build takes it.
+    private static readonly ConcurrentDictionary<int, Worker> Ahead = new();
+
+    /// <summary>Empty geometry for <paramref name="plan"/>, to be made by <see cref="Make"/>.</summary>
+    public CityGeometry(CityPlan plan)
+    {
+        Meshes = new CityMeshes();
+        Colliders = new CityColliders();
+        Context = new CityContext(plan, Meshes, Colliders);
+    }
+
+    public CityMeshes Meshes { get; }
+    public CityColliders Colliders { get; }
+
+    /// <summary>The tree crowns the street furniture laid out, which the chase camera keeps out of.</summary>
+    public IReadOnlyList<View.TreeCanopies.Crown> Crowns => Context.Crowns;
+    private CityContext Context { get; }
+
+    /// <summary>
+    /// Lays out the geometry a piece at a time, yielding the progress (0..1) between pieces; it is finished (baked,
+    /// frozen) after the last step.
+    /// </summary>
+    public IEnumerable<float> Make()
+    {
+        var ctx = Context;
+        var plan = ctx.Plan;
+        CityGround.Outskirts(ctx);
+        CityGround.Shores(ctx);
+        CityGround.Countryside(ctx);
+        yield return 0.04f;
+        CityGround.Streets(ctx);
+        yield return 0.1f;
+        CityGround.Blocks(ctx);
+        yield return 0.15f;
+
+        CityWaterfront.Surface(ctx);
+        foreach (var b in plan.Bridges) CityWaterfront.Bridge(ctx, b);
+        foreach (var p in plan.Piers) CityWaterfront.Pier(ctx, p);
+        CityWaterfront.Boats(ctx);
+        CityWaterfront.Promenades(ctx);
+        yield return 0.22f;
+
+        const int batch = 40;
+        for (int i = 0; i < plan.Buildings.Count; i++)
+        {
+            CityBuildings.Build(ctx, plan.Buildings[i]);
+            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
+        }
+        for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
+        yield return 0.66f;
+
+        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
+        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
+        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
+        yield return 0.74f;
+
+        for (int i = 0; i < plan.Blocks.Count; i++)
+        {
+            CityProps.Streets(ctx, plan.Blocks[i]);
+            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
+        }
+        CityGroundPhysics.Build(ctx);
+        yield return 0.9f;
+
+        Meshes.Prepare(CityBuilder.Light);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Starts making <paramref name="seed"/>'s geometry on a worker, unless it is made or being made already; the
+    /// city's next build waits for it (frames go on meanwhile) instead of making it itself. Not for runs whose
+    /// loading must take the same frames every time: how long the worker takes depends on the machine.
+    /// <paramref name="plan"/> lays out the city on the worker (<see cref="CityBuilder.Plan"/> unless given).
+    /// </summary>
+    public static Task? MakeAhead(int seed, Func<int, CityPlan>? plan = null)
+    {
+        if (Finished.ContainsKey(seed)) return null;
+        var worker = new Worker();
+        var task = new Task<CityGeometry>(() =>
+        {
+            var layout = plan is null ? CityBuilder.Plan(seed).Plan : plan(seed);
+            var geometry = new CityGeometry(layout);
+            foreach (var p in geometry.Make()) worker.Progress = p;
+            return geometry;
+        });
+        worker.Task = task;
+        if (!Ahead.TryAdd(seed, worker)) return null;
+        task.Start(TaskScheduler.Default);
+        return task;
+    }
+
+    /// <summary>
+    /// True while a worker is still making <paramref name="seed"/>'s geometry, with how far it has got (0..1).
+    /// </summary>
+    public static bool BeingMade(int seed, out float progress)
+    {
+        progress = 0f;
+        if (!Ahead.TryGetValue(seed, out var worker) || worker.Task.IsCompleted) return false;
+        progress = worker.Progress;
+        return true;
+    }
+
+    /// <summary>
+    /// The finished geometry of <paramref name="seed"/>'s city, made before in this process or handed over by its
+    /// worker, or null when neither has it: the caller makes it then. A worker's failure is logged on
+    /// <paramref name="log"/>. Call once <see cref="BeingMade"/> is false, on the thread that builds the scene.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The task has finished here; Result does not block.")]
+    public static CityGeometry? Take(int seed, Log log)
+    {
+        if (Ahead.TryGetValue(seed, out var worker) && worker.Task.IsCompleted && Ahead.TryRemove(seed, out _))
+        {
+            var task = worker.Task;
+            if (task.IsCompletedSuccessfully) Keep(seed, task.Result);
+            else log.Error($"Making the city's geometry at start-up failed ({task.Exception?.GetBaseException().Message ?? "cancelled"}); it is made here instead");
+        }
+        return Finished.TryGetValue(seed, out var done) ? done : null;
+    }
+
+    // A worker's task, and how far it has got: written by the worker alone, read by the thread that waits.
+    private sealed class Worker
+    {
+        private float _progress;
+
+        public Task<CityGeometry> Task { get; set; } = null!;
+
+        public float Progress
+        {
+            get => Volatile.Read(ref _progress);
+            set => Volatile.Write(ref _progress, value);
+        }
+    }
+
+    /// <summary>Keeps finished geometry for later builds of <paramref name="seed"/>'s city (the first kept stays).</summary>
+    public static void Keep(int seed, CityGeometry geometry) => Finished.TryAdd(seed, geometry);
+
+    /// <summary>Drops the kept geometry of <paramref name="seed"/>, so the next build makes it afresh.</summary>
+    internal static void Forget(int seed) => Finished.TryRemove(seed, out _);
+}
