@@ -122,8 +122,7 @@ public sealed class RaylibWindow : IDisposable
     private bool PrepareScene(Engine.Scenes.Scene scene)
     {
         // Building leaves garbage behind, and the city's meshes drop their arrays once uploaded: that memory
-        // goes back before the uploads fill the driver's buffers, and again once the new scene is on screen (the
-        // peak is behind by then, and collecting sooner would hold its first frame back by tens of milliseconds).
+        // goes back before the uploads fill the driver's buffers, and again after, behind the progress bar.
         if (_preparing != scene)
         {
             _preparing = scene;
@@ -131,16 +130,13 @@ public sealed class RaylibWindow : IDisposable
         }
         if (!_renderer.Preload(scene, PreloadBudget)) return false;
         _preparing = null;
-        _giveBackAfterFrames = 2;
+        GiveBackMemory();
         return true;
     }
 
     private static void GiveBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private Engine.Scenes.Scene? _preparing;
-
-    // Frames the new scene draws before the memory its uploads let go of goes back: the second is presented then.
-    private int _giveBackAfterFrames;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string pngPath) => _screenshotPath = pngPath;
@@ -217,7 +213,6 @@ public sealed class RaylibWindow : IDisposable
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             Stats.AddPresent(present);
-            if (_giveBackAfterFrames > 0 && --_giveBackAfterFrames == 0) GiveBackMemory();
         }
     }
 
