@@ -11,11 +11,11 @@ namespace Wingway.Engine.Rendering;
 public sealed partial class MeshBuilder
 {
     private readonly List<Mesh> _pieces = [];
-    private readonly List<Vector3> _pos = [];
-    private readonly List<Vector3> _nrm = [];
-    private readonly List<Color> _col = [];
-    private readonly List<Vector2> _uv = [];
-    private readonly List<int> _idx = [];
+    private readonly PagedList<Vector3> _pos = new();
+    private readonly PagedList<Vector3> _nrm = new();
+    private readonly PagedList<Color> _col = new();
+    private readonly PagedList<Vector2> _uv = new();
+    private readonly PagedList<int> _idx = new();
 
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private bool _moved;
@@ -57,18 +57,18 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>What was collected, as one mesh; for builders that do not split.</summary>
-    public Mesh Build(string name) => new(name, [.. _pos], [.. _nrm], [.. _col], [.. _uv], [.. _idx]);
+    public Mesh Build(string name) => new(name, _pos.ToArray(), _nrm.ToArray(), _col.ToArray(), _uv.ToArray(), _idx.ToArray());
 
     /// <summary>The finished pieces (none when nothing was added).</summary>
     public List<Mesh> Finish()
     {
         Flush();
         // Merged geometry can hold many builders alive at once: each gives its spare room back now.
-        _pos.Capacity = 0;
-        _nrm.Capacity = 0;
-        _col.Capacity = 0;
-        _uv.Capacity = 0;
-        _idx.Capacity = 0;
+        _pos.Release();
+        _nrm.Release();
+        _col.Release();
+        _uv.Release();
+        _idx.Release();
         return _pieces;
     }
 
@@ -137,7 +137,7 @@ public sealed partial class MeshBuilder
     private void Flush()
     {
         if (_pos.Count == 0) return;
-        _pieces.Add(new Mesh($"{Name}-{_pieces.Count}", [.. _pos], [.. _nrm], [.. _col], [.. _uv], [.. _idx]) { KeepCpuCopy = KeepCpuCopy });
+        _pieces.Add(new Mesh($"{Name}-{_pieces.Count}", _pos.ToArray(), _nrm.ToArray(), _col.ToArray(), _uv.ToArray(), _idx.ToArray()) { KeepCpuCopy = KeepCpuCopy });
         _pos.Clear(); _nrm.Clear(); _col.Clear(); _uv.Clear(); _idx.Clear();
     }
 
