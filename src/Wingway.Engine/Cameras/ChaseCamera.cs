@@ -28,6 +28,9 @@ public sealed class ChaseCamera : Component
     private float _speed;
     private bool _placed;
     private Transform? _placedFor;
+    private Transform? _lens;
+    private Vector3 _lensRest;
+    private bool _lensPulled;
 
     /// <summary>What to follow.</summary>
     public Transform? Target { get; set; }
@@ -95,6 +98,11 @@ public sealed class ChaseCamera : Component
             _pivotRestRotation = _pivot.Transform.LocalRotation;
             _hasRest = true;
         }
+        if (_lens is null && _pivot is not null && _pivot.GetComponentInChildren<Camera>(includeInactive: true) is { } lens)
+        {
+            _lens = lens.Transform;
+            _lensRest = _lens.LocalPosition;
+        }
     }
 
     /// <inheritdoc/>
@@ -151,8 +159,33 @@ public sealed class ChaseCamera : Component
         if (_rig?.FreeRotateCam == true || Target is null || !_placed) return;
         float alpha = Clock.FixedDelta > 0f ? MathUtil.Clamp01((float)(Clock.Accumulator / Clock.FixedDelta)) : 1f;
         Transform.SetPositionAndRotation(Vector3.Lerp(_prevPos, _currPos, alpha), Quaternion.Slerp(_prevRot, _currRot, alpha));
+        KeepLensClear();
         if (Object.GetComponentInChildren<Camera>() is { } cam && !cam.Orthographic)
             cam.FieldOfView = BaseFieldOfView + SpeedFieldOfView * MathUtil.Clamp01(_speed / MathF.Max(1f, FullSpeed));
+    }
+
+    /// <summary>
+    /// While a drag has swung the pivot round the target (or it is on its way back), the lens keeps out of what the
+    /// rig keeps out of: it is put back at its own place each frame and, where that is inside something, drawn in
+    /// along the line to the target.
+    /// </summary>
+    private void KeepLensClear()
+    {
+        if (_lens is null || _pivot is null || Target is null) return;
+        if (_lensPulled)
+        {
+            _lens.LocalPosition = _lensRest;
+            _lensPulled = false;
+        }
+        var pt = _pivot.Transform;
+        bool atRest = Vector3.DistanceSquared(pt.LocalPosition, _pivotRestPosition) < 1e-6f
+            && MathF.Abs(Quaternion.Dot(pt.LocalRotation, _pivotRestRotation)) > 0.99999f;
+        if (atRest) return;
+        var wanted = _lens.Position;
+        var clear = KeepClear(Target, wanted);
+        if (clear == wanted) return;
+        _lens.Position = clear;
+        _lensPulled = true;
     }
 
     /// <summary>Puts the rig straight behind the target (first frame, or a new target).</summary>

@@ -192,4 +192,41 @@ public sealed class CameraTests
         w.Seconds(2);
         Assert.Equal(6f, chase.Transform.Position.Z, 1);
     }
+
+    // A drag swings the pivot a quarter turn round the target, to its right (+X), where a wall stands 4 m off: the
+    // lens comes in front of the wall while the view is swung, and goes back to its place once the swing is over.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_view_swung_round_the_target_stays_out_of_a_wall_beside_it(bool wall)
+    {
+        var (w, target, chase, pivot, flags) = Rig();
+        using var owned = w;
+        if (wall)
+        {
+            var box = w.Scene.Create("Wall");
+            box.Transform.Position = new Vector3(4f, 0, 0);
+            box.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 10, 30) });
+        }
+        w.Seconds(1);
+        var lens = pivot.GetChild(0).Transform;
+        Assert.Equal(6f, lens.Position.Z, 1);
+
+        flags.TouchRotate = true;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var around = target.Transform.Position;
+        pivot.Transform.Position = around + Vector3.Transform(pivot.Transform.Position - around, turn);
+        pivot.Transform.Rotation = Quaternion.Normalize(turn * pivot.Transform.Rotation);
+        for (int i = 0; i < 30; i++)
+        {
+            w.Frames(1);
+            if (wall) Assert.True(lens.Position.X < 3.6f, $"frame {i}: lens at {lens.Position}");
+            else Assert.Equal(6f, lens.Position.X, 1);
+        }
+
+        flags.TouchRotate = false;
+        w.Seconds(4);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
+        Assert.Equal(6f, lens.Position.Z, 1);
+    }
 }
