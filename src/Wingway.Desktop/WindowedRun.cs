@@ -15,12 +15,10 @@ public static class WindowedRun
         var applier = new PreferencesApplier(window, options, rt.Log);
         bool shotRequested = false;
         var frameTimes = new FrameTimes();
-        var pace = new LoadingPace(Raylib_cs.Raylib.SetTargetFPS);
         while (!window.ShouldClose && !rt.QuitRequested)
         {
             applier.Apply(rt);
             rt.Frame(frameTimes.Next(rt, window.FrameTime));
-            pace.Update(rt);
             window.HandleWindowKeys(rt.Input);
             host.ReportFirstMenuFrame();
             double now = rt.Clock.RealNow;
