@@ -97,6 +97,20 @@ public sealed partial class ControlsSwitcher
 
     protected override void OnTriggerEnd(Collider other) => OnGround = false;
 
+    /// <summary>Height, in metres, well under the sea and river beds: a car below it has left the land by its edge.</summary>
+    public const float FallFloor = -60f;
+
+    private bool _fellOff;
+
+    // Past the land's edge there is nothing to come down on, so the player's car would fall for ever: once it is
+    // below every bed it is brought back as from the water, once a fall.
+    private void WatchForAFall()
+    {
+        bool below = Transform.Position.Y < FallFloor;
+        if (below && !_fellOff && Controller is { } ch && ch.Player == Object) ch.FellOffTheLand();
+        _fellOff = below;
+    }
+
     /// <summary>
     /// The pop-up of a coin, then its count: each coin owes the store exactly 50, counted one by one. A coin
     /// picked up while another is still counting adds its 50 to the same count instead of restarting it.
