@@ -3,6 +3,7 @@ using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
 using Wingway.Engine.UI;
+using Wingway.Game.Content.City;
 
 namespace Wingway.Game.Flow;
 
@@ -23,6 +24,10 @@ public sealed partial class canvas_handler
     private (string Title, string Caption, string Mission) _respawnWords = (DrownTitle, DrownCaption, "You Drowned");
 
     partial void OnDroppedIntoWater() => StartSequence(RespawningStep(), nameof(RespawningStep));
+
+    /// <summary>How far, in metres, from the middle of the city along either axis a car may go before it counts as off the map:
+    /// the land and the sea end at 1,800 m, and a little past them nothing is drawn.</summary>
+    public float WorldEdge = CityMetrics.WorldHalf + 150f;
 
     /// <summary>The car fell off the land's edge, where there is nothing below: it is brought back as from the water.</summary>
     public void FellOffTheLand()

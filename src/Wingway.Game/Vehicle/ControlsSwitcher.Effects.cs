@@ -102,13 +102,17 @@ public sealed partial class ControlsSwitcher
 
     private bool _fellOff;
 
-    // Past the land's edge there is nothing to come down on, so the player's car would fall for ever: once it is
-    // below every bed it is brought back as from the water, once a fall.
+    // Past the land's edge there is nothing to come down on and nothing drawn, so the player's car would fall or
+    // fly on into an empty sky for ever: once it is below every bed, or out past the edge, it is brought back as
+    // from the water, once each time.
     private void WatchForAFall()
     {
-        bool below = Transform.Position.Y < FallFloor;
-        if (below && !_fellOff && Controller is { } ch && ch.Player == Object) ch.FellOffTheLand();
-        _fellOff = below;
+        if (Controller is not { } ch || ch.Player != Object) return;
+        var p = Transform.Position;
+        float edge = ch.WorldEdge;
+        bool lost = p.Y < FallFloor || MathF.Abs(p.X) > edge || MathF.Abs(p.Z) > edge;
+        if (lost && !_fellOff) ch.FellOffTheLand();
+        _fellOff = lost;
     }
 
     /// <summary>

@@ -11,10 +11,10 @@ namespace Wingway.Game.Vehicle;
 public static class FlightCeiling
 {
     /// <summary>Height above the streets, in metres, where climbing starts to weaken.</summary>
-    public const float BandBottom = 300f;
+    public const float BandBottom = 260f;
 
     /// <summary>Height above the streets, in metres, from where on there is no climbing power left.</summary>
-    public const float BandTop = 380f;
+    public const float BandTop = 330f;
 
     /// <summary>Seconds of climb the nose looks ahead, so that it is level by the time the car reaches the top.</summary>
     public const float LookAhead = 2f;

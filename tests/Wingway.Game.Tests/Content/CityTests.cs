@@ -267,8 +267,8 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         float tallest = city.City.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh is not null)
             .Max(r => r.Transform.TransformPoint(r.Mesh!.BoundsMax).Y);
         float highestCoin = Map.CoinPositions.Max(p => p.Y);
-        Assert.InRange(tallest, 100f, FlightCeiling.BandBottom - 100f);
-        Assert.InRange(highestCoin, 100f, FlightCeiling.BandBottom - 100f);
+        Assert.InRange(tallest, 100f, FlightCeiling.BandBottom - 60f);
+        Assert.InRange(highestCoin, 100f, FlightCeiling.BandBottom - 60f);
     }
 
     [Fact]

@@ -125,19 +125,24 @@ public sealed class RespawnTests
         Assert.Equal(MathUtil.WrapAngle(yaw + 10), MathUtil.WrapAngle(car.Transform.EulerAngles.Y), 1);
     }
 
-    // Driven or landed past the land's edge, the car would fall for ever: below the beds it is brought back to the
-    // nearest point as from the water, with its own words, and a running fare fails; the water keeps its own.
-    [Fact]
-    public void ACarFallingOffTheLandsEdge_IsBroughtBackToTheNearestPoint_AndTheWaterKeepsItsOwnWords()
+    // Driven or landed past the land's edge the car would fall for ever, and flown out past it, it would fly on into
+    // an empty sky: below the beds, or out past the edge, it is brought back to the nearest point as from the water,
+    // with its own words, and a running fare fails; the water keeps its own words.
+    [Theory]
+    [InlineData(50f, 2f)]
+    [InlineData(170f, 200f)]
+    public void ACarOffTheLandsEdge_IsBroughtBackToTheNearestPoint_AndTheWaterKeepsItsOwnWords(float pastTheEdge, float height)
     {
         using var game = Scenario.InPlay();
         var ch = game.Controller;
         game.Accept(0);
         var car = ch.Player!;
         var title = ch.drownMessage!.Find("Title")!.GetComponent<Label>()!;
-        ScriptPlacement.PutCar(car, new Vector3(CityMetrics.WorldHalf + 150f, 2f, 0f));
+        ScriptPlacement.PutCar(car, new Vector3(CityMetrics.WorldHalf + pastTheEdge, height, 0f));
         game.RunUntil(() => ch.blackScreen.ActiveSelf, 6, "the black screen");
-        Assert.True(car.Transform.Position.Y < ControlsSwitcher.FallFloor);
+        // Driven off, it is brought back once it has fallen under the beds; flown out, at once, still in the air.
+        if (CityMetrics.WorldHalf + pastTheEdge < ch.WorldEdge) Assert.True(car.Transform.Position.Y < ControlsSwitcher.FallFloor);
+        else Assert.True(car.Transform.Position.Y > height - 5f);
         Assert.Equal(canvas_handler.LostTitle, title.Text);
         game.Seconds(2.1);
         Assert.False(ch.blackScreen.ActiveSelf);
