@@ -12,7 +12,8 @@ namespace Wingway.Engine.Cameras;
 /// around the target; outside a drag the chase camera eases it back to where it started. The camera's field of
 /// view widens with the target's speed. It never sits inside a solid collider of <see cref="CollisionLayers"/>
 /// nor inside <see cref="Obstacles"/>: where one lies between the target and its place, it comes in along the
-/// line to the target at once, and eases back out at its follow speed once the way is clear.
+/// line to the target at once, and eases back out at its follow speed once the way is clear; where the target's
+/// look point is inside an obstacle that also holds its place, it goes out along that line past the obstacle.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -206,7 +207,10 @@ public sealed class ChaseCamera : Component
     }
     /// <summary>
     /// <paramref name="wanted"/>, or the nearest point to the target on the line from the point it aims at to
-    /// <paramref name="wanted"/> that is clear of solids and obstacles.
+    /// <paramref name="wanted"/> that is clear of solids and obstacles. When the point it aims at is inside an
+    /// obstacle (a car flying through a tree's crown) and so is <paramref name="wanted"/>, the camera goes on out
+    /// along the same line to where it leaves the obstacle, up to twice as far as it was, rather than look out from
+    /// inside it.
     /// </summary>
     private Vector3 KeepClear(Transform t, Vector3 wanted)
     {
@@ -216,13 +220,18 @@ public sealed class ChaseCamera : Component
         float length = line.Length();
         if (!(length > 1e-3f) || !float.IsFinite(length)) return wanted;
         var dir = line / length;
-        float reach = length;
+        float exit = Obstacles?.Exit(from, dir, CollisionRadius) ?? 0f;
+        if (!(exit > 0f) || !float.IsFinite(exit)) exit = 0f;
+        float goal = exit > length && exit <= 2f * length ? exit : length;
+        float reach = goal;
         var own = t.Object.GetComponent<Rigidbody>();
-        if (CollisionLayers != 0 && Runtime.Physics.SphereCast(from, CollisionRadius, dir, length, out var hit, CollisionLayers, false, own)
+        if (CollisionLayers != 0 && Runtime.Physics.SphereCast(from, CollisionRadius, dir, goal, out var hit, CollisionLayers, false, own)
             && hit.Distance > 1e-3f)
             reach = hit.Distance;
-        if (Obstacles is { } more) reach = MathF.Min(reach, MathF.Max(0f, more.Reach(from, dir, reach, CollisionRadius)));
-        return reach < length ? from + dir * reach : wanted;
+        // Past the obstacle the look point is in, the way is held back by the next one the line runs into.
+        if (Obstacles is { } more && reach > exit)
+            reach = MathF.Min(reach, exit + MathF.Max(0f, more.Reach(from + dir * exit, dir, reach - exit, CollisionRadius)));
+        return reach != length ? from + dir * reach : wanted;
     }
 }
 

@@ -14,4 +14,12 @@ public interface ICameraObstacles
     /// touches none on the way.
     /// </summary>
     float Reach(Vector3 origin, Vector3 direction, float maxDistance, float radius);
+
+    /// <summary>
+    /// How far, in metres, a sphere of <paramref name="radius"/> has to travel from <paramref name="origin"/> along
+    /// the unit <paramref name="direction"/> to be out of the obstacles it starts inside (and of any it runs into
+    /// before it is out of them); 0 when it starts inside none. <see cref="Reach"/> does not hold a sphere back by
+    /// an obstacle it starts inside.
+    /// </summary>
+    float Exit(Vector3 origin, Vector3 direction, float radius) => 0f;
 }

@@ -7,6 +7,8 @@ public static class Theme
 {
     public static readonly Color Night = Color.Hex("#101A33");
     public static readonly Color Card = Color.Hex("#16244AEE");
+    // A dialog's card hides what it lies over: through the card's glass an offer's or a message's text would show.
+    public static readonly Color DialogCard = Card.WithAlpha(1f);
     public static readonly Color CardLight = Color.Hex("#22356BEE");
     public static readonly Color CardBorder = Color.Hex("#FFFFFF40");
     public static readonly Color Shade = Color.Hex("#050A18B0");

@@ -2,6 +2,8 @@ using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
 using Wingway.Engine.Timing;
+using Wingway.Engine.UI;
+using Wingway.Game.Content.City;
 
 namespace Wingway.Game.Flow;
 
@@ -10,25 +12,50 @@ public sealed partial class canvas_handler
 {
     public const string DrownTitle = "SPLASH!";
     public const string DrownCaption = "Your car is being fished out of the water...";
+    public const string LostTitle = "OFF THE MAP!";
+    public const string LostCaption = "Your car is being brought back to the city...";
+    public const string LostMissionTitle = "You Left The City";
 
     /// <summary>The message on the black screen while the car is brought back from the water.</summary>
     public SceneObject? drownMessage;
 
+    // What the black screen says and, for a running mission, why it failed: the water's words unless the car
+    // went off the land's edge.
+    private (string Title, string Caption, string Mission) _respawnWords = (DrownTitle, DrownCaption, "You Drowned");
+
     partial void OnDroppedIntoWater() => StartSequence(RespawningStep(), nameof(RespawningStep));
+
+    /// <summary>How far, in metres, from the middle of the city along either axis a car may go before it counts as off the map:
+    /// the land and the sea end at 1,800 m, and a little past them nothing is drawn.</summary>
+    public float WorldEdge = CityMetrics.WorldHalf + 150f;
+
+    /// <summary>The car fell off the land's edge, where there is nothing below: it is brought back as from the water.</summary>
+    public void FellOffTheLand()
+    {
+        _respawnWords = (LostTitle, LostCaption, LostMissionTitle);
+        OnDroppedIntoWater();
+    }
 
     public IEnumerator<Wait> RespawningStep()
     {
+        var words = _respawnWords;
+        _respawnWords = (DrownTitle, DrownCaption, "You Drowned");
         SetFollowing(false);
         StopCar();
         blackScreen.SetActive(true);
         HideMiniMap();
-        drownMessage?.SetActive(true);
+        if (drownMessage is not null)
+        {
+            if (drownMessage.Find("Title")?.GetComponent<Label>() is { } title) title.Text = words.Title;
+            if (drownMessage.Find("Caption")?.GetComponent<Label>() is { } caption) caption.Text = words.Caption;
+            drownMessage.SetActive(true);
+        }
         yield return Wait.Seconds(1);
         ReSpawn();
         yield return Wait.Seconds(1);
         drownMessage?.SetActive(false);
         blackScreen.SetActive(false);
-        if (mission_continue) MissionEnd(false, 1f, "You Drowned");
+        if (mission_continue) MissionEnd(false, 1f, words.Mission);
     }
 
     /// <summary>

@@ -123,6 +123,7 @@ public sealed class AeroplaneController : Component, IFlightState
         float zeroLift = MathUtil.Clamp01(1f - ForwardSpeed / m_ZeroLiftSpeed);
         float lift = ForwardSpeed * ForwardSpeed * m_Lift * zeroLift * m_AeroFactor;
         LastForce = EnginePower * forward + lift * liftDirection;
+        if (LastForce.Y > 0f) LastForce = LastForce with { Y = LastForce.Y * FlightCeiling.ClimbFactor(t.Position.Y) };
         rb.AddForce(LastForce);
 
         var torque = -(PitchInput * m_PitchEffect * right

@@ -51,6 +51,8 @@ public sealed class AeroplaneUserControl2Axis : Component
             else IdleDrag();
         }
 
+        // Near the ceiling a nose-up wish asks for less and less, until it only asks to fly level.
+        if (pitch < 0f) pitch *= FlightCeiling.NoseUpFactor(Transform.Position.Y, m_Aeroplane.m_Rigidbody?.Velocity.Y ?? 0f);
         roll = Math.Clamp(roll * maxRollAngle * MathF.PI / 180f - m_Aeroplane.RollAngle, -1f, 1f);
         pitch = Math.Clamp(pitch * maxPitchAngle * MathF.PI / 180f - m_Aeroplane.PitchAngle, -1f, 1f);
         m_Aeroplane.Move(roll, pitch, m_Yaw, throttle, airBrakes);

@@ -97,6 +97,24 @@ public sealed partial class ControlsSwitcher
 
     protected override void OnTriggerEnd(Collider other) => OnGround = false;
 
+    /// <summary>Height, in metres, well under the sea and river beds: a car below it has left the land by its edge.</summary>
+    public const float FallFloor = -60f;
+
+    private bool _fellOff;
+
+    // Past the land's edge there is nothing to come down on and nothing drawn, so the player's car would fall or
+    // fly on into an empty sky for ever: once it is below every bed, or out past the edge, it is brought back as
+    // from the water, once each time.
+    private void WatchForAFall()
+    {
+        if (Controller is not { } ch || ch.Player != Object) return;
+        var p = Transform.Position;
+        float edge = ch.WorldEdge;
+        bool lost = p.Y < FallFloor || MathF.Abs(p.X) > edge || MathF.Abs(p.Z) > edge;
+        if (lost && !_fellOff) ch.FellOffTheLand();
+        _fellOff = lost;
+    }
+
     /// <summary>
     /// The pop-up of a coin, then its count: each coin owes the store exactly 50, counted one by one. A coin
     /// picked up while another is still counting adds its 50 to the same count instead of restarting it.

@@ -120,6 +120,7 @@ public sealed partial class ControlsSwitcher : Component
         }
         else if (!AlreadySwitchedToCar) SwitchToCarController();
 
+        WatchForAFall();
         if (!tovi) RefreshCoinLabels();
     }
 

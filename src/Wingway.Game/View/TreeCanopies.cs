@@ -67,9 +67,36 @@ public sealed class TreeCanopies : Component, ICameraObstacles
         return reach;
     }
 
+    /// <inheritdoc/>
+    public float Exit(Vector3 origin, Vector3 direction, float radius)
+    {
+        if (_crowns.Length == 0 || !float.IsFinite(origin.X + origin.Y + origin.Z)) return 0f;
+        float pad = _widest + radius;
+        float travelled = 0f;
+        // Out of the crown the point is in, then out of any it overlaps there (a tree's top blob sits in its crown,
+        // a conifer's cones one on another); a handful of passes covers a tree's.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            var p = origin + direction * travelled;
+            var (x0, z0) = SquareOf(p - new Vector3(pad));
+            var (x1, z1) = SquareOf(p + new Vector3(pad));
+            float leave = 0f;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_bySquare.TryGetValue((x, z), out var list)) continue;
+                    foreach (int i in list) leave = MathF.Max(leave, Leave(_crowns[i], p, direction, radius));
+                }
+            if (leave <= 0f) return travelled;
+            travelled += leave + 1e-3f;
+        }
+        return travelled;
+    }
+
     /// <summary>
     /// Where the line enters the crown grown by <paramref name="radius"/>: in the crown's own scale the ellipsoid
-    /// is a unit ball. A line that starts inside a crown is not held back by it (there is nowhere better to be).
+    /// is a unit ball. A line that starts inside a crown is not held back by it: <see cref="Exit"/> says how far
+    /// out it is.
     /// </summary>
     private static float Entry(Crown c, Vector3 origin, Vector3 direction, float maxDistance, float radius)
     {
@@ -82,5 +109,16 @@ public sealed class TreeCanopies : Component, ICameraObstacles
         if (disc < 0f || b >= 0f) return maxDistance;
         float t = (-b - MathF.Sqrt(disc)) / a;
         return t >= 0f && t < maxDistance ? t : maxDistance;
+    }
+
+    /// <summary>Where a line that starts inside the crown grown by <paramref name="radius"/> leaves it; 0 from outside.</summary>
+    private static float Leave(Crown c, Vector3 origin, Vector3 direction, float radius)
+    {
+        var grown = c.Radii + new Vector3(radius);
+        var o = (origin - c.Center) / grown;
+        var d = direction / grown;
+        float a = Vector3.Dot(d, d), b = Vector3.Dot(o, d), k = Vector3.Dot(o, o) - 1f;
+        if (k > 0f || !(a > 0f)) return 0f;
+        return MathF.Max(0f, (-b + MathF.Sqrt(MathF.Max(0f, b * b - a * k))) / a);
     }
 }

@@ -25,6 +25,15 @@ internal sealed class BallObstacle(Vector3 center, float radius) : ICameraObstac
         if (d2 > reach * reach || along < 0f) return maxDistance;
         return MathF.Min(maxDistance, MathF.Max(0f, along - MathF.Sqrt(reach * reach - d2)));
     }
+
+    public float Exit(Vector3 origin, Vector3 direction, float r)
+    {
+        var oc = center - origin;
+        float along = Vector3.Dot(oc, direction);
+        float d2 = oc.LengthSquared() - along * along;
+        float reach = radius + r;
+        return oc.LengthSquared() >= reach * reach ? 0f : along + MathF.Sqrt(reach * reach - d2);
+    }
 }
 
 internal sealed class StepMover : Component
@@ -228,5 +237,37 @@ public sealed class CameraTests
         w.Seconds(4);
         Assert.Equal(Vector3.Zero, lens.LocalPosition);
         Assert.Equal(6f, lens.Position.Z, 1);
+    }
+
+    // The look point (1 m over the target) inside a ball that also holds the camera's place, 6 m behind: as a car
+    // flying through a tree's crown. The camera watches from just outside the ball on the same line, and once the
+    // ball is gone eases back to its place.
+    [Fact]
+    public void A_target_inside_an_obstacle_that_holds_the_cameras_place_is_watched_from_outside_it_along_the_same_line()
+    {
+        var (w, target, chase, _, _) = Rig();
+        using var owned = w;
+        var center = new Vector3(0, 1.3f, 2.5f);
+        const float radius = 5f;
+        chase.Obstacles = new BallObstacle(center, radius);
+        var look = target.Transform.Position + Vector3.UnitY;
+        var line = Vector3.Normalize(new Vector3(0, 0.65f, 6f));
+        w.Frames(2);
+        for (int i = 0; i < 120; i++)
+        {
+            w.Frames(1);
+            var at = chase.Transform.Position;
+            Assert.True(Vector3.Distance(at, center) >= radius + chase.CollisionRadius - 0.01f, $"frame {i}: camera at {at}, inside the ball");
+        }
+        var settled = chase.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(settled - look), line) > 0.999f, $"camera at {settled}, off the line behind the target");
+        Assert.InRange(Vector3.Distance(settled, look), 6.1f, 12.1f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(look - settled), chase.Transform.Forward) > 0.999f);
+
+        chase.Obstacles = null;
+        w.Frames(2);
+        Assert.InRange(settled.Z - chase.Transform.Position.Z, 0.01f, 0.8f); // eases in, no jump
+        w.Seconds(2);
+        Assert.Equal(6f, chase.Transform.Position.Z, 1);
     }
 }

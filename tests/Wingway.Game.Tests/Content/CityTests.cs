@@ -4,6 +4,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
+using Wingway.Game.Vehicle;
 using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.Content;
@@ -258,6 +259,16 @@ public sealed class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.True(skipped > 100, $"only {skipped} parts were left out");
         Assert.True(distantSkipped > 20, $"only {distantSkipped} distant parts were left out");
         Assert.True(cut > 1000, $"only {cut} triangles were cut from parts drawn in part");
+    }
+
+    [Fact]
+    public void EveryTowerTopAndCoin_LiesWellUnderTheHeightWhereFlightLosesItsClimb()
+    {
+        float tallest = city.City.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh is not null)
+            .Max(r => r.Transform.TransformPoint(r.Mesh!.BoundsMax).Y);
+        float highestCoin = Map.CoinPositions.Max(p => p.Y);
+        Assert.InRange(tallest, 100f, FlightCeiling.BandBottom - 60f);
+        Assert.InRange(highestCoin, 100f, FlightCeiling.BandBottom - 60f);
     }
 
     [Fact]

@@ -21,14 +21,21 @@ public sealed class DrowningCrossingTests
         ch.DroppedIntoWater();
         game.Seconds(0.5);
 
+        var message = ch.drownMessage!;
+        Assert.All(message.Children, part => Assert.True(part.ActiveInHierarchy));
         foreach (var key in keys) game.Tap(key);
         game.DismissAd();
         Assert.True(game.Runtime.AllObjects().Single(o => o.Name == panel).ActiveInHierarchy);
         Assert.True(game.Runtime.Ui.FindButton(back) is { } button && game.Runtime.Ui.CanTap(button));
         game.Seconds(3);
         Assert.True(ch.blackScreen.ActiveSelf);
+        // Nothing of the black screen's message shows through the panel's shade and card.
+        Assert.DoesNotContain(game.Runtime.Ui.DrawOrder(), o => o.Parent == message);
 
         game.Click(back);
+        game.Frames(1);
+        Assert.True(ch.blackScreen.ActiveSelf);
+        Assert.All(message.Children, part => Assert.True(part.ActiveInHierarchy));
         game.Seconds(2);
         Assert.False(ch.blackScreen.ActiveSelf);
         Assert.True(ch.GamePlay.ActiveInHierarchy);

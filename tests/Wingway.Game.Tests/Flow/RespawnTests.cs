@@ -1,7 +1,12 @@
 using System.Numerics;
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Scenes;
+using Wingway.Engine.UI;
+using Wingway.Game.Content.City;
+using Wingway.Game.Flow;
 using Wingway.Game.Tests.Harness;
+using Wingway.Game.Tests.Missions;
+using Wingway.Game.Vehicle;
 
 namespace Wingway.Game.Tests.Flow;
 
@@ -118,5 +123,38 @@ public sealed class RespawnTests
         Assert.True(car.Transform.Up.Y > 0.999f);
         Assert.Equal(before.Y + 1, car.Transform.Position.Y, 3);
         Assert.Equal(MathUtil.WrapAngle(yaw + 10), MathUtil.WrapAngle(car.Transform.EulerAngles.Y), 1);
+    }
+
+    // Driven or landed past the land's edge the car would fall for ever, and flown out past it, it would fly on into
+    // an empty sky: below the beds, or out past the edge, it is brought back to the nearest point as from the water,
+    // with its own words, and a running fare fails; the water keeps its own words.
+    [Theory]
+    [InlineData(50f, 2f)]
+    [InlineData(170f, 200f)]
+    public void ACarOffTheLandsEdge_IsBroughtBackToTheNearestPoint_AndTheWaterKeepsItsOwnWords(float pastTheEdge, float height)
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        game.Accept(0);
+        var car = ch.Player!;
+        var title = ch.drownMessage!.Find("Title")!.GetComponent<Label>()!;
+        ScriptPlacement.PutCar(car, new Vector3(CityMetrics.WorldHalf + pastTheEdge, height, 0f));
+        game.RunUntil(() => ch.blackScreen.ActiveSelf, 6, "the black screen");
+        // Driven off, it is brought back once it has fallen under the beds; flown out, at once, still in the air.
+        if (CityMetrics.WorldHalf + pastTheEdge < ch.WorldEdge) Assert.True(car.Transform.Position.Y < ControlsSwitcher.FallFloor);
+        else Assert.True(car.Transform.Position.Y > height - 5f);
+        Assert.Equal(canvas_handler.LostTitle, title.Text);
+        game.Seconds(2.1);
+        Assert.False(ch.blackScreen.ActiveSelf);
+        var nearest = ch.Respawn_Objects.Min(p => Vector3.Distance(p.Transform.Position, car.Transform.Position));
+        Assert.True(nearest < 3f, $"car at {car.Transform.Position}");
+        game.Seconds(1.2);
+        Assert.True(ch.MissionEndWindow.ActiveInHierarchy);
+        Assert.Equal(canvas_handler.LostMissionTitle, ch.MissionEndStatus.Text);
+
+        game.DismissAd();
+        game.Click("ContinueMissionBtn");
+        ch.DroppedIntoWater();
+        Assert.Equal(canvas_handler.DrownTitle, title.Text);
     }
 }

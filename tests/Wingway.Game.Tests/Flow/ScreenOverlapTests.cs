@@ -1,6 +1,7 @@
 using Wingway.Engine.Cameras;
 using Wingway.Engine.Input;
 using Wingway.Engine.Physics;
+using Wingway.Engine.UI;
 using Wingway.Game.Flow;
 using Wingway.Game.Missions;
 using Wingway.Game.Tests.Harness;
@@ -12,6 +13,34 @@ namespace Wingway.Game.Tests.Flow;
 public sealed class ScreenOverlapTests
 {
     private const string OfferLog = " Mission no..............";
+
+    // Paused over a passenger's offer (its card is wider than the pause card), and every other dialog: under a
+    // dialog's card nothing shows through, not even as faint writing.
+    [Fact]
+    public void PausedOverAnOffer_TheOffersTextDoesNotShowThroughThePauseCard_NorUnderAnyDialogsCard()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        ch.RandomMission();
+        game.Frames(2);
+        Assert.True(ch.mission_Assign_panel.ActiveInHierarchy);
+        game.PauseFromPlay();
+        Assert.True(ch.mission_Assign_panel.ActiveSelf);
+
+        var ui = game.Runtime.Ui;
+        var card = ch.Pause_Panel.Find("Card")!;
+        var cardRect = ui.ScreenRect(card.GetComponent<UiRect>()!);
+        var covered = ch.mission_Assign_panel.GetComponentsInChildren<Label>()
+            .Where(l => l.Text.Length > 0 && ui.ScreenRect(l.Object.GetComponent<UiRect>()!) is var r
+                && r.X < cardRect.Right && cardRect.X < r.Right && r.Y < cardRect.Bottom && cardRect.Y < r.Bottom).ToList();
+        Assert.NotEmpty(covered);
+        Assert.Equal(255, card.GetComponent<Panel>()!.Color.A);
+
+        var dialogs = game.Runtime.AllObjects().Where(o => o.Name == "Card" && o.Parent?.GetComponent<TouchBlocker>() is not null).ToList();
+        Assert.Contains(card, dialogs);
+        Assert.Contains(ch.Quit_Panel.Find("Card")!, dialogs);
+        Assert.All(dialogs, d => Assert.True(d.GetComponent<Panel>()!.Color.A == 255, $"{d.Parent!.Name}'s card lets what is under it through"));
+    }
 
     [Fact]
     public void ASecondPlayFromTheGarage_ReplacesTheOfferChain_SoOffersComeOneAtATime()

@@ -1,3 +1,4 @@
+using Wingway.Engine.Scenes;
 using Wingway.Engine.UI;
 using Wingway.Game.Tests.Harness;
 using Wingway.Game.Tests.Missions;
@@ -178,11 +179,15 @@ public sealed class TutorialTests
         Assert.Equal(1, second.Controller.PendingCount("RandomMission"));
     }
 
-    [Fact]
-    public void ACoinsPopUp_DrawsAboveTheSentenceBox_AndLikeIt_NotOverTheQuitDialog()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void ACoinsPopUp_SitsClearOfTheSentenceBox_AndLikeIt_NotOverTheQuitDialog(int width, int height)
     {
         using var game = Scenario.PastFirstRun(tutorialDone: false, offline: true);
         var ch = game.Controller;
+        game.Runtime.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
         game.Click("PlayBtn");
         game.Seconds(2.05 + 1.05);
         var box = ch._tutorial!.TextObj;
@@ -190,13 +195,20 @@ public sealed class TutorialTests
         var coin = game.Runtime.AllObjects().First(o => o.Tag == "Coin" && o.ActiveInHierarchy);
         coin.Transform.Position = ch.Player!.Transform.Position;
         game.RunUntil(() => !coin.ActiveSelf, 1, "the coin to be picked up");
-        game.Frames(1);
+        game.Seconds(0.7);
 
         var ui = game.Runtime.Ui;
         var drawn = ui.DrawOrder().ToList();
-        // The two overlap on screen, so which draws last is what the player sees.
-        var (a, b) = (ui.ScreenRect(box.GetComponent<UiRect>()!), ui.ScreenRect(ch.coinTextGet.GetComponent<UiRect>()!));
-        Assert.True(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom);
+        Rect On(SceneObject o) => ui.ScreenRect(o.GetComponent<UiRect>()!);
+        static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        var boxRect = On(box);
+        var amount = On(ch.coinTextGet);
+        SceneObject[] coins = [ch.coinGet, ch.coinGet2, ch.coinGet3];
+        Assert.All(coins, c => Assert.True(c.ActiveInHierarchy));
+        // The amount reads on the picture under the box, with the coins under it, none of them on the box.
+        Assert.False(Overlap(boxRect, amount), $"box {boxRect}, amount {amount}");
+        Assert.True(amount.Y >= boxRect.Bottom);
+        Assert.All(coins, c => Assert.False(Overlap(On(c), boxRect) || Overlap(On(c), amount), $"{c.Name} {On(c)}"));
         Assert.True(drawn.IndexOf(ch.coinTextGet) > drawn.IndexOf(box));
 
         game.Tap(Wingway.Engine.Input.Key.Escape);

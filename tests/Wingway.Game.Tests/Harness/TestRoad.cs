@@ -24,6 +24,8 @@ internal static class TestRoad
         ch.position_to_creat = spawn.Transform;
         ch.Player_to_creat = [DrivenCar.Template(CarModels.All[0])];
         ch.PlayerToSelect = 0;
+        // The road lies past the edge of the city's map, where a car would otherwise be brought back.
+        ch.WorldEdge = float.PositiveInfinity;
     }
 
     /// <summary>Lays the road, plays, and waits out the loading panel; returns the car.</summary>

@@ -125,4 +125,72 @@ public sealed class FlightTests
         for (int i = 0; i < 50; i++) rig.Runtime.Frame(0.02f);
         Assert.Equal(0.3f, flight.Throttle, 2);
     }
+
+    /// <summary>A boosted car held in a full climb from low over the city, one sample of height and vertical speed a frame.</summary>
+    private static (CarRig Rig, List<(float Y, float Vy)> Path) ClimbWithBoost(float seconds)
+    {
+        var rig = new CarRig(new Vector3(0, 150, 0), road: false);
+        rig.Switcher.IsFly = true;
+        rig.Switcher.SwitchToAeroplaneController();
+        rig.Frames(2);
+        rig.Body.Velocity = rig.Car.Transform.Forward * 60f;
+        rig.Switcher.UseExtrnalBoost = true;
+        rig.Flight.m_MaxEnginePower = 50f;
+        rig.Axis("Vertical", 1f);
+        var path = new List<(float, float)>();
+        for (int i = 0; i < seconds / CarRig.Frame; i++)
+        {
+            rig.Frames(1);
+            path.Add((rig.Car.Transform.Position.Y, rig.Body.Velocity.Y));
+        }
+        return (rig, path);
+    }
+
+    [Fact]
+    public void A_held_boosted_climb_levels_off_inside_the_ceiling_band_no_harder_than_it_pulled_up()
+    {
+        var (rig, path) = ClimbWithBoost(60f);
+        using var _ = rig;
+        var (y, vy) = path[^1];
+        Assert.InRange(y, FlightCeiling.BandBottom, FlightCeiling.BandTop);
+        Assert.InRange(vy, -0.5f, 0.5f);
+        Assert.True(path.Max(p => p.Y) <= FlightCeiling.BandTop, $"peak {path.Max(p => p.Y)}");
+
+        // The steepest change of vertical speed while levelling off stays within the one of pulling up into the climb.
+        var accel = path.Zip(path.Skip(1), (a, b) => (b.Vy - a.Vy) / CarRig.Frame).ToList();
+        int topOfClimb = path.FindIndex(p => p.Y > 250f);
+        float pullUp = accel.Take(topOfClimb).Skip(5).Max(MathF.Abs);
+        float levelOff = accel.Skip(topOfClimb).Max(MathF.Abs);
+        Assert.True(levelOff <= pullUp, $"levelling off {levelOff} m/s2, pulling up {pullUp} m/s2");
+    }
+
+    [Fact]
+    public void At_the_ceiling_the_car_still_dives_and_turns()
+    {
+        var (rig, _) = ClimbWithBoost(30f);
+        using var _ = rig;
+        var heading = rig.Car.Transform.Forward with { Y = 0 };
+        rig.Axis("Vertical", 0f);
+        rig.Axis("Horizontal", 1f);
+        rig.Seconds(3);
+        var turned = rig.Car.Transform.Forward with { Y = 0 };
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(heading), Vector3.Normalize(turned)), -1f, 1f)) / MathUtil.Deg2Rad;
+        Assert.True(degrees > 30f, $"turned {degrees} degrees");
+
+        rig.Axis("Horizontal", 0f);
+        rig.Axis("Vertical", -1f);
+        rig.Seconds(6);
+        Assert.True(rig.Car.Transform.Position.Y < FlightCeiling.BandBottom - 50f, $"dived to {rig.Car.Transform.Position.Y}");
+        Assert.True(rig.Body.Velocity.Y < -20f);
+    }
+
+    [Theory]
+    [InlineData(-5f, 1f)]
+    [InlineData(FlightCeiling.BandBottom, 1f)]
+    [InlineData((FlightCeiling.BandBottom + FlightCeiling.BandTop) / 2f, 0.5f)]
+    [InlineData(FlightCeiling.BandTop, 0f)]
+    [InlineData(5000f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void Climbing_power_is_whole_under_the_band_and_gone_at_its_top(float height, float left) =>
+        Assert.Equal(left, FlightCeiling.ClimbFactor(height), 4);
 }

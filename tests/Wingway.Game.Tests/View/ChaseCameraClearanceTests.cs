@@ -15,6 +15,8 @@ public sealed class ChaseCameraClearanceTests
 
     private static Vector3 Lens(canvas_handler ch) => ch.MainCamera.Find("CameraPivot/Lens")!.Transform.Position;
 
+    private static TreeCanopies Trees(GameHarness game) => game.Runtime.Scenes.Current!.Find("City")!.GetComponent<TreeCanopies>()!;
+
     private static bool InsideACrown(TreeCanopies trees, Vector3 p) =>
         trees.Crowns.Any(c => ((p - c.Center) / c.Radii).LengthSquared() < 1f);
 
@@ -45,7 +47,7 @@ public sealed class ChaseCameraClearanceTests
     {
         using var game = Scenario.InPlay();
         var ch = game.Controller;
-        var trees = game.Runtime.Scenes.Current!.Find("City")!.GetComponent<TreeCanopies>()!;
+        var trees = Trees(game);
         var physics = game.Runtime.Physics;
         // A low crown (a conifer's) with open ground 5 m north of it: the car there faces away from it, so its
         // camera's place is in the crown.
@@ -63,7 +65,7 @@ public sealed class ChaseCameraClearanceTests
         using var game = Scenario.InPlay();
         var ch = game.Controller;
         var map = Map;
-        var trees = game.Runtime.Scenes.Current!.Find("City")!.GetComponent<TreeCanopies>()!;
+        var trees = Trees(game);
         for (int i = 0; i < ch.Respawn_Objects.Length; i++)
         {
             // Beside the point, facing any way: the respawn sequence puts it on the point and the camera behind it.
@@ -80,4 +82,24 @@ public sealed class ChaseCameraClearanceTests
         }
     }
 
+    [Fact]
+    public void ACarHeldInsideABigCrown_IsWatchedFromOutsideTheFoliage()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        var trees = Trees(game);
+        var physics = game.Runtime.Physics;
+        // The car hangs in a big crown, 3 m north of its middle and facing north, as a car flying through the
+        // tree would: the camera's place 6 m behind it is in the crown too.
+        var crown = trees.Crowns.Where(c => c.Radii.X > 3.8f && c.Center.Y > 5f)
+            .First(c => physics.OverlapSphere(c.Center + new Vector3(0, 0.65f, 5f), 2f).Count == 0);
+        var car = ch.Player!;
+        car.GetComponent<Wingway.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        var at = crown.Center + new Vector3(0, -1f, -3f);
+        Assert.True(InsideACrown(trees, at + Vector3.UnitY) && InsideACrown(trees, at + new Vector3(0, 1.65f, 6f)));
+        Park(game, at, 0f);
+        var lens = Lens(ch);
+        Assert.False(InsideACrown(trees, lens), $"camera at {lens} inside the crown at {crown.Center} {crown.Radii}");
+        Assert.True(lens.Z > at.Z + 5.5f, $"camera at {lens}, car at {at}: not behind it");
+    }
 }

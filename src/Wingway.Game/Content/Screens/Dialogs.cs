@@ -11,17 +11,18 @@ public static class Dialogs
 {
     /// <summary>
     /// A full-screen dimmer that swallows touches and takes the keyboard focus, with a card in the middle;
-    /// returns (screen, card). An <paramref name="opaque"/> card hides what is under it; with
-    /// <paramref name="catchTaps"/> a tap beside the card is taken by the screen and reaches nothing underneath.
+    /// returns (screen, card). The card is opaque: what lies under it (an offer's text, the black screen's message)
+    /// would show through as faint writing. With <paramref name="catchTaps"/> a tap beside the card is taken by the
+    /// screen and reaches nothing underneath.
     /// </summary>
     public static (SceneObject Screen, SceneObject Card) Modal(SceneObject canvas, string name, string title, Vector2 cardSize, Color? accent = null,
-        bool opaque = false, bool catchTaps = false)
+        bool catchTaps = false)
     {
         var screen = Ui.Fill(canvas, name);
         screen.AddComponent(new Panel { Color = Theme.Shade, Style = PanelStyle.Flat });
         screen.AddComponent<TouchBlocker>();
         screen.AddComponent<FocusScope>();
-        var card = Ui.Panel(screen, "Card", Anchor.Center, Vector2.Zero, cardSize, Theme.Card, 26);
+        var card = Ui.Panel(screen, "Card", Anchor.Center, Vector2.Zero, cardSize, Theme.DialogCard, 26);
         var panel = card.GetComponent<Panel>()!;
         panel.Shadow = 12;
         panel.BorderColor = (accent ?? Theme.Accent).WithAlpha(0.9f);
@@ -29,7 +30,6 @@ public static class Dialogs
         if (title.Length > 0)
             Ui.Label(card, "Title", title, Anchor.Top, new Vector2(0, 26), new Vector2(cardSize.X - 40, 60), 44, accent ?? Theme.Accent);
         screen.SetActive(false);
-        if (opaque) panel.Color = Theme.Card.WithAlpha(1f);
         if (catchTaps) screen.AddComponent(new Button { Focusable = false });
         return (screen, card);
     }

@@ -25,7 +25,7 @@ public static class FuelAndMissionScreens
         panel.AddComponent<TouchBlocker>();
         panel.AddComponent<FocusScope>();
         // The second child must be the continue button.
-        var card = Ui.Panel(panel, "Card", Anchor.Center, new Vector2(0, -40), new Vector2(600, 340), Theme.Card, 26);
+        var card = Ui.Panel(panel, "Card", Anchor.Center, new Vector2(0, -40), new Vector2(600, 340), Theme.DialogCard, 26);
         var cp = card.GetComponent<Panel>()!;
         cp.BorderColor = Theme.Accent;
         cp.BorderWidth = 3;

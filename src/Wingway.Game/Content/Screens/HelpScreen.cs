@@ -19,7 +19,7 @@ public static class HelpScreen
 
     public static SceneObject Build(SceneObject canvas, canvas_handler ch)
     {
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 630), Theme.Sky, opaque: true, catchTaps: true);
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "HELP", new Vector2(1040, 630), Theme.Sky, catchTaps: true);
         var table = screen.AddComponent<HelpBindings>();
 
         Header(card, "ActionHeader", "ACTION", -320);

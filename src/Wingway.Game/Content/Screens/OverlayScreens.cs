@@ -24,6 +24,7 @@ public static class OverlayScreens
         Ui.Image(splash, "Icon", Anchor.Top, Vector2.Zero, new Vector2(72, 72), Theme.Sky, "reset");
         Ui.Label(splash, "Title", canvas_handler.DrownTitle, Anchor.Top, new Vector2(0, 84), new Vector2(700, 64), 52, Theme.Sky);
         Ui.Label(splash, "Caption", canvas_handler.DrownCaption, Anchor.Top, new Vector2(0, 150), new Vector2(700, 40), 26, Theme.TextDim, bold: false);
+        splash.AddComponent<HiddenWhenCovered>();
         splash.SetActive(false);
         ch.drownMessage = splash;
         ch.blackScreen = black;

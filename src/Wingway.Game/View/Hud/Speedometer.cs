@@ -62,7 +62,7 @@ public sealed class Speedometer : Component
         ShowAltitude(NumberText.Of(metres));
     }
 
-    // The climb has no ceiling: a reading too long for its box at the full size is set smaller to fit.
+    // A reading too long for its box at the full size (a car put high up by a script) is set smaller to fit.
     private void ShowAltitude(string text)
     {
         if (_altitudeFontSize == 0f) _altitudeFontSize = AltitudeText.FontSize;

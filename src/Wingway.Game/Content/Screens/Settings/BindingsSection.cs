@@ -37,7 +37,7 @@ public static class BindingsSection
         var canvas = box;
         while (canvas.Parent is { } up && canvas.GetComponent<Canvas>() is null) canvas = up;
         // Opaque: it lies over the settings card, whose rows would show through it.
-        var (editor, card) = Dialogs.Modal(canvas, EditorName, "", new Vector2(820, 600), opaque: true);
+        var (editor, card) = Dialogs.Modal(canvas, EditorName, "", new Vector2(820, 600));
         var list = Build(card, Anchor.Top, new Vector2(0, 24));
         Ui.Button(card, DoneButton, Anchor.Bottom, new Vector2(0, -18), new Vector2(220, 56), Theme.Go, "DONE", "check", () => editor.SetActive(false), 24);
 

@@ -26,7 +26,7 @@ public static class SettingsScreen
         var rt = canvas.Runtime ?? throw new InvalidOperationException("The canvas is not in a scene.");
         // Opaque, so that the help overlay over it and the screen under it do not show through; taps beside the card
         // must not reach the menu or the pause panel underneath.
-        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 620), opaque: true, catchTaps: true);
+        var (screen, card) = Dialogs.Modal(canvas, RootName, "SETTINGS", new Vector2(1000, 620), catchTaps: true);
 
         var pages = new SceneObject[TabNames.Length];
         var tabs = new Button[TabNames.Length];
