@@ -71,6 +71,21 @@ public sealed class CityGeometryTests(InlineCityFixture inline) : IClassFixture<
         Assert.Contains("made here instead", error.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheCityMadeOnOneThread_IsTheCityMadeOnAllCores()
+    {
+        // The inline build shares the buildings' squares among the cores; this one builds them one after the other.
+        CityGeometry.Forget(Seed);
+        var one = new CityGeometry(CityBuilder.Plan(Seed).Plan) { Threads = 1 };
+        foreach (var _ in one.Make()) { }
+        CityGeometry.Keep(Seed, one);
+
+        var (snapshot, _, log) = Build(Seed);
+
+        AssertSame(inline.Snapshot, snapshot);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
     /// <summary>
     /// Builds <paramref name="seed"/>'s city as the game loads it (in the background, frame by frame), and describes
     /// every object under it and its coins in order: names, tags, colliders and meshes (sampled).

@@ -56,12 +56,8 @@ internal sealed class CityGeometry
         CityWaterfront.Promenades(ctx);
         yield return 0.22f;
 
-        const int batch = 40;
-        for (int i = 0; i < plan.Buildings.Count; i++)
-        {
-            CityBuildings.Build(ctx, plan.Buildings[i]);
-            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
-        }
+        Buildings(ctx);
+        yield return 0.6f;
         for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
         yield return 0.66f;
 
@@ -70,10 +66,11 @@ internal sealed class CityGeometry
         for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
         yield return 0.74f;
 
+        const int batch = 20;
         for (int i = 0; i < plan.Blocks.Count; i++)
         {
             CityProps.Streets(ctx, plan.Blocks[i]);
-            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
+            if (i % batch == batch - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
         }
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
@@ -81,6 +78,38 @@ internal sealed class CityGeometry
         Meshes.Prepare(CityBuilder.Light);
         yield return 1f;
     }
+
+    /// <summary>
+    /// The buildings' meshes, square by square on as many threads as <see cref="Threads"/> allows (each square's
+    /// buildings in the city's order, so every buffer gets what a build one building after the other would give
+    /// it), then their colliders in order. The facades' patterns are given to the atlas first, in order too; the
+    /// landmarks' towers, built after, add theirs as before.
+    /// </summary>
+    private void Buildings(CityContext ctx)
+    {
+        var buildings = ctx.Plan.Buildings;
+        foreach (var b in buildings) CityBuildingsFar.AddPatterns(Meshes.Facades, b);
+        Meshes.Facades.ReadOnly = true;
+        var squares = Enumerable.Range(0, buildings.Count).GroupBy(i => CityMeshes.CellOf(buildings[i].Footprint.Center())).ToArray();
+        var made = new CityMeshes[squares.Length];
+        Parallel.For(0, squares.Length, new ParallelOptions { MaxDegreeOfParallelism = Threads }, s =>
+        {
+            var meshes = Meshes.Square(squares[s].Key);
+            var square = ctx.With(meshes);
+            foreach (int i in squares[s])
+            {
+                meshes.Item = i;
+                CityBuildings.Geometry(square, buildings[i]);
+            }
+            made[s] = meshes;
+        });
+        Meshes.Facades.ReadOnly = false;
+        Meshes.Adopt(made);
+        foreach (var b in buildings) CityBuildings.Colliders(ctx, b);
+    }
+
+    /// <summary>How many threads the parallel parts of <see cref="Make"/> may use (-1: as many as there are cores); the geometry is the same for any.</summary>
+    public int Threads { get; init; } = -1;
 
     /// <summary>
     /// Starts making <paramref name="seed"/>'s geometry on a worker, unless it is made or being made already; the

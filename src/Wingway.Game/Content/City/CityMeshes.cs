@@ -50,6 +50,42 @@ internal sealed class CityMeshes
 
     private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), MeshBuilder> _buffers = [];
 
+    public CityMeshes() => Facades = new FacadeAtlas();
+
+    private CityMeshes(CityMeshes city, int cell)
+    {
+        _city = city;
+        _cell = cell;
+        _made = [];
+        Facades = city.Facades;
+    }
+
+    // A square's own meshes (see Square): the city's, the one square it may add to, and the buffers it made, with
+    // the item that made each first.
+    private readonly CityMeshes? _city;
+    private readonly int _cell;
+    private readonly List<(int Item, (CityLayer, int, CityDetail) Key, MeshBuilder Buffer)>? _made;
+
+    /// <summary>
+    /// The meshes of one square of the city, for building what lies in it on a thread of its own: it adds to the
+    /// city's buffers of that square it finds and makes the others itself, and nothing outside the square may be
+    /// added. While squares are built, the city's buffers are only read (none is made); <see cref="Adopt"/> then
+    /// takes the squares' buffers in, in the order a build one item after the other would have made them.
+    /// </summary>
+    public CityMeshes Square(int cell) => new(this, cell);
+
+    /// <summary>For a square's meshes: the number of the item (in the city's order) that is being built in it.</summary>
+    public int Item { get; set; }
+
+    /// <summary>Takes in the buffers <paramref name="squares"/> made (see <see cref="Square"/>), ordered by the item that made each first.</summary>
+    public void Adopt(IEnumerable<CityMeshes> squares)
+    {
+        var made = squares.SelectMany(sq => sq._made!.Select((m, i) => (m.Item, Order: i, m.Key, m.Buffer)))
+            .OrderBy(m => m.Item).ThenBy(m => m.Order);
+        foreach (var (_, _, key, buffer) in made)
+            if (!_buffers.TryAdd(key, buffer)) throw new InvalidOperationException($"Two squares made the city's buffer {buffer.Name}");
+    }
+
     public static int CellOf(Vector3 p)
     {
         int cx = Math.Clamp((int)MathF.Floor((p.X + CellsHalf) / CellSize), 0, CellsPerSide - 1);
@@ -62,11 +98,17 @@ internal sealed class CityMeshes
         // The big layers are cut into squares; the others only for what only some versions show (lamp heads).
         bool cut = layer is CityLayer.Ground or CityLayer.Buildings || detail != CityDetail.All;
         var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
+        if (_city is not null)
+        {
+            if (!cut || key.Item2 != _cell) throw new InvalidOperationException($"The meshes of square {_cell} cannot take {layer} geometry at {where}");
+            if (_city._buffers.TryGetValue(key, out var city)) return city;
+        }
         if (!_buffers.TryGetValue(key, out var buffer))
         {
             // The far facades are banded by a texture; nothing else in the city has texture coordinates.
             buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}", textured: layer == CityLayer.Buildings && key.Item3 == CityDetail.Far);
             _buffers[key] = buffer;
+            _made?.Add((Item, key, buffer));
         }
         return buffer;
     }
@@ -80,7 +122,7 @@ internal sealed class CityMeshes
     private static MeshBuilder Buffer(string name, bool textured = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false };
 
     /// <summary>The floors of the far facades, shared by every building of the city.</summary>
-    public FacadeAtlas Facades { get; } = new();
+    public FacadeAtlas Facades { get; }
 
     public MeshBuilder Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
     public MeshBuilder Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
