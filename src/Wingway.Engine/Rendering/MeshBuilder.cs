@@ -63,13 +63,46 @@ public sealed partial class MeshBuilder
     public List<Mesh> Finish()
     {
         Flush();
-        // Merged geometry can hold many builders alive at once: each gives its spare room back now.
+        ReleaseLists();
+        return _pieces;
+    }
+
+    // Merged geometry can hold many builders alive at once: each gives its spare room back once finished.
+    private void ReleaseLists()
+    {
         _pos.Release();
         _nrm.Release();
         _col.Release();
         _uv.Release();
         _idx.Release();
-        return _pieces;
+    }
+
+    /// <summary>
+    /// The finished pieces, each split by the way its triangles face (<see cref="MeshFacing.Split(Mesh)"/>); a piece
+    /// that was split gives up its arrays. The piece still being collected is split straight from what was
+    /// collected, so it is never made whole first (it is, as the one part, when nothing splits off it).
+    /// </summary>
+    public List<Mesh> FinishByFacing()
+    {
+        var parts = new List<Mesh>();
+        foreach (var piece in _pieces)
+        {
+            var split = MeshFacing.Split(piece);
+            if (split.Count > 1) piece.ReleaseCpuCopy();
+            parts.AddRange(split);
+        }
+        if (_pos.Count > 0)
+        {
+            var open = new MeshFacing.Source($"{Name}-{_pieces.Count}", _pos, _nrm, _col, _uv, _idx, KeepCpuCopy);
+            parts.AddRange(MeshFacing.Split(open, () =>
+            {
+                Flush();
+                return _pieces[^1];
+            }));
+        }
+        // What was collected is in the parts (or the one piece) now.
+        ReleaseLists();
+        return parts;
     }
 
     /// <summary>Finishes the pieces for good: from now on nothing is added, so later builds can share them.</summary>

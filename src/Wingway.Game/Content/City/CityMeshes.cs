@@ -232,9 +232,9 @@ internal sealed class CityMeshes
         Parallel.For(0, squares.Count, i =>
         {
             var parts = squares[i].Value;
-            var near = Version(parts, CityDetail.Near);
-            var far = parts.Any(p => p.Detail != CityDetail.All) ? Version(parts, CityDetail.Far) : null;
-            versions[i] = squares[i].Key.Layer == CityLayer.Buildings && far is not null ? (Sides(near), Sides(far)) : (near, far);
+            bool cut = parts.Any(p => p.Detail != CityDetail.All);
+            bool sides = cut && squares[i].Key.Layer == CityLayer.Buildings;
+            versions[i] = (Version(parts, CityDetail.Near, sides), cut ? Version(parts, CityDetail.Far, sides) : null);
         });
         var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
         for (int i = 0; i < squares.Count; i++)
@@ -288,13 +288,14 @@ internal sealed class CityMeshes
 
     // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
     // with others copied in (little: kerbs, streets, park lawns, coarse trees).
-    private static List<Mesh> Version(List<(CityDetail Detail, MeshBuilder Buffer)> parts, CityDetail version)
+    // With bySide, the pieces come split by the way they face, as Sides splits them.
+    private static List<Mesh> Version(List<(CityDetail Detail, MeshBuilder Buffer)> parts, CityDetail version, bool bySide = false)
     {
         var own = parts.FirstOrDefault(p => p.Detail == version).Buffer;
         var into = own ?? Buffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
         foreach (var (detail, buffer) in parts)
             if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
-        return into.Finish();
+        return bySide ? into.FinishByFacing() : into.Finish();
     }
 
     // The buffers keep their pieces, but only the sides are ever drawn: a piece that was split gives up its arrays.
