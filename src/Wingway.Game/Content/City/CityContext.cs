@@ -45,6 +45,18 @@ internal sealed class CityContext
     /// </summary>
     public CityContext With(CityMeshes meshes) => new(this, meshes);
 
+    /// <summary>
+    /// Adds what a context made by <see cref="With"/> over <see cref="CityMeshes.Record"/> laid out after what this
+    /// one holds: its recorded geometry, its colliders and its crowns.
+    /// </summary>
+    public void TakeIn(CityContext run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        Meshes.Replay(run.Meshes);
+        Colliders.Add(run.Colliders);
+        _crowns.AddRange(run._crowns);
+    }
+
     /// <summary>How far street furniture keeps from a respawn point (centre to centre; a crown reaches 3 m more).</summary>
     public const float RespawnClearance = 11f;
 

@@ -61,17 +61,16 @@ internal sealed class CityGeometry
         for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
         yield return 0.66f;
 
-        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
-        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
-        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
+        int blocks = plan.Blocks.Count, decks = plan.ParkingDecks.Count;
+        InRuns(ctx, blocks + decks + plan.OpenLots.Count, (run, i) =>
+        {
+            if (i < blocks) CityBlocks.Build(run, plan.Blocks[i]);
+            else if (i < blocks + decks) CityBlocks.ParkingDeck(run, plan.ParkingDecks[i - blocks]);
+            else CityBlocks.OpenLot(run, plan.OpenLots[i - blocks - decks], i - blocks - decks);
+        });
         yield return 0.74f;
 
-        const int batch = 20;
-        for (int i = 0; i < plan.Blocks.Count; i++)
-        {
-            CityProps.Streets(ctx, plan.Blocks[i]);
-            if (i % batch == batch - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
-        }
+        InRuns(ctx, plan.Blocks.Count, (run, i) => CityProps.Streets(run, plan.Blocks[i]));
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
@@ -106,6 +105,32 @@ internal sealed class CityGeometry
         Meshes.Facades.ReadOnly = false;
         Meshes.Adopt(made);
         foreach (var b in buildings) CityBuildings.Colliders(ctx, b);
+    }
+
+    /// <summary>
+    /// Builds items 0 to <paramref name="count"/> - 1 in runs of consecutive ones on as many threads as
+    /// <see cref="Threads"/> allows, each run into a context that records (see <see cref="CityMeshes.Record"/>), and
+    /// takes the runs in, in order: the meshes, colliders and crowns come out as if the items were built one after
+    /// the other into <paramref name="ctx"/>, which one thread does when only one may be used.
+    /// </summary>
+    private void InRuns(CityContext ctx, int count, Action<CityContext, int> build)
+    {
+        int runs = Threads == 1 ? 1 : Math.Min(count, 4 * Environment.ProcessorCount);
+        if (runs <= 1)
+        {
+            for (int i = 0; i < count; i++) build(ctx, i);
+            return;
+        }
+        var made = new CityContext[runs];
+        Meshes.Facades.ReadOnly = true;
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Threads }, r =>
+        {
+            var run = ctx.With(Meshes.Record());
+            for (int i = count * r / runs; i < count * (r + 1) / runs; i++) build(run, i);
+            made[r] = run;
+        });
+        Meshes.Facades.ReadOnly = false;
+        foreach (var run in made) ctx.TakeIn(run);
     }
 
     /// <summary>How many threads the parallel parts of <see cref="Make"/> may use (-1: as many as there are cores); the geometry is the same for any.</summary>

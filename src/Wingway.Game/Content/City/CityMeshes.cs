@@ -60,6 +60,29 @@ internal sealed class CityMeshes
         Facades = city.Facades;
     }
 
+    private CityMeshes(FacadeAtlas facades)
+    {
+        _records = true;
+        Facades = facades;
+    }
+
+    // A record's buffers only note what is added to them, for Replay.
+    private readonly bool _records;
+
+    /// <summary>
+    /// Meshes that record what is laid into them anywhere in the city, for a run of items built on a thread of its
+    /// own: <see cref="Replay"/> then adds the records, run after run, to the city's buffers as if the items had
+    /// been built into them one after the other.
+    /// </summary>
+    public CityMeshes Record() => new(Facades);
+
+    /// <summary>Adds what <paramref name="record"/> (see <see cref="Record"/>) noted to these meshes, buffer by buffer in the order it made them.</summary>
+    public void Replay(CityMeshes record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        foreach (var (key, recorded) in record._buffers) recorded.ReplayInto(BufferOf(key));
+    }
+
     // A square's own meshes (see Square): the city's, the one square it may add to, and the buffers it made, with
     // the item that made each first.
     private readonly CityMeshes? _city;
@@ -103,10 +126,15 @@ internal sealed class CityMeshes
             if (!cut || key.Item2 != _cell) throw new InvalidOperationException($"The meshes of square {_cell} cannot take {layer} geometry at {where}");
             if (_city._buffers.TryGetValue(key, out var city)) return city;
         }
+        return BufferOf(key);
+    }
+
+    private MeshBuilder BufferOf((CityLayer Layer, int Cell, CityDetail Detail) key)
+    {
         if (!_buffers.TryGetValue(key, out var buffer))
         {
             // The far facades are banded by a texture; nothing else in the city has texture coordinates.
-            buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}", textured: layer == CityLayer.Buildings && key.Item3 == CityDetail.Far);
+            buffer = Buffer($"city-{key.Layer.ToString().ToLowerInvariant()}-{key.Cell}-{(int)key.Detail}", textured: key.Layer == CityLayer.Buildings && key.Detail == CityDetail.Far, _records);
             _buffers[key] = buffer;
             _made?.Add((Item, key, buffer));
         }
@@ -119,7 +147,7 @@ internal sealed class CityMeshes
     /// the renderer may drop the arrays once it has uploaded them. Untextured, bar the far facades' (see
     /// <see cref="FacadeAtlas"/>).
     /// </summary>
-    private static MeshBuilder Buffer(string name, bool textured = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false };
+    private static MeshBuilder Buffer(string name, bool textured = false, bool records = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false, Records = records };
 
     /// <summary>The floors of the far facades, shared by every building of the city.</summary>
     public FacadeAtlas Facades { get; }
