@@ -115,7 +115,9 @@ internal sealed class CityGeometry
     /// </summary>
     private void InRuns(CityContext ctx, int count, Action<CityContext, int> build)
     {
-        int runs = Threads == 1 ? 1 : Math.Min(count, 4 * Environment.ProcessorCount);
+        // A few runs a thread, so that one slow run does not hold the others up.
+        int runs = Math.Min(count, 4 * (Threads > 0 ? Threads : Environment.ProcessorCount));
+        if (Threads == 1) runs = 1;
         if (runs <= 1)
         {
             for (int i = 0; i < count; i++) build(ctx, i);
@@ -133,8 +135,14 @@ internal sealed class CityGeometry
         foreach (var run in made) ctx.TakeIn(run);
     }
 
-    /// <summary>How many threads the parallel parts of <see cref="Make"/> may use (-1: as many as there are cores); the geometry is the same for any.</summary>
-    public int Threads { get; init; } = -1;
+    /// <summary>
+    /// How many threads the parallel parts of <see cref="Make"/> may use (-1: as many as there are cores); the
+    /// geometry is the same for any. Four at most unless asked: on a machine others use too, more were no faster
+    /// and took up to twice the processor time, leaving less to the main thread.
+    /// </summary>
+    public int Threads { get; init; } = DefaultThreads;
+
+    private static readonly int DefaultThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>
     /// Starts making <paramref name="seed"/>'s geometry on a worker, unless it is made or being made already; the

@@ -48,7 +48,23 @@ internal sealed class CityMeshes
     /// <summary>Where the distant versions take over: beyond it a floor is a few pixels tall and the haze has begun.</summary>
     public const float DistantFrom = 420f;
 
-    private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), MeshBuilder> _buffers = [];
+    // Every buffer, in the order they were made (a square's versions are merged in that order), and each found by
+    // its square, layer and version: a look-up for every primitive laid, so it is an array of our own rather than
+    // a dictionary, whose code (the runtime's, for keys of ours) runs unoptimized all through loading.
+    private readonly List<((CityLayer Layer, int Cell, CityDetail Detail) Key, MeshBuilder Buffer)> _buffers = [];
+    private readonly MeshBuilder?[]?[] _bySquare = new MeshBuilder?[]?[CellsPerSide * CellsPerSide];
+
+    private const int Layers = (int)CityLayer.Outskirts + 1;
+
+    private MeshBuilder? Find((CityLayer Layer, int Cell, CityDetail Detail) key) =>
+        _bySquare[key.Cell] is { } square ? square[(int)key.Layer * 8 + (int)key.Detail] : null;
+
+    private void Add((CityLayer Layer, int Cell, CityDetail Detail) key, MeshBuilder buffer)
+    {
+        var square = _bySquare[key.Cell] ??= new MeshBuilder?[Layers * 8];
+        square[(int)key.Layer * 8 + (int)key.Detail] = buffer;
+        _buffers.Add((key, buffer));
+    }
 
     public CityMeshes() => Facades = new FacadeAtlas();
 
@@ -106,7 +122,10 @@ internal sealed class CityMeshes
         var made = squares.SelectMany(sq => sq._made!.Select((m, i) => (m.Item, Order: i, m.Key, m.Buffer)))
             .OrderBy(m => m.Item).ThenBy(m => m.Order);
         foreach (var (_, _, key, buffer) in made)
-            if (!_buffers.TryAdd(key, buffer)) throw new InvalidOperationException($"Two squares made the city's buffer {buffer.Name}");
+        {
+            if (Find(key) is not null) throw new InvalidOperationException($"Two squares made the city's buffer {buffer.Name}");
+            Add(key, buffer);
+        }
     }
 
     public static int CellOf(Vector3 p)
@@ -124,18 +143,19 @@ internal sealed class CityMeshes
         if (_city is not null)
         {
             if (!cut || key.Item2 != _cell) throw new InvalidOperationException($"The meshes of square {_cell} cannot take {layer} geometry at {where}");
-            if (_city._buffers.TryGetValue(key, out var city)) return city;
+            if (_city.Find(key) is { } city) return city;
         }
         return BufferOf(key);
     }
 
     private MeshBuilder BufferOf((CityLayer Layer, int Cell, CityDetail Detail) key)
     {
-        if (!_buffers.TryGetValue(key, out var buffer))
+        var buffer = Find(key);
+        if (buffer is null)
         {
             // The far facades are banded by a texture; nothing else in the city has texture coordinates.
             buffer = Buffer($"city-{key.Layer.ToString().ToLowerInvariant()}-{key.Cell}-{(int)key.Detail}", textured: key.Layer == CityLayer.Buildings && key.Detail == CityDetail.Far, _records);
-            _buffers[key] = buffer;
+            Add(key, buffer);
             _made?.Add((Item, key, buffer));
         }
         return buffer;
@@ -162,7 +182,7 @@ internal sealed class CityMeshes
     public MeshBuilder Water => At(CityLayer.Water, Vector3.Zero);
     public MeshBuilder Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
 
-    public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
+    public int VertexCount => _buffers.Sum(b => b.Buffer.VertexCount);
 
     /// <summary>
     /// <paramref name="r"/> cut along the squares' edges: a long thing built in one square would stretch that
@@ -197,7 +217,7 @@ internal sealed class CityMeshes
         if (_pieces is not null) return;
         var pieces = Pieces();
         Bake(pieces, light);
-        foreach (var buffer in _buffers.Values) buffer.Freeze();
+        foreach (var (_, buffer) in _buffers) buffer.Freeze();
         if (Facades.Used > 0) _ = Facades.Texture;
         _pieces = pieces;
     }
@@ -250,7 +270,7 @@ internal sealed class CityMeshes
 
     private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
     {
-        var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
+        var bySquare = _buffers.GroupBy(b => (b.Key.Layer, b.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(b => (b.Key.Detail, b.Buffer)).ToList());
         var distant = GroupDistant(bySquare);
         var squares = bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell).ToList();
         // Each square's versions are made from its own buffers alone, so the squares share the cores. The facades'
