@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Wingway.Engine.Rendering;
 
@@ -46,32 +45,42 @@ public static class MeshFacing
     internal static List<Mesh> Split(in Source mesh, Func<Mesh> whole)
     {
         var idx = mesh.Indices;
-        var parts = new List<int>[Axes.Length + 1];
-        for (int i = 0; i < parts.Length; i++) parts[i] = [];
-        for (int t = 0; t + 2 < idx.Count; t += 3) parts[PartOf(mesh, idx[t], idx[t + 1], idx[t + 2])].Add(t);
+        // Each triangle's part, then each part's triangles in their order, in arrays of their own size: lists of
+        // them would run the runtime's generic code, unoptimized while the city loads.
+        int triangles = idx.Count / 3;
+        var partOf = new byte[triangles];
+        var counts = new int[Axes.Length + 1];
+        for (int t = 0; t < triangles; t++) counts[partOf[t] = (byte)PartOf(mesh, idx[t * 3], idx[t * 3 + 1], idx[t * 3 + 2])]++;
         for (int a = 0; a < Axes.Length; a++)
         {
-            if (parts[a].Count >= SmallestPart) continue;
-            parts[^1].AddRange(parts[a]);
-            parts[a].Clear();
+            if (counts[a] >= SmallestPart || counts[a] == 0) continue;
+            counts[^1] += counts[a];
+            counts[a] = 0;
         }
-        if (parts.Count(p => p.Count > 0) < 2) return [whole()];
+        if (counts.Count(c => c > 0) < 2) return [whole()];
+        var parts = new int[counts.Length][];
+        for (int a = 0; a < parts.Length; a++) parts[a] = new int[counts[a]];
+        var filled = new int[counts.Length];
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = counts[partOf[t]] > 0 ? partOf[t] : Axes.Length;
+            parts[a][filled[a]++] = t * 3;
+        }
         var result = new List<Mesh>();
         var remap = new int[mesh.Positions.Count];
         for (int a = 0; a < parts.Length; a++)
         {
-            if (parts[a].Count == 0) continue;
+            if (parts[a].Length == 0) continue;
             var part = parts[a];
             if (a == Axes.Length)
             {
-                part.Sort();
-                result.Add(Copy(mesh, CollectionsMarshal.AsSpan(part), remap, null, null, $"{mesh.Name}-rest"));
+                result.Add(Copy(mesh, part, remap, null, null, $"{mesh.Name}-rest"));
                 continue;
             }
             // Nearest plane first, so that the triangles the eye can see the faces of come first.
             var axis = Axes[a];
-            var offsets = new float[part.Count];
-            var order = part.ToArray();
+            var offsets = new float[part.Length];
+            var order = part;
             for (int i = 0; i < order.Length; i++) offsets[i] = LowestOffset(mesh, order[i], axis);
             Array.Sort(offsets, order);
             var runs = new float[(order.Length + Run - 1) / Run];
