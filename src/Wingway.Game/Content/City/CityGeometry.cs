@@ -74,7 +74,7 @@ internal sealed class CityGeometry
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
-        Meshes.Prepare(CityBuilder.Light);
+        Meshes.Prepare(CityBuilder.Light, Threads);
         yield return 1f;
     }
 
@@ -136,9 +136,9 @@ internal sealed class CityGeometry
     }
 
     /// <summary>
-    /// How many threads the parallel parts of <see cref="Make"/> may use (-1: as many as there are cores); the
-    /// geometry is the same for any. Four at most unless asked: on a machine others use too, more were no faster
-    /// and took up to twice the processor time, leaving less to the main thread.
+    /// How many threads the parallel parts of <see cref="Make"/> may use, the pieces and their light included (-1:
+    /// as many as there are cores); the geometry is the same for any. Four at most unless asked: on a machine
+    /// others use too, more were no faster and took up to twice the processor time, leaving less to the main thread.
     /// </summary>
     public int Threads { get; init; } = DefaultThreads;
 

@@ -209,14 +209,16 @@ internal sealed class CityMeshes
     /// <summary>
     /// Makes the finished pieces (merged, cut into versions and sides) and bakes <paramref name="light"/> into the
     /// vertex colours of all but the water: neither they nor the sun ever move. Then nothing more can be added.
-    /// Plain data, so any one thread may do it; once is enough, however often renderers are made of it.
+    /// Plain data, so any one thread may do it, on up to <paramref name="threads"/> threads (-1: all
+    /// cores); once is enough, however often renderers are made of it.
     /// </summary>
-    public void Prepare(SceneLight light)
+    public void Prepare(SceneLight light, int threads = -1)
     {
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
         // Once only: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
         if (_pieces is not null) return;
-        var pieces = Pieces();
-        Bake(pieces, light);
+        var pieces = Pieces(parallel);
+        Bake(pieces, light, parallel);
         foreach (var (_, buffer) in _buffers) buffer.Freeze();
         if (Facades.Used > 0) _ = Facades.Texture;
         _pieces = pieces;
@@ -253,7 +255,7 @@ internal sealed class CityMeshes
         _ => new Material { Prelit = true },
     };
 
-    private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light)
+    private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light, ParallelOptions parallel)
     {
         var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var work = new List<(Mesh Mesh, Material Material)>();
@@ -265,10 +267,10 @@ internal sealed class CityMeshes
                 if (m is not null && seen.Add(m)) work.Add((m, material));
         }
         // About two million vertices: each mesh is lit on its own, so they share the cores (the result is the same).
-        Parallel.ForEach(work, w => light.Bake(w.Mesh, w.Material));
+        Parallel.ForEach(work, parallel, w => light.Bake(w.Mesh, w.Material));
     }
 
-    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces(ParallelOptions parallel)
     {
         var bySquare = _buffers.GroupBy(b => (b.Key.Layer, b.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(b => (b.Key.Detail, b.Buffer)).ToList());
         var distant = GroupDistant(bySquare);
@@ -277,7 +279,7 @@ internal sealed class CityMeshes
         // walls are then sorted by the way they face, near and far, so that the sides facing away from the camera
         // can be skipped (half their vertices).
         var versions = new (List<Mesh> Near, List<Mesh>? Far)[squares.Count];
-        Parallel.For(0, squares.Count, i =>
+        Parallel.For(0, squares.Count, parallel, i =>
         {
             var parts = squares[i].Value;
             bool cut = parts.Any(p => p.Detail != CityDetail.All);
