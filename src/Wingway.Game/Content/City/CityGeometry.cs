@@ -74,7 +74,11 @@ internal sealed class CityGeometry
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
-        Meshes.Prepare(CityBuilder.Light, Threads);
+        // Swept (not compacted) before the pieces are made and again before they are lit, so that their arrays take the
+        // memory the layout's records and first pages, and then the buffers' pages, leave behind: made on top of it,
+        // they raised the peak by some 40 MB.
+        SweepGarbage();
+        Meshes.Prepare(CityBuilder.Light, Threads, SweepGarbage);
         yield return 1f;
     }
 
@@ -134,6 +138,8 @@ internal sealed class CityGeometry
         Meshes.Facades.ReadOnly = false;
         foreach (var run in made) ctx.TakeIn(run);
     }
+
+    private static void SweepGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     /// <summary>
     /// How many threads the parallel parts of <see cref="Make"/> may use, the pieces and their light included (-1:

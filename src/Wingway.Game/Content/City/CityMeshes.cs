@@ -210,14 +210,16 @@ internal sealed class CityMeshes
     /// Makes the finished pieces (merged, cut into versions and sides) and bakes <paramref name="light"/> into the
     /// vertex colours of all but the water: neither they nor the sun ever move. Then nothing more can be added.
     /// Plain data, so any one thread may do it, on up to <paramref name="threads"/> threads (-1: all
-    /// cores); once is enough, however often renderers are made of it.
+    /// cores); once is enough, however often renderers are made of it. <paramref name="made"/> runs once the
+    /// pieces are made, before they are lit.
     /// </summary>
-    public void Prepare(SceneLight light, int threads = -1)
+    public void Prepare(SceneLight light, int threads = -1, Action? made = null)
     {
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
         // Once only: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
         if (_pieces is not null) return;
         var pieces = Pieces(parallel);
+        made?.Invoke();
         Bake(pieces, light, parallel);
         foreach (var (_, buffer) in _buffers) buffer.Freeze();
         if (Facades.Used > 0) _ = Facades.Texture;
