@@ -39,6 +39,54 @@ public sealed partial class MeshBuilder
     /// <summary>Given to the pieces <see cref="Finish"/> returns (see <see cref="Mesh.KeepCpuCopy"/>).</summary>
     public bool KeepCpuCopy { get; init; } = true;
 
+    /// <summary>
+    /// Collects everything in one piece, noting where each primitive starts and how much room it asked for, so that
+    /// <see cref="ReplayInto"/> can add it to another builder (of the same options) primitive by primitive: that
+    /// builder then cuts its pieces where it would have had everything been added to it directly. For filling one
+    /// builder from several threads: each records its share, and the records are replayed in order on one thread.
+    /// A recording builder is only replayed, never finished itself; <see cref="MaxVertices"/> does not apply to it.
+    /// </summary>
+    public bool Records
+    {
+        get => _starts is not null;
+        init => _starts = value ? [] : null;
+    }
+
+    // A recording builder's primitives: the vertex and index they start at, and the room they reserved.
+    private List<(int Vertex, int Index, int Room)>? _starts;
+
+    /// <summary>
+    /// Adds what this recording builder collected to <paramref name="target"/> as if each primitive had been added
+    /// to it, in the order they were recorded; this builder stays as it is.
+    /// </summary>
+    public void ReplayInto(MeshBuilder target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_starts is null) throw new InvalidOperationException($"{Name} did not record, so it cannot be replayed");
+        if (target._frozen) return;
+        // A recorded index plus delta is the target's: the same vertices go into both, until the target starts a piece.
+        int delta = target._pos.Count, vertex = 0, index = 0;
+        foreach (var start in _starts)
+        {
+            CopyRecorded(target, vertex, start.Vertex, index, start.Index, delta);
+            target.Reserve(start.Room);
+            (vertex, index, delta) = (start.Vertex, start.Index, target._pos.Count - start.Vertex);
+        }
+        CopyRecorded(target, vertex, _pos.Count, index, _idx.Count, delta);
+    }
+
+    private void CopyRecorded(MeshBuilder target, int fromVertex, int toVertex, int fromIndex, int toIndex, int delta)
+    {
+        for (int v = fromVertex; v < toVertex; v++)
+        {
+            target._pos.Add(_pos[v]);
+            target._nrm.Add(_nrm[v]);
+            target._col.Add(_col[v]);
+            if (!target.Untextured) target._uv.Add(v < _uv.Count ? _uv[v] : Vector2.Zero);
+        }
+        for (int i = fromIndex; i < toIndex; i++) target._idx.Add(_idx[i] + delta);
+    }
+
     /// <summary>Vertices collected so far, finished pieces included.</summary>
     public int VertexCount => _pos.Count + _pieces.Sum(m => m.Positions.Length);
 
@@ -63,13 +111,46 @@ public sealed partial class MeshBuilder
     public List<Mesh> Finish()
     {
         Flush();
-        // Merged geometry can hold many builders alive at once: each gives its spare room back now.
+        ReleaseLists();
+        return _pieces;
+    }
+
+    // Merged geometry can hold many builders alive at once: each gives its spare room back once finished.
+    private void ReleaseLists()
+    {
         _pos.Release();
         _nrm.Release();
         _col.Release();
         _uv.Release();
         _idx.Release();
-        return _pieces;
+    }
+
+    /// <summary>
+    /// The finished pieces, each split by the way its triangles face (<see cref="MeshFacing.Split(Mesh)"/>); a piece
+    /// that was split gives up its arrays. The piece still being collected is split straight from what was
+    /// collected, so it is never made whole first (it is, as the one part, when nothing splits off it).
+    /// </summary>
+    public List<Mesh> FinishByFacing()
+    {
+        var parts = new List<Mesh>();
+        foreach (var piece in _pieces)
+        {
+            var split = MeshFacing.Split(piece);
+            if (split.Count > 1) piece.ReleaseCpuCopy();
+            parts.AddRange(split);
+        }
+        if (_pos.Count > 0)
+        {
+            var open = new MeshFacing.Source($"{Name}-{_pieces.Count}", _pos, _nrm, _col, _uv, _idx, KeepCpuCopy);
+            parts.AddRange(MeshFacing.Split(open, () =>
+            {
+                Flush();
+                return _pieces[^1];
+            }));
+        }
+        // What was collected is in the parts (or the one piece) now.
+        ReleaseLists();
+        return parts;
     }
 
     /// <summary>Finishes the pieces for good: from now on nothing is added, so later builds can share them.</summary>
@@ -131,7 +212,8 @@ public sealed partial class MeshBuilder
     /// <summary>Starts a new piece if <paramref name="vertices"/> more would not fit in this one.</summary>
     private void Reserve(int vertices)
     {
-        if (vertices > MaxVertices - _pos.Count) Flush();
+        if (_starts is not null) _starts.Add((_pos.Count, _idx.Count, vertices));
+        else if (vertices > MaxVertices - _pos.Count) Flush();
     }
 
     private void Flush()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Wingway.Engine.Rendering;
 
@@ -10,6 +11,11 @@ namespace Wingway.Engine.Rendering;
 /// back by <see cref="Release"/>. The first page grows by doubling, as a list does, so that the many small
 /// builders stay small.
 /// </summary>
+/// <remarks>
+/// Its hot members are compiled optimized at once: ahead-of-time compilation leaves out its lists of the vector
+/// types (they are the runtime's, not ours), and the quick first compilation they would run as until start-up is
+/// over takes several times as long to fill the city's meshes.
+/// </remarks>
 internal sealed class PagedList<T> : IReadOnlyList<T>
 {
     // 4,096 elements of at most 16 bytes: 64 KiB a page, below the large-object threshold of 85,000 bytes.
@@ -23,6 +29,7 @@ internal sealed class PagedList<T> : IReadOnlyList<T>
 
     public T this[int index]
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
@@ -30,6 +37,7 @@ internal sealed class PagedList<T> : IReadOnlyList<T>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(T item)
     {
         int page = Count >> PageShift, slot = Count & PageMask;
@@ -46,6 +54,7 @@ internal sealed class PagedList<T> : IReadOnlyList<T>
 
     private const int FirstPageSize = 16;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddRange(IReadOnlyList<T> items)
     {
         for (int i = 0; i < items.Count; i++) Add(items[i]);
@@ -62,6 +71,7 @@ internal sealed class PagedList<T> : IReadOnlyList<T>
         _pages.TrimExcess();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T[] ToArray()
     {
         var result = new T[Count];

@@ -127,4 +127,63 @@ public sealed class MeshBuilderTests
         Assert.True(Vector3.Distance(new Vector3(0, 5, -1), mesh.Positions[1]) < 1e-5f);
         Assert.True(Vector3.Distance(Vector3.UnitY, mesh.Normals[0]) < 1e-5f);
     }
+
+    // Shapes of different sizes (a box is 24 vertices, a blob 40, a cylinder 66), some moved, some with texture
+    // coordinates: item i of a run.
+    private static void Shape(MeshBuilder b, int i)
+    {
+        var at = new Vector3(i * 3f, i % 3, 0f);
+        switch (i % 4)
+        {
+            case 0: b.Box(at, new Vector3(1f, 2f, 1f), new Color((byte)(i * 9), 80, 60)); break;
+            case 1: b.Blob(at, new Vector3(1f, 0.8f, 1f), new Color(60, (byte)(i * 7), 90)); break;
+            case 2: b.Cylinder(at, 0.4f, 3f, Color.White, segments: 10); break;
+            default: b.Quad(at, at + Vector3.UnitX, at + new Vector3(1, 1, 0), at + Vector3.UnitY, Color.White, Color.White, Color.White, Color.White, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 65000, true)] // everything fits in one piece
+    [InlineData(0, 100, true)] // pieces start within each run, and between them
+    [InlineData(30, 70, false)] // the target already holds a piece and a half; no texture coordinates
+    public void Runs_RecordedApart_AndReplayedInOrder_MakeThePiecesOfAddingEverythingInOrder(int before, int maxVertices, bool textured)
+    {
+        MeshBuilder Target()
+        {
+            var b = new MeshBuilder { Name = "merged", MaxVertices = maxVertices, Untextured = !textured, CornerUvs = false };
+            for (int i = 0; i < before; i++) b.Box(new Vector3(0, i, 5), Size, Color.White);
+            return b;
+        }
+        var direct = Target();
+        for (int i = 0; i < 40; i++) Shape(direct, i);
+
+        var replayed = Target();
+        foreach (var (from, to) in new[] { (0, 7), (7, 8), (8, 25), (25, 40) })
+        {
+            var run = new MeshBuilder { Name = "merged", Untextured = !textured, CornerUvs = false, Records = true };
+            for (int i = from; i < to; i++) Shape(run, i);
+            run.ReplayInto(replayed);
+        }
+
+        static string Describe(Mesh m) =>
+            $"{m.Name} {string.Join(',', m.Positions)} {string.Join(',', m.Normals)} {string.Join(',', m.Colors)} {string.Join(',', m.Uvs)} {string.Join(',', m.Indices)}";
+        var expected = direct.Finish();
+        Assert.True(maxVertices > 1000 || expected.Count > 2, $"{expected.Count} pieces");
+        Assert.Equal(expected.Select(Describe), replayed.Finish().Select(Describe));
+    }
+
+    [Fact]
+    public void Only_a_recording_builder_replays_and_a_frozen_target_takes_nothing()
+    {
+        var plain = new MeshBuilder();
+        plain.Box(Vector3.Zero, Size, Color.White);
+        Assert.Throws<InvalidOperationException>(() => plain.ReplayInto(new MeshBuilder()));
+
+        var run = new MeshBuilder { Records = true };
+        run.Box(Vector3.Zero, Size, Color.White);
+        var frozen = new MeshBuilder();
+        frozen.Freeze();
+        run.ReplayInto(frozen);
+        Assert.Empty(frozen.Finish());
+    }
 }

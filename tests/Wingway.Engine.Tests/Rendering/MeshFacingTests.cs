@@ -164,4 +164,28 @@ public sealed class MeshFacingTests : IDisposable
         Assert.Null(DrawSelection.StaticMesh(r, new ViewFrustum(top, 1f, 500f), quality));
         Assert.NotNull(DrawSelection.StaticMesh(up, new ViewFrustum(top, 1f, 500f), quality));
     }
+
+    [Theory]
+    [InlineData(400, 65000)] // one piece, still being collected, that splits
+    [InlineData(400, 2000)] // pieces finished on the way, and the last one open
+    [InlineData(1, 65000)] // too few triangles facing any one way: the piece comes back whole
+    public void FinishByFacing_GivesThePartsOfSplittingEachFinishedPiece(int boxes, int maxVertices)
+    {
+        MeshBuilder Filled()
+        {
+            var b = new MeshBuilder { Name = "block", MaxVertices = maxVertices, KeepCpuCopy = false };
+            for (int i = 0; i < boxes; i++) b.Box(new Vector3(i % 20 * 3f, 0, i / 20 * 3f), new Vector3(1f, 2f + i % 4, 1f), new Color((byte)i, 90, 60));
+            return b;
+        }
+
+        var split = Filled().Finish().SelectMany(MeshFacing.Split).ToList();
+        var direct = Filled().FinishByFacing();
+
+        Assert.Equal(split.Select(Describe), direct.Select(Describe));
+        Assert.All(direct, m => Assert.False(m.KeepCpuCopy));
+        if (boxes == 1) Assert.Null(Assert.Single(direct).Facing);
+    }
+
+    private static string Describe(Mesh m) =>
+        $"{m.Name} {m.Facing} {string.Join(',', m.FacingOffsets ?? [])} {string.Join(',', m.Positions)} {string.Join(',', m.Normals)} {string.Join(',', m.Colors)} {string.Join(',', m.Uvs)} {string.Join(',', m.Indices)}";
 }

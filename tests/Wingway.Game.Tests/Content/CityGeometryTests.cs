@@ -3,6 +3,7 @@ using Wingway.Engine.Physics;
 using Wingway.Engine.Rendering;
 using Wingway.Engine.Scenes;
 using Wingway.Game.Content.City;
+using Wingway.Game.View;
 
 namespace Wingway.Game.Tests.Content;
 
@@ -71,6 +72,22 @@ public sealed class CityGeometryTests(InlineCityFixture inline) : IClassFixture<
         Assert.Contains("made here instead", error.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheCityMadeOnOneThread_IsTheCityMadeOnAllCores()
+    {
+        // The inline build shares the buildings' squares, the blocks and the street furniture among the cores; this
+        // one builds them one after the other.
+        CityGeometry.Forget(Seed);
+        var one = new CityGeometry(CityBuilder.Plan(Seed).Plan) { Threads = 1 };
+        foreach (var _ in one.Make()) { }
+        CityGeometry.Keep(Seed, one);
+
+        var (snapshot, _, log) = Build(Seed);
+
+        AssertSame(inline.Snapshot, snapshot);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
     /// <summary>
     /// Builds <paramref name="seed"/>'s city as the game loads it (in the background, frame by frame), and describes
     /// every object under it and its coins in order: names, tags, colliders and meshes (sampled).
@@ -113,6 +130,7 @@ public sealed class CityGeometryTests(InlineCityFixture inline) : IClassFixture<
         into.Add($"{path} tag {o.Tag} at {t.LocalPosition} {t.LocalRotation}");
         foreach (var c in o.GetComponents<BoxCollider>()) into.Add($"{path} box {c.Center} {c.Size} trigger {c.IsTrigger}");
         foreach (var c in o.GetComponents<SphereCollider>()) into.Add($"{path} sphere {c.Radius} trigger {c.IsTrigger}");
+        foreach (var c in o.GetComponents<TreeCanopies>()) into.Add($"{path} crowns {string.Join(' ', c.Crowns)}");
         foreach (var r in o.GetComponents<MeshRenderer>())
         {
             into.Add($"{path} renderer gloss {r.Material.Gloss} prelit {r.Material.Prelit} textured {r.Material.Texture is not null} {Describe(r.Mesh)}");

@@ -25,6 +25,16 @@ internal static class CityBuildings
 
     public static void Build(CityContext ctx, BuildingPlan b)
     {
+        Geometry(ctx, b);
+        Colliders(ctx, b);
+    }
+
+    /// <summary>
+    /// The building's meshes, all of them in the square of its footprint's centre: buildings of different squares
+    /// may be built on different threads, each square's in order.
+    /// </summary>
+    public static void Geometry(CityContext ctx, BuildingPlan b)
+    {
         var g = ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Near);
         var rng = ctx.Rng(1000 + b.Index);
         Color? setback = null;
@@ -58,7 +68,10 @@ internal static class CityBuildings
         CityBuildingsFar.Box(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Distant), b, roof);
         // Pilots look for the pads from afar: they stay, coarser and lifted clear of the simpler roofs' depth.
         if (pad) Helipad(ctx.Meshes.Buildings(b.Footprint.Center(), CityDetail.Afar), b.Roof, b.RoofHeight + 0.25f, 8);
+    }
 
+    public static void Colliders(CityContext ctx, BuildingPlan b)
+    {
         ctx.Colliders.Solid("Buildings", b.Footprint, 0f, b.Height);
         if (b.Upper is { } upper) ctx.Colliders.Solid("Buildings", upper, b.Height, b.TopHeight);
         // Inset so that the triggers of neighbouring roofs of one height stay well apart.

@@ -80,10 +80,43 @@ internal static class CityBuildingsFar
         else g.BoxBetween(r.Inset(-0.35f), h - 0.6f, h + 0.9f, edge, roof.Scale(0.97f));
     }
 
+    /// <summary>
+    /// The floor patterns <see cref="Build"/> asks <paramref name="atlas"/> for, in the order it asks: given to the
+    /// atlas in the buildings' order before they are built on several threads, they take the columns a build one
+    /// after the other would give them.
+    /// </summary>
+    public static void AddPatterns(FacadeAtlas atlas, BuildingPlan b)
+    {
+        if (b.Style is BuildingStyle.Warehouse or BuildingStyle.ParkingDeck) return;
+        foreach (var f in Faces(b.Footprint))
+            if (PatternOf(b, f, GroundFloor, b.Height, out _, out _) is { } pattern) atlas.U(pattern);
+        if (b.Upper is not { } up) return;
+        foreach (var f in Faces(up))
+            if (PatternOf(b, f, b.Height, b.TopHeight, out _, out _) is { } pattern) atlas.U(pattern);
+    }
+
+    // A wall's floor pattern, with its floors and its window row's colour; null for a wall lower than a floor.
+    private static FacadeAtlas.Pattern? PatternOf(BuildingPlan b, Face f, float y0, float y1, out int floors, out Color row)
+    {
+        floors = Math.Max(0, (int)MathF.Round((y1 - y0) / b.FloorHeight));
+        row = default;
+        if (floors == 0) return null;
+        float fh = (y1 - y0) / floors;
+        bool glass = b.Style is BuildingStyle.Glass or BuildingStyle.Office;
+        float spandrel = b.Style == BuildingStyle.Glass ? 0.8f : 1.25f;
+        // Punched windows: the share of a row that is glass sets how much of the window colour the band takes.
+        var windows = PunchedWindows.Across(f.Width);
+        float glassShare = windows.Width * windows.Count / f.Width;
+        row = Color.Lerp(b.Wall, b.Window, glassShare);
+        // The sky in the glass brightens up the tower; in the atlas a floor shows it as halfway up.
+        return glass
+            ? FacadeAtlas.Pattern.Of(b.Wall, b.Window, Color.Lerp(b.Window, Sky, 0.3f), spandrel / fh, 1f)
+            : FacadeAtlas.Pattern.Of(b.Wall, row, Color.Lerp(row, Sky, 0.1f), PunchedWindows.Sill / fh, PunchedWindows.Head / fh);
+    }
+
     private static void Floors(MeshBuilder g, FacadeAtlas atlas, BuildingPlan b, Face f, float y0, float y1)
     {
-        int floors = Math.Max(0, (int)MathF.Round((y1 - y0) / b.FloorHeight));
-        if (floors == 0)
+        if (PatternOf(b, f, y0, y1, out int floors, out var row) is not { } pattern)
         {
             Band(g, f, 0, f.Width, y0, y1, b.Wall);
             return;
@@ -91,15 +124,7 @@ internal static class CityBuildingsFar
         float fh = (y1 - y0) / floors;
         bool glass = b.Style is BuildingStyle.Glass or BuildingStyle.Office;
         float spandrel = b.Style == BuildingStyle.Glass ? 0.8f : 1.25f;
-        // Punched windows: the share of a row that is glass sets how much of the window colour the band takes.
-        var windows = PunchedWindows.Across(f.Width);
-        float glassShare = windows.Width * windows.Count / f.Width;
-        var row = Color.Lerp(b.Wall, b.Window, glassShare);
         const float sill = PunchedWindows.Sill, head = PunchedWindows.Head;
-        // The sky in the glass brightens up the tower; in the atlas a floor shows it as halfway up.
-        var pattern = glass
-            ? FacadeAtlas.Pattern.Of(b.Wall, b.Window, Color.Lerp(b.Window, Sky, 0.3f), spandrel / fh, 1f)
-            : FacadeAtlas.Pattern.Of(b.Wall, row, Color.Lerp(row, Sky, 0.1f), sill / fh, head / fh);
         if (atlas.U(pattern) is { } u)
         {
             BandedWall(g, f, y0, y1, u, fh);

@@ -70,6 +70,15 @@ internal sealed class CityColliders
         TriggerCount++;
     }
 
+    /// <summary>Adds the colliders <paramref name="other"/> noted after these, in their order.</summary>
+    public void Add(CityColliders other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        _entries.AddRange(other._entries);
+        SolidCount += other.SolidCount;
+        TriggerCount += other.TriggerCount;
+    }
+
     /// <summary>Places the colliders under <paramref name="root"/>, in the order they were noted.</summary>
     public void Place(SceneObject root)
     {

@@ -31,6 +31,32 @@ internal sealed class CityContext
             _keepClear.Add((r, RespawnClearance));
     }
 
+    private CityContext(CityContext city, CityMeshes meshes)
+    {
+        Plan = city.Plan;
+        Meshes = meshes;
+        Colliders = new CityColliders();
+        _keepClear = city._keepClear;
+    }
+
+    /// <summary>
+    /// A context for one thread of the build that shares this one's plan and what it keeps clear (both only read
+    /// meanwhile) and lays its geometry into <paramref name="meshes"/>; its colliders and crowns are its own.
+    /// </summary>
+    public CityContext With(CityMeshes meshes) => new(this, meshes);
+
+    /// <summary>
+    /// Adds what a context made by <see cref="With"/> over <see cref="CityMeshes.Record"/> laid out after what this
+    /// one holds: its recorded geometry, its colliders and its crowns.
+    /// </summary>
+    public void TakeIn(CityContext run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        Meshes.Replay(run.Meshes);
+        Colliders.Add(run.Colliders);
+        _crowns.AddRange(run._crowns);
+    }
+
     /// <summary>How far street furniture keeps from a respawn point (centre to centre; a crown reaches 3 m more).</summary>
     public const float RespawnClearance = 11f;
 

@@ -56,31 +56,99 @@ internal sealed class CityGeometry
         CityWaterfront.Promenades(ctx);
         yield return 0.22f;
 
-        const int batch = 40;
-        for (int i = 0; i < plan.Buildings.Count; i++)
-        {
-            CityBuildings.Build(ctx, plan.Buildings[i]);
-            if (i % batch == batch - 1) yield return 0.22f + 0.4f * i / plan.Buildings.Count;
-        }
+        Buildings(ctx);
+        yield return 0.6f;
         for (int i = 0; i < plan.Landmarks.Count; i++) CityLandmarks.Build(ctx, plan.Landmarks[i], i);
         yield return 0.66f;
 
-        foreach (var b in plan.Blocks) CityBlocks.Build(ctx, b);
-        foreach (var p in plan.ParkingDecks) CityBlocks.ParkingDeck(ctx, p);
-        for (int i = 0; i < plan.OpenLots.Count; i++) CityBlocks.OpenLot(ctx, plan.OpenLots[i], i);
+        int blocks = plan.Blocks.Count, decks = plan.ParkingDecks.Count;
+        InRuns(ctx, blocks + decks + plan.OpenLots.Count, (run, i) =>
+        {
+            if (i < blocks) CityBlocks.Build(run, plan.Blocks[i]);
+            else if (i < blocks + decks) CityBlocks.ParkingDeck(run, plan.ParkingDecks[i - blocks]);
+            else CityBlocks.OpenLot(run, plan.OpenLots[i - blocks - decks], i - blocks - decks);
+        });
         yield return 0.74f;
 
-        for (int i = 0; i < plan.Blocks.Count; i++)
-        {
-            CityProps.Streets(ctx, plan.Blocks[i]);
-            if (i % (batch / 2) == batch / 2 - 1) yield return 0.74f + 0.12f * i / plan.Blocks.Count;
-        }
+        InRuns(ctx, plan.Blocks.Count, (run, i) => CityProps.Streets(run, plan.Blocks[i]));
         CityGroundPhysics.Build(ctx);
         yield return 0.9f;
 
-        Meshes.Prepare(CityBuilder.Light);
+        // Swept (not compacted) before the pieces are made and again before they are lit, so that their arrays take the
+        // memory the layout's records and first pages, and then the buffers' pages, leave behind: made on top of it,
+        // they raised the peak by some 40 MB.
+        SweepGarbage();
+        Meshes.Prepare(CityBuilder.Light, Threads, SweepGarbage);
         yield return 1f;
     }
+
+    /// <summary>
+    /// The buildings' meshes, square by square on as many threads as <see cref="Threads"/> allows (each square's
+    /// buildings in the city's order, so every buffer gets what a build one building after the other would give
+    /// it), then their colliders in order. The facades' patterns are given to the atlas first, in order too; the
+    /// landmarks' towers, built after, add theirs as before.
+    /// </summary>
+    private void Buildings(CityContext ctx)
+    {
+        var buildings = ctx.Plan.Buildings;
+        foreach (var b in buildings) CityBuildingsFar.AddPatterns(Meshes.Facades, b);
+        Meshes.Facades.ReadOnly = true;
+        var squares = Enumerable.Range(0, buildings.Count).GroupBy(i => CityMeshes.CellOf(buildings[i].Footprint.Center())).ToArray();
+        var made = new CityMeshes[squares.Length];
+        Parallel.For(0, squares.Length, new ParallelOptions { MaxDegreeOfParallelism = Threads }, s =>
+        {
+            var meshes = Meshes.Square(squares[s].Key);
+            var square = ctx.With(meshes);
+            foreach (int i in squares[s])
+            {
+                meshes.Item = i;
+                CityBuildings.Geometry(square, buildings[i]);
+            }
+            made[s] = meshes;
+        });
+        Meshes.Facades.ReadOnly = false;
+        Meshes.Adopt(made);
+        foreach (var b in buildings) CityBuildings.Colliders(ctx, b);
+    }
+
+    /// <summary>
+    /// Builds items 0 to <paramref name="count"/> - 1 in runs of consecutive ones on as many threads as
+    /// <see cref="Threads"/> allows, each run into a context that records (see <see cref="CityMeshes.Record"/>), and
+    /// takes the runs in, in order: the meshes, colliders and crowns come out as if the items were built one after
+    /// the other into <paramref name="ctx"/>, which one thread does when only one may be used.
+    /// </summary>
+    private void InRuns(CityContext ctx, int count, Action<CityContext, int> build)
+    {
+        // A few runs a thread, so that one slow run does not hold the others up.
+        int runs = Math.Min(count, 4 * (Threads > 0 ? Threads : Environment.ProcessorCount));
+        if (Threads == 1) runs = 1;
+        if (runs <= 1)
+        {
+            for (int i = 0; i < count; i++) build(ctx, i);
+            return;
+        }
+        var made = new CityContext[runs];
+        Meshes.Facades.ReadOnly = true;
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Threads }, r =>
+        {
+            var run = ctx.With(Meshes.Record());
+            for (int i = count * r / runs; i < count * (r + 1) / runs; i++) build(run, i);
+            made[r] = run;
+        });
+        Meshes.Facades.ReadOnly = false;
+        foreach (var run in made) ctx.TakeIn(run);
+    }
+
+    private static void SweepGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+
+    /// <summary>
+    /// How many threads the parallel parts of <see cref="Make"/> may use, the pieces and their light included (-1:
+    /// as many as there are cores); the geometry is the same for any. Four at most unless asked: on a machine
+    /// others use too, more were no faster and took up to twice the processor time, leaving less to the main thread.
+    /// </summary>
+    public int Threads { get; init; } = DefaultThreads;
+
+    private static readonly int DefaultThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>
     /// Starts making <paramref name="seed"/>'s geometry on a worker, unless it is made or being made already; the

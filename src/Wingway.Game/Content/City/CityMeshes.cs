@@ -48,7 +48,85 @@ internal sealed class CityMeshes
     /// <summary>Where the distant versions take over: beyond it a floor is a few pixels tall and the haze has begun.</summary>
     public const float DistantFrom = 420f;
 
-    private readonly Dictionary<(CityLayer Layer, int Cell, CityDetail Detail), MeshBuilder> _buffers = [];
+    // Every buffer, in the order they were made (a square's versions are merged in that order), and each found by
+    // its square, layer and version: a look-up for every primitive laid, so it is an array of our own rather than
+    // a dictionary, whose code (the runtime's, for keys of ours) runs unoptimized all through loading.
+    private readonly List<((CityLayer Layer, int Cell, CityDetail Detail) Key, MeshBuilder Buffer)> _buffers = [];
+    private readonly MeshBuilder?[]?[] _bySquare = new MeshBuilder?[]?[CellsPerSide * CellsPerSide];
+
+    private const int Layers = (int)CityLayer.Outskirts + 1;
+
+    private MeshBuilder? Find((CityLayer Layer, int Cell, CityDetail Detail) key) =>
+        _bySquare[key.Cell] is { } square ? square[(int)key.Layer * 8 + (int)key.Detail] : null;
+
+    private void Add((CityLayer Layer, int Cell, CityDetail Detail) key, MeshBuilder buffer)
+    {
+        var square = _bySquare[key.Cell] ??= new MeshBuilder?[Layers * 8];
+        square[(int)key.Layer * 8 + (int)key.Detail] = buffer;
+        _buffers.Add((key, buffer));
+    }
+
+    public CityMeshes() => Facades = new FacadeAtlas();
+
+    private CityMeshes(CityMeshes city, int cell)
+    {
+        _city = city;
+        _cell = cell;
+        _made = [];
+        Facades = city.Facades;
+    }
+
+    private CityMeshes(FacadeAtlas facades)
+    {
+        _records = true;
+        Facades = facades;
+    }
+
+    // A record's buffers only note what is added to them, for Replay.
+    private readonly bool _records;
+
+    /// <summary>
+    /// Meshes that record what is laid into them anywhere in the city, for a run of items built on a thread of its
+    /// own: <see cref="Replay"/> then adds the records, run after run, to the city's buffers as if the items had
+    /// been built into them one after the other.
+    /// </summary>
+    public CityMeshes Record() => new(Facades);
+
+    /// <summary>Adds what <paramref name="record"/> (see <see cref="Record"/>) noted to these meshes, buffer by buffer in the order it made them.</summary>
+    public void Replay(CityMeshes record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        foreach (var (key, recorded) in record._buffers) recorded.ReplayInto(BufferOf(key));
+    }
+
+    // A square's own meshes (see Square): the city's, the one square it may add to, and the buffers it made, with
+    // the item that made each first.
+    private readonly CityMeshes? _city;
+    private readonly int _cell;
+    private readonly List<(int Item, (CityLayer, int, CityDetail) Key, MeshBuilder Buffer)>? _made;
+
+    /// <summary>
+    /// The meshes of one square of the city, for building what lies in it on a thread of its own: it adds to the
+    /// city's buffers of that square it finds and makes the others itself, and nothing outside the square may be
+    /// added. While squares are built, the city's buffers are only read (none is made); <see cref="Adopt"/> then
+    /// takes the squares' buffers in, in the order a build one item after the other would have made them.
+    /// </summary>
+    public CityMeshes Square(int cell) => new(this, cell);
+
+    /// <summary>For a square's meshes: the number of the item (in the city's order) that is being built in it.</summary>
+    public int Item { get; set; }
+
+    /// <summary>Takes in the buffers <paramref name="squares"/> made (see <see cref="Square"/>), ordered by the item that made each first.</summary>
+    public void Adopt(IEnumerable<CityMeshes> squares)
+    {
+        var made = squares.SelectMany(sq => sq._made!.Select((m, i) => (m.Item, Order: i, m.Key, m.Buffer)))
+            .OrderBy(m => m.Item).ThenBy(m => m.Order);
+        foreach (var (_, _, key, buffer) in made)
+        {
+            if (Find(key) is not null) throw new InvalidOperationException($"Two squares made the city's buffer {buffer.Name}");
+            Add(key, buffer);
+        }
+    }
 
     public static int CellOf(Vector3 p)
     {
@@ -62,11 +140,23 @@ internal sealed class CityMeshes
         // The big layers are cut into squares; the others only for what only some versions show (lamp heads).
         bool cut = layer is CityLayer.Ground or CityLayer.Buildings || detail != CityDetail.All;
         var key = (layer, cut ? CellOf(where) : 0, cut ? detail : CityDetail.All);
-        if (!_buffers.TryGetValue(key, out var buffer))
+        if (_city is not null)
+        {
+            if (!cut || key.Item2 != _cell) throw new InvalidOperationException($"The meshes of square {_cell} cannot take {layer} geometry at {where}");
+            if (_city.Find(key) is { } city) return city;
+        }
+        return BufferOf(key);
+    }
+
+    private MeshBuilder BufferOf((CityLayer Layer, int Cell, CityDetail Detail) key)
+    {
+        var buffer = Find(key);
+        if (buffer is null)
         {
             // The far facades are banded by a texture; nothing else in the city has texture coordinates.
-            buffer = Buffer($"city-{layer.ToString().ToLowerInvariant()}-{key.Item2}-{(int)key.Item3}", textured: layer == CityLayer.Buildings && key.Item3 == CityDetail.Far);
-            _buffers[key] = buffer;
+            buffer = Buffer($"city-{key.Layer.ToString().ToLowerInvariant()}-{key.Cell}-{(int)key.Detail}", textured: key.Layer == CityLayer.Buildings && key.Detail == CityDetail.Far, _records);
+            Add(key, buffer);
+            _made?.Add((Item, key, buffer));
         }
         return buffer;
     }
@@ -77,10 +167,10 @@ internal sealed class CityMeshes
     /// the renderer may drop the arrays once it has uploaded them. Untextured, bar the far facades' (see
     /// <see cref="FacadeAtlas"/>).
     /// </summary>
-    private static MeshBuilder Buffer(string name, bool textured = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false };
+    private static MeshBuilder Buffer(string name, bool textured = false, bool records = false) => new() { Name = name, MaxVertices = 65000, Untextured = !textured, CornerUvs = false, KeepCpuCopy = false, Records = records };
 
     /// <summary>The floors of the far facades, shared by every building of the city.</summary>
-    public FacadeAtlas Facades { get; } = new();
+    public FacadeAtlas Facades { get; }
 
     public MeshBuilder Ground(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Ground, where, detail);
     public MeshBuilder Buildings(Vector3 where, CityDetail detail = CityDetail.All) => At(CityLayer.Buildings, where, detail);
@@ -92,7 +182,7 @@ internal sealed class CityMeshes
     public MeshBuilder Water => At(CityLayer.Water, Vector3.Zero);
     public MeshBuilder Outskirts => At(CityLayer.Outskirts, Vector3.Zero);
 
-    public int VertexCount => _buffers.Values.Sum(b => b.VertexCount);
+    public int VertexCount => _buffers.Sum(b => b.Buffer.VertexCount);
 
     /// <summary>
     /// <paramref name="r"/> cut along the squares' edges: a long thing built in one square would stretch that
@@ -119,15 +209,19 @@ internal sealed class CityMeshes
     /// <summary>
     /// Makes the finished pieces (merged, cut into versions and sides) and bakes <paramref name="light"/> into the
     /// vertex colours of all but the water: neither they nor the sun ever move. Then nothing more can be added.
-    /// Plain data, so any one thread may do it; once is enough, however often renderers are made of it.
+    /// Plain data, so any one thread may do it, on up to <paramref name="threads"/> threads (-1: all
+    /// cores); once is enough, however often renderers are made of it. <paramref name="made"/> runs once the
+    /// pieces are made, before they are lit.
     /// </summary>
-    public void Prepare(SceneLight light)
+    public void Prepare(SceneLight light, int threads = -1, Action? made = null)
     {
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
         // Once only: a kept city's meshes may have handed their arrays to the GPU, so they cannot be merged (or baked) again.
         if (_pieces is not null) return;
-        var pieces = Pieces();
-        Bake(pieces, light);
-        foreach (var buffer in _buffers.Values) buffer.Freeze();
+        var pieces = Pieces(parallel);
+        made?.Invoke();
+        Bake(pieces, light, parallel);
+        foreach (var (_, buffer) in _buffers) buffer.Freeze();
         if (Facades.Used > 0) _ = Facades.Texture;
         _pieces = pieces;
     }
@@ -163,7 +257,7 @@ internal sealed class CityMeshes
         _ => new Material { Prelit = true },
     };
 
-    private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light)
+    private static void Bake(List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> pieces, SceneLight light, ParallelOptions parallel)
     {
         var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var work = new List<(Mesh Mesh, Material Material)>();
@@ -175,24 +269,24 @@ internal sealed class CityMeshes
                 if (m is not null && seen.Add(m)) work.Add((m, material));
         }
         // About two million vertices: each mesh is lit on its own, so they share the cores (the result is the same).
-        Parallel.ForEach(work, w => light.Bake(w.Mesh, w.Material));
+        Parallel.ForEach(work, parallel, w => light.Bake(w.Mesh, w.Material));
     }
 
-    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces()
+    private List<(CityLayer Layer, Mesh Mesh, MeshLod[] Lods)> Pieces(ParallelOptions parallel)
     {
-        var bySquare = _buffers.GroupBy(kv => (kv.Key.Layer, kv.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(kv => (kv.Key.Detail, kv.Value)).ToList());
+        var bySquare = _buffers.GroupBy(b => (b.Key.Layer, b.Key.Cell)).ToDictionary(g => g.Key, g => g.Select(b => (b.Key.Detail, b.Buffer)).ToList());
         var distant = GroupDistant(bySquare);
         var squares = bySquare.OrderBy(kv => kv.Key.Layer).ThenBy(kv => kv.Key.Cell).ToList();
         // Each square's versions are made from its own buffers alone, so the squares share the cores. The facades'
         // walls are then sorted by the way they face, near and far, so that the sides facing away from the camera
         // can be skipped (half their vertices).
         var versions = new (List<Mesh> Near, List<Mesh>? Far)[squares.Count];
-        Parallel.For(0, squares.Count, i =>
+        Parallel.For(0, squares.Count, parallel, i =>
         {
             var parts = squares[i].Value;
-            var near = Version(parts, CityDetail.Near);
-            var far = parts.Any(p => p.Detail != CityDetail.All) ? Version(parts, CityDetail.Far) : null;
-            versions[i] = squares[i].Key.Layer == CityLayer.Buildings && far is not null ? (Sides(near), Sides(far)) : (near, far);
+            bool cut = parts.Any(p => p.Detail != CityDetail.All);
+            bool sides = cut && squares[i].Key.Layer == CityLayer.Buildings;
+            versions[i] = (Version(parts, CityDetail.Near, sides), cut ? Version(parts, CityDetail.Far, sides) : null);
         });
         var pieces = new List<(CityLayer, Mesh, MeshLod[])>();
         for (int i = 0; i < squares.Count; i++)
@@ -246,13 +340,14 @@ internal sealed class CityMeshes
 
     // A square's primitives that belong to one version: the buffer of that version alone, with what it shares
     // with others copied in (little: kerbs, streets, park lawns, coarse trees).
-    private static List<Mesh> Version(List<(CityDetail Detail, MeshBuilder Buffer)> parts, CityDetail version)
+    // With bySide, the pieces come split by the way they face, as Sides splits them.
+    private static List<Mesh> Version(List<(CityDetail Detail, MeshBuilder Buffer)> parts, CityDetail version, bool bySide = false)
     {
         var own = parts.FirstOrDefault(p => p.Detail == version).Buffer;
         var into = own ?? Buffer(parts[0].Buffer.Name + "-" + version.ToString().ToLowerInvariant());
         foreach (var (detail, buffer) in parts)
             if (buffer != own && (detail & version) != 0) buffer.CopyInto(into);
-        return into.Finish();
+        return bySide ? into.FinishByFacing() : into.Finish();
     }
 
     // The buffers keep their pieces, but only the sides are ever drawn: a piece that was split gives up its arrays.

@@ -62,18 +62,27 @@ internal sealed class FacadeAtlas
     /// <summary>How many columns hold a pattern.</summary>
     public int Used => _columns.Count;
 
-    /// <summary>The texture coordinate across the texture of the pattern's column, or null when the atlas is full.</summary>
+    /// <summary>
+    /// The texture coordinate across the texture of the pattern's column, or null when the atlas is full (or its
+    /// texture is made, or it is read-only, and the pattern is new). Safe on several threads at once only while <see cref="ReadOnly"/>.
+    /// </summary>
     public float? U(Pattern pattern)
     {
         if (!_columns.TryGetValue(pattern, out int column))
         {
-            if (_texture is not null || _columns.Count >= Columns - 2) return null;
+            if (ReadOnly || _texture is not null || _columns.Count >= Columns - 2) return null;
             column = _columns.Count + 1;
             _columns[pattern] = column;
             for (int r = 0; r < Rows; r++) Set(column, r, Texel(pattern, r));
         }
         return (column + 0.5f) / Columns;
     }
+
+    /// <summary>
+    /// While set, no pattern is added (<see cref="U"/> gives null for a new one) and the atlas is only read, so
+    /// several threads may use it at once: the patterns they will ask for are given first, in order.
+    /// </summary>
+    public bool ReadOnly { get; set; }
 
     /// <summary>The texture, made once: from then on no pattern is added.</summary>
     public Texture Texture => _texture ??= new Texture(Columns, Rows, _rgba, "city-facades") { Pixelated = true };
