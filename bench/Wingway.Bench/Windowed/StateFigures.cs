@@ -21,6 +21,9 @@ internal sealed class StateFigures(string name)
     public TimeSpan ProcessCpu { get; private set; }
     public TimeSpan MainThreadCpu { get; private set; }
 
+    /// <summary>Fragments rasterised a frame in the window camera's view and in the UI, where the driver counts them.</summary>
+    public (double Scene, double Ui)? Fragments { get; set; }
+
     public double Fps => Seconds > 0 ? Frames / Seconds : 0;
     public long TrianglesPerFrame => Frames > 0 ? Triangles / Frames : 0;
     public long DrawsPerFrame => Frames > 0 ? Draws / Frames : 0;
@@ -55,6 +58,10 @@ internal sealed class StateFigures(string name)
         return FormattableString.Invariant(
             $"  {Name}: {ProcessCpu.TotalMilliseconds / n:F1} ms over all threads, {MainThreadCpu.TotalMilliseconds / n:F1} ms on the main thread");
     }
+
+    public string Fill() => Fragments is var (scene, ui)
+        ? FormattableString.Invariant($"  {Name}: 3D view {scene / 1e6:F2} M, UI {ui / 1e6:F2} M")
+        : $"  {Name}: not counted (the driver has no pipeline statistics)";
 
     public string Occlusion()
     {

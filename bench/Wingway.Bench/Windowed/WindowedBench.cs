@@ -13,9 +13,10 @@ namespace Wingway.Bench.Windowed;
 /// Runs the game in a window on the current display, uncapped at the default quality, for a few seconds in
 /// each of the menu, the garage, driving in the densest street and flying at 300 m, and prints frame rate,
 /// triangles and draw calls per state, where the frame time goes, and a plain program's frame rate drawing
-/// the same triangles in the same window for comparison. Options: --seconds N per state (default 5),
-/// --quality low|medium|high, --screenshots DIR (one PNG per state), --no-occlusion (draw what buildings hide, to
-/// compare pictures and figures).
+/// the same triangles in the same window for comparison, and how many fragments each state rasterises (a count
+/// the machine's load does not move). Options: --seconds N per state (default 5), --quality low|medium|high,
+/// --screenshots DIR (one PNG per state), --no-occlusion (draw what buildings hide, to compare pictures and
+/// figures).
 /// </summary>
 public static class WindowedBench
 {
@@ -65,6 +66,10 @@ public static class WindowedBench
             foreach (var f in figures) Console.WriteLine(f.Split());
             Console.WriteLine("Hidden behind buildings (static meshes the occlusion test left out):");
             foreach (var f in figures) Console.WriteLine(f.Occlusion());
+            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Console.WriteLine(FormattableString.Invariant(
+                $"Fragments rasterised a frame (the same however busy the machine is; the window has {width * height / 1e6:F2} M pixels):"));
+            foreach (var f in figures) Console.WriteLine(f.Fill());
             Console.WriteLine("CPU time per frame (steadier than frame rates on a shared machine):");
             foreach (var f in figures) Console.WriteLine(f.Cpu());
             Console.WriteLine("baseline: a plain program drawing the same meshes from the same camera, nothing else:");
@@ -238,7 +243,33 @@ public static class WindowedBench
             baselineFrames += frames;
             baselineSeconds += took;
         }
+        figures.Fragments = Fragments(rt, window, state);
         return (figures, baselineSeconds > 0 ? baselineFrames / baselineSeconds : 0);
+    }
+
+    // Frames with the fragment counters on, after the timed ones: counting may slow the drawing down a little.
+    private static (double Scene, double Ui)? Fragments(Runtime rt, RaylibWindow window, WindowedState state)
+    {
+        window.Stats.CountFragments = true;
+        try
+        {
+            long scene = 0, ui = 0;
+            int counted = 0;
+            for (int i = 0; i < 30 && !window.ShouldClose; i++)
+            {
+                state.Hold?.Invoke(rt);
+                Frame(rt, window);
+                if (window.Stats is not { SceneFragments: { } s, UiFragments: { } u }) continue;
+                scene += s;
+                ui += u;
+                counted++;
+            }
+            return counted > 0 ? (scene / (double)counted, ui / (double)counted) : null;
+        }
+        finally
+        {
+            window.Stats.CountFragments = false;
+        }
     }
 
     private const double Turn = 0.5;

@@ -21,6 +21,16 @@ public sealed class FrameStats
     public double OcclusionMs { get; private set; }
     public int Occluders { get; private set; }
 
+    /// <summary>
+    /// When set, the window counts the fragments it rasterises in the window camera's view and in the UI (see
+    /// <see cref="ShadedFragments"/>); the counts are of the last presented frame, null where the driver cannot count.
+    /// Counting may slow the drawing down a little: measure frame times with it off.
+    /// </summary>
+    public bool CountFragments { get; set; }
+
+    public long? SceneFragments { get; internal set; }
+    public long? UiFragments { get; internal set; }
+
     /// <summary>Whole milliseconds the window spent drawing and presenting (the rest of a frame is logic).</summary>
     public double DrawMs => SceneMs + UiMs + PresentMs;
 

@@ -43,7 +43,7 @@ internal static unsafe class GlRenderer
         if (_flush != null) _flush();
     }
 
-    private static IntPtr? Export(string name)
+    internal static IntPtr? Export(string name)
     {
         foreach (var lib in Libraries)
             if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address)) return address;

@@ -15,6 +15,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly ShadedFragments _sceneFragments = new(), _uiFragments = new();
     private readonly List<EngineCamera> _targetCameras = [];
     // When each texture camera that is on last drew; one that is switched off drops out, and draws at once when back.
     private readonly List<(EngineCamera Camera, long Frame)> _drawn = [];
@@ -49,16 +50,27 @@ internal sealed class RaylibRenderer : IDisposable
         DrawTargets(runtime);
 
         var main = world.MainCamera;
+        if (_stats.CountFragments) _sceneFragments.Begin();
         // Behind a full-screen ad or the loading screen nothing of the 3D view would show.
         if (main is null || !main.IsActiveAndEnabled || runtime.Ui.HidesScene()) Raylib.ClearBackground(Empty);
         else _scene.Draw(runtime, main, width, height);
         // The rasteriser shades the last of the scene while the UI is laid out.
         if (_scene.FlushEvery > 0) GlRenderer.Flush();
+        _sceneFragments.End();
         _stats.AddScene(start);
 
         start = Stopwatch.GetTimestamp();
+        if (_stats.CountFragments) _uiFragments.Begin();
         _ui.Draw(runtime);
+        _uiFragments.End();
         _stats.AddUi(start);
+    }
+
+    /// <summary>After the frame is presented: what it shaded, when counting (see <see cref="FrameStats.CountFragments"/>).</summary>
+    public void ReadFragments()
+    {
+        _stats.SceneFragments = _sceneFragments.Read();
+        _stats.UiFragments = _uiFragments.Read();
     }
 
     // Cameras that draw into textures, each when its refresh is due; of those that skip frames, one a frame

@@ -213,6 +213,7 @@ public sealed class RaylibWindow : IDisposable
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             Stats.AddPresent(present);
+            _renderer.ReadFragments();
         }
     }
 

@@ -304,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = chosen;
             }
             var m = r.Material;
+            if (!quality.Draws(m)) continue;
             if (m.Transparent || (m.Tint.A < 255))
             {
                 _transparent.Add((r, mesh, Vector3.DistanceSquared(eye, r.Transform.Position)));

@@ -4,8 +4,9 @@ namespace Wingway.Engine.Rendering;
 
 /// <summary>
 /// What a graphics preset asks of the renderer: how far it draws (the fog closes in to match), how soon the
-/// city's far versions take over, how far blob shadows reach, how many particles it draws and whether it
-/// multisamples on a real GPU and on a software renderer.
+/// city's far versions take over, how far blob shadows reach, how many particles it draws, whether it
+/// multisamples on a real GPU and on a software renderer, and how faint a see-through surface may be and still be
+/// drawn.
 /// </summary>
 public sealed record RenderQuality(
     QualityLevel Level,
@@ -14,20 +15,22 @@ public sealed record RenderQuality(
     float ShadowDistance,
     float ParticleShare,
     bool MsaaOnGpu,
-    bool MsaaInSoftware)
+    bool MsaaInSoftware,
+    float LeastOpacity)
 {
     /// <summary>
     /// 600 m of draw distance, the city's plainer versions from a quarter of the usual distance on (a software
     /// renderer pays for every triangle it sets up, however small on screen), near shadows, half the particles, no
-    /// multisampling.
+    /// multisampling, and no surfaces fainter than 5 % (the garage's light beams: a haze that costs a software
+    /// renderer as much blending as the whole window, twice over).
     /// </summary>
-    public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.25f, 40f, 0.5f, false, false);
+    public static readonly RenderQuality Low = new(QualityLevel.Low, 600f, 0.25f, 40f, 0.5f, false, false, 0.05f);
 
     /// <summary>1,500 m of draw distance, multisampling on a real GPU only.</summary>
-    public static readonly RenderQuality Medium = new(QualityLevel.Medium, 1500f, 1f, 150f, 1f, true, false);
+    public static readonly RenderQuality Medium = new(QualityLevel.Medium, 1500f, 1f, 150f, 1f, true, false, 0f);
 
     /// <summary>2,400 m of draw distance, far shadows, multisampling everywhere.</summary>
-    public static readonly RenderQuality High = new(QualityLevel.High, 2400f, 1.6f, 400f, 1f, true, true);
+    public static readonly RenderQuality High = new(QualityLevel.High, 2400f, 1.6f, 400f, 1f, true, true, 0f);
 
     /// <summary>The preset for a level (medium for any unknown value).</summary>
     public static RenderQuality For(QualityLevel level) => level switch
@@ -39,6 +42,13 @@ public sealed record RenderQuality(
 
     /// <summary>Whether to multisample: the player's own choice when made, else the preset's for this kind of renderer.</summary>
     public bool Multisample(bool? choice, bool softwareRenderer) => choice ?? (softwareRenderer ? MsaaInSoftware : MsaaOnGpu);
+
+    /// <summary>Whether a surface of this material is drawn at all: not when its tint is fainter than <see cref="LeastOpacity"/>.</summary>
+    public bool Draws(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return material.Tint.Af >= LeastOpacity;
+    }
 
     /// <summary>
     /// How far a camera draws: its far plane, the preset's distance and the end of the fog, whichever is nearest,

@@ -137,6 +137,21 @@ public sealed class DrawDistanceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(QualityLevel.Low, 0.035f, false)]
+    [InlineData(QualityLevel.Medium, 0.035f, true)]
+    [InlineData(QualityLevel.High, 0.035f, true)]
+    [InlineData(QualityLevel.Low, 0.06f, true)]
+    [InlineData(QualityLevel.Low, 0.38f, true)]
+    [InlineData(QualityLevel.Low, 1f, true)]
+    public void AtLow_OnlyTheFaintestSeeThroughSurfaces_AreLeftOut(QualityLevel level, float opacity, bool drawn)
+    {
+        // A faint glow (the garage's light beams) goes, a mission marker and anything solid stay.
+        var material = new Material { Tint = Color.White.WithAlpha(opacity), Unlit = true, Transparent = opacity < 1f };
+
+        Assert.Equal(drawn, RenderQuality.For(level).Draws(material));
+    }
+
+    [Theory]
     [InlineData(QualityLevel.Low, null, false, false)]
     [InlineData(QualityLevel.Medium, null, false, true)]
     [InlineData(QualityLevel.Medium, null, true, false)]
