@@ -26,10 +26,33 @@ public sealed class AdCrossingTests
         Assert.False(run.Controller.SettingsPanel.ActiveInHierarchy);
         Assert.False(run.Controller.HelpPanel.ActiveInHierarchy);
 
-        // Enter presses the ad's own button (closing the video early), not the menu's PLAY underneath.
+        // Enter neither throws the video's reward away nor presses the menu's PLAY underneath; Back closes it early.
         run.Game.Tap(Key.Enter);
+        Assert.NotNull(network.Showing);
+        Assert.False(run.Controller.LoadingPanel.ActiveInHierarchy);
+        run.Game.Tap(Key.Escape);
         Assert.Null(network.Showing);
         Assert.False(run.Controller.LoadingPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EnterDuringAVideosCountdown_KeepsItPlaying_AndOnceEarned_ClosesItWithTheReward()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        game.Click("VideoFor2xFuel");
+        game.RunUntil(() => game.Ads.Showing is not null, 5, "the fuel video");
+        game.Seconds(1);
+        game.Tap(Key.Enter);
+        game.Tap(Key.Enter);
+        Assert.NotNull(game.Ads.Showing);
+        Assert.False(ch.ExtraFueling);
+
+        game.Seconds(5);
+        game.Tap(Key.Enter);
+        Assert.Null(game.Ads.Showing);
+        Assert.True(ch.ExtraFueling);
+        Assert.True(game.Runtime.AllObjects().Single(o => o.Name == "RewardcongratesPanel").ActiveInHierarchy);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class FullScreenAdView : Component
 
     private Action _onEarned = static () => { };
     private Action _onClosed = static () => { };
-    private SceneObject _closeButton = null!;
+    private Button _closeButton = null!;
     private Label _closeCountdown = null!;
     private Label? _countdown;
     private Image? _progress;
@@ -115,7 +115,7 @@ public sealed class FullScreenAdView : Component
             TextAlign.Left, bold: false);
 
         _closeButton = Ui.Button(root, CloseButtonName, Anchor.TopRight, new Vector2(-24, 24), new Vector2(60, 60), HouseAdArt.Ink.WithAlpha(0.85f),
-            icon: "close", onClick: () => Close()).Object;
+            icon: "close", onClick: () => Close());
         var ring = Ui.Panel(root, "CloseCountdown", Anchor.TopRight, new Vector2(-24, 24), new Vector2(60, 60), HouseAdArt.Ink.WithAlpha(0.6f), 30);
         _closeCountdown = Ui.Label(ring, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(60, 60), 28, Color.White);
 
@@ -158,7 +158,11 @@ public sealed class FullScreenAdView : Component
     private void Refresh()
     {
         bool closable = CanClose;
-        _closeButton.SetActive(closable);
+        _closeButton.Object.SetActive(closable);
+        // While a video counts down to its reward, the close button takes no keyboard or pad focus, so a second
+        // Enter (or A) pressed out of habit does not throw the reward away; a click or Back still closes it early.
+        // Once the reward is earned the button takes the focus, and Enter carries on.
+        _closeButton.Focusable = Kind != FullScreenAdKind.Rewarded || RewardEarned;
         _closeCountdown.Object.Parent!.SetActive(!closable);
         if (!closable)
             _closeCountdown.Text = Math.Max(1, (int)Math.Ceiling(InterstitialCloseDelay - Elapsed - 1e-6)).ToString(CultureInfo.InvariantCulture);
