@@ -4,6 +4,7 @@ using Wingway.Engine.Rendering;
 using Wingway.Engine.Rendering.Particles;
 using Wingway.Engine.Storage;
 using Wingway.Engine.Timing;
+using Wingway.Game.Content.City;
 
 namespace Wingway.Game.Vehicle;
 
@@ -113,7 +114,20 @@ public sealed partial class ControlsSwitcher
         bool lost = p.Y < FallFloor || MathF.Abs(p.X) > edge || MathF.Abs(p.Z) > edge;
         if (lost && !_fellOff) ch.FellOffTheLand();
         _fellOff = lost;
+
+        // A word before the edge, once each time the car heads out towards it, so the way back does not come as a surprise.
+        bool nearEdge = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityMetrics.WorldHalf - EdgeWarningMetres;
+        if (nearEdge && !_warnedOfTheEdge && !lost) ch.ShowMessage(EdgeWarning);
+        _warnedOfTheEdge = nearEdge;
     }
+
+    /// <summary>What the car is told as it nears the land's and the sea's edge.</summary>
+    public const string EdgeWarning = "Turn back! Past the edge there is only sky.";
+
+    /// <summary>How far, in metres, before the edge of the land and the sea the warning comes.</summary>
+    public const float EdgeWarningMetres = 150f;
+
+    private bool _warnedOfTheEdge;
 
     /// <summary>
     /// The pop-up of a coin, then its count: each coin owes the store exactly 50, counted one by one. A coin

@@ -157,4 +157,28 @@ public sealed class RespawnTests
         ch.DroppedIntoWater();
         Assert.Equal(canvas_handler.DrownTitle, title.Text);
     }
+
+    // Heading out over the far sea, the car is told to turn back before the edge brings it back, once each way out.
+    [Fact]
+    public void NearingTheEdge_TheCarIsToldToTurnBack_OnceEachTimeItHeadsOut()
+    {
+        using var game = Scenario.InPlay();
+        var ch = game.Controller;
+        var car = ch.Player!;
+        var label = ch.InstructionText.GetChild(0).GetComponent<AnimatedLabel>()!;
+        ScriptPlacement.PutCar(car, new Vector3(CityMetrics.WorldHalf - 100f, 150f, 0f));
+        game.Seconds(0.2);
+        Assert.True(ch.InstructionText.ActiveInHierarchy);
+        Assert.Equal(ControlsSwitcher.EdgeWarning, label.Text);
+        Assert.False(ch.blackScreen.ActiveSelf);
+
+        label.SetText("");
+        game.Seconds(0.5);
+        Assert.Equal("", label.Text);
+        ScriptPlacement.PutCar(car, new Vector3(0f, 150f, 0f));
+        game.Seconds(0.2);
+        ScriptPlacement.PutCar(car, new Vector3(0f, 150f, -(CityMetrics.WorldHalf - 100f)));
+        game.Seconds(0.2);
+        Assert.Equal(ControlsSwitcher.EdgeWarning, label.Text);
+    }
 }
