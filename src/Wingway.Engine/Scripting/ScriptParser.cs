@@ -27,8 +27,8 @@ public static class ScriptParser
             if (action is null) errors.Add($"line {i + 1}: {line}: {error}");
             else actions.Add(action);
         }
-        // Stable by time, so lines with the same time keep their order.
-        var ordered = actions.Select((a, idx) => (a, idx)).OrderBy(p => p.a.At).ThenBy(p => p.idx).Select(p => p.a).ToList();
+        // OrderBy is a stable sort: lines with the same time keep their order.
+        var ordered = actions.OrderBy(a => a.At).ToList();
         return (ordered, errors);
     }
 

@@ -34,6 +34,19 @@ public sealed class ScriptProperties
         }, iter: 3000, threads: 1);
     }
 
+    [Fact]
+    public void Actions_come_in_time_order_and_lines_with_the_same_time_in_the_order_they_were_written()
+    {
+        string[] times = ["0", "0.5", "1", "1", "2"];
+        Gen.Int[0, times.Length - 1].Array[0, 12].Sample(picks =>
+        {
+            string text = string.Join('\n', picks.Select(i => $"at {times[i]} key down W"));
+            var (actions, _) = ScriptParser.Parse(text);
+            return actions.Count == picks.Length &&
+                   actions.Zip(actions.Skip(1)).All(p => p.First.At < p.Second.At || (p.First.At == p.Second.At && p.First.LineNumber < p.Second.LineNumber));
+        }, iter: 500, threads: 1);
+    }
+
     /// <summary>Shrunk cases: an axis of NaN or one past float's range went into the car's input as is.</summary>
     [Theory]
     [InlineData("at 1 axis Horizontal NaN")]
