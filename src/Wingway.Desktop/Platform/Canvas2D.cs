@@ -30,6 +30,31 @@ internal sealed class Canvas2D(UiBatch batch)
         Filled(r, radius, feather >= 0f ? feather : Feather, top, bottom, null, null, null);
     }
 
+    /// <summary>
+    /// A see-through rounded rectangle over its drop shadow (<see cref="SoftRect(Rect, float, float, RlColor)"/> of
+    /// <paramref name="shadow"/>, <paramref name="blur"/> and <paramref name="shade"/>): where both are solid, the rectangle
+    /// draws the one colour the two give together and the shadow is left out, one layer instead of two. The
+    /// rectangle's alpha must be the same from top to bottom; false, with nothing drawn, when the two hardly overlap.
+    /// </summary>
+    public bool RoundedRectOverShadow(Rect r, float radius, RlColor top, RlColor bottom, Rect shadow, float blur, RlColor shade)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || shadow.Width <= 0f || shadow.Height <= 0f || top.A != bottom.A || top.A == 0 || shade.A == 0) return false;
+        float h = Feather * 0.5f, sh = MathF.Max(blur, Feather) * 0.5f;
+        float shadowRadius = radius + sh;
+        var panelSolid = SolidPart(r, radius, h);
+        var shadowSolid = SolidPart(shadow, shadowRadius, sh);
+        if (Overlap(shadowSolid, panelSolid) is not { } both) return false;
+        // The same corners on both sides of the cut, so no sliver along it is drawn twice or left out: the panel's,
+        // whose sharp edge would show a coarser corner, where the shadow's blur hides a chord a little farther out.
+        int seg = Segments(Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f) + h);
+        Filled(shadow, shadowRadius, sh * 2f, shade, shade, null, null, both, seg: seg);
+        Filled(r, radius, Feather, top, bottom, null, null, both, shade.A, seg);
+        return true;
+    }
+
+    private static (Rect Rect, float Radius) SolidPart(Rect r, float radius, float h) =>
+        (Inset(r, h), MathF.Max(Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f) - h, 0f));
+
     /// <summary>A blurred rounded rectangle (drop shadows, glows): solid inside, fading over <paramref name="blur"/> pixels.</summary>
     public void SoftRect(Rect r, float radius, float blur, RlColor color) => SoftRect(r, radius, blur, color, null);
 
@@ -73,18 +98,21 @@ internal sealed class Canvas2D(UiBatch batch)
 
     // A rounded rectangle as its solid inside and a fading strip across its outline; with uv, the texture spans the
     // rectangle. Without a texture the shape draws with whatever the batch's shapes draw with. With a covered part
-    // inside the solid one, a strip from that part's outline to the solid one's takes the inside's place.
-    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv, (Rect Rect, float Radius)? covered)
+    // inside the solid one, a strip from that part's outline to the solid one's takes the inside's place; over a
+    // shadow of overShadow alpha, the covered part is filled with the colours the shadow and the shape make together.
+    private void Filled(Rect r, float radius, float feather, RlColor top, RlColor bottom, uint? texture, Vector4? uv, (Rect Rect, float Radius)? covered,
+        byte overShadow = 0, int seg = 0)
     {
         float h = feather * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         var inner = Inset(r, h);
         var outer = Inset(r, -h);
         float innerRadius = MathF.Max(radius - h, 0f), outerRadius = radius + h;
-        int seg = Segments(outerRadius);
+        if (seg <= 0) seg = Segments(outerRadius);
         int n = 4 * (seg + 1);
-        var hole = covered is { } part ? Within(part.Rect, part.Radius, inner, innerRadius) : null;
-        int vertices = hole is null ? 2 * n : 3 * n, indices = hole is null ? 9 * n : 12 * n;
+        var hole = covered is { } part ? Overlap(part, (inner, innerRadius)) : null;
+        bool fill = hole is not null && overShadow > 0;
+        int vertices = hole is null ? 2 * n : fill ? 4 * n : 3 * n, indices = hole is null ? 9 * n : fill ? 15 * n : 12 * n;
         if (texture is { } t) batch.Use(t, vertices, indices);
         else batch.UseShapes(vertices, indices);
         if (hole is { } cut)
@@ -96,6 +124,8 @@ internal sealed class Canvas2D(UiBatch batch)
         Outline(outer, outerRadius, seg, top, bottom, r, uv, opaque: false);
         if (hole is null) Interior(solid, seg);
         Strip(solid, solid + n, n);
+        if (fill && hole is { } part2)
+            Interior(Outline(part2.Rect, part2.Radius, seg, OverShadow(top, overShadow), OverShadow(bottom, overShadow), r, uv, opaque: true), seg);
     }
 
     // The inside of a rounded outline in a few big triangles and a small fan in each corner, not a fan from the
@@ -133,8 +163,10 @@ internal sealed class Canvas2D(UiBatch batch)
 
     // The part of a rounded rectangle that lies inside another: both boxes' overlap, rounded as the rounder of the
     // two (a rounded box inside a box is inside that box rounded less). Null when it is too thin to round that much.
-    private static (Rect Rect, float Radius)? Within(Rect a, float radiusA, Rect b, float radiusB)
+    private static (Rect Rect, float Radius)? Overlap((Rect Rect, float Radius) first, (Rect Rect, float Radius) second)
     {
+        var (a, radiusA) = first;
+        var (b, radiusB) = second;
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
         float radius = MathF.Max(radiusA, radiusB);
         if (x1 - x0 < 2f * radius + 1f || y1 - y0 < 2f * radius + 1f) return null;
@@ -302,6 +334,19 @@ internal sealed class Canvas2D(UiBatch batch)
     }
 
     public static RlColor Transparent(RlColor c) => new(c.R, c.G, c.B, (byte)0);
+
+    /// <summary>
+    /// The one colour that blended over a background gives what <paramref name="shadow"/> alpha of black and then
+    /// <paramref name="c"/> over it give: its cover is both covers together, its colour <paramref name="c"/>'s share of it.
+    /// </summary>
+    public static RlColor OverShadow(RlColor c, byte shadow)
+    {
+        float a = c.A / 255f, s = shadow / 255f;
+        float cover = 1f - (1f - a) * (1f - s);
+        if (cover <= 0f) return c;
+        float k = a / cover;
+        return new RlColor((byte)MathF.Round(c.R * k), (byte)MathF.Round(c.G * k), (byte)MathF.Round(c.B * k), (byte)MathF.Round(cover * 255f));
+    }
 
     // rlBegin resets the texture whenever the draw mode changes, so the texture is set on both sides of it.
     public static void BeginTriangles(int vertices, uint textureId) => BeginBatch(DrawMode.Triangles, vertices, textureId);

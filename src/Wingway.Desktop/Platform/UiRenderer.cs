@@ -66,7 +66,21 @@ internal sealed class UiRenderer : IDisposable
         {
             _batch.Flush();
             Raylib.EndScissorMode();
+            EndFrame();
             Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    // The labels' pictures are made once the frame's UI is drawn, so none of it waits for them.
+    private void EndFrame()
+    {
+        try
+        {
+            _text.EndFrame();
+        }
+        catch (Exception ex)
+        {
+            if (_failures++ < 5) _log.Error($"Making the labels' pictures failed: {ex}");
         }
     }
 
@@ -162,30 +176,34 @@ internal sealed class UiRenderer : IDisposable
         var color = p.Color;
         if (color.A == 0 && (p.BorderColor.A == 0 || p.BorderWidth <= 0f)) return;
         float radius = p.Style == PanelStyle.Flat ? 0f : MathF.Max(p.CornerRadius, 0f) * scale;
+        RlColor top, bottom;
+        if (p.Style == PanelStyle.Gradient)
+        {
+            top = Rl(color, shade);
+            bottom = Rl(p.GradientBottom.A > 0 ? p.GradientBottom : color.Scale(0.78f), shade);
+        }
+        else
+        {
+            // A faint sheen on the top half keeps flat colours from looking dead.
+            top = Rl(p.Style == PanelStyle.Rounded ? Lighten(color, 0.06f) : color, shade);
+            bottom = Rl(color, shade);
+        }
+        bool drawn = false;
         if (p.Shadow > 0f && color.A > 0)
         {
             float s = p.Shadow * scale;
-            var shadow = new Rect(r.X, r.Y + s * 0.7f, r.Width, r.Height);
+            var shadow = Canvas2D.Inset(new Rect(r.X, r.Y + s * 0.7f, r.Width, r.Height), -s * 0.25f);
+            float blur = s * 1.6f;
+            var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f));
             // Under a nearly opaque panel the shadow hardly shows: only the part beyond the panel's solid middle
-            // (a pixel inside its fading edge) is drawn.
+            // (a pixel inside its fading edge) is drawn. Under a see-through one, where the shadow is solid and the
+            // panel too, the panel draws both in one colour.
             bool hides = color.A >= HidesShadow && (p.Style != PanelStyle.Gradient || p.GradientBottom.A is 0 or >= HidesShadow);
-            (Rect, float)? covered = hides ? (Canvas2D.Inset(r, _canvas.Feather * 0.5f + 1f), radius) : null;
-            _canvas.SoftRect(Canvas2D.Inset(shadow, -s * 0.25f), radius, s * 1.6f, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.3f)), covered);
+            if (hides) _canvas.SoftRect(shadow, radius, blur, dark, (Canvas2D.Inset(r, _canvas.Feather * 0.5f + 1f), radius));
+            else drawn = _canvas.RoundedRectOverShadow(r, radius, top, bottom, shadow, blur, dark);
+            if (!hides && !drawn) _canvas.SoftRect(shadow, radius, blur, dark);
         }
-        if (color.A > 0)
-        {
-            if (p.Style == PanelStyle.Gradient)
-            {
-                var bottom = p.GradientBottom.A > 0 ? p.GradientBottom : color.Scale(0.78f);
-                _canvas.RoundedRect(r, radius, Rl(color, shade), Rl(bottom, shade));
-            }
-            else
-            {
-                // A faint sheen on the top half keeps flat colours from looking dead.
-                var top = p.Style == PanelStyle.Rounded ? Lighten(color, 0.06f) : color;
-                _canvas.RoundedRect(r, radius, Rl(top, shade), Rl(color, shade));
-            }
-        }
+        if (!drawn && color.A > 0) _canvas.RoundedRect(r, radius, top, bottom);
         if (p.BorderColor.A > 0 && p.BorderWidth > 0f)
             _canvas.RoundedBorder(r, radius, MathF.Max(1f, p.BorderWidth * scale), Rl(p.BorderColor, shade));
     }

@@ -73,28 +73,16 @@ public sealed class RoundedRectTests
         Assert.InRange(Area(batch), shape - chords - 1f, shape + 1f);
     }
 
-    private static UiBatch Drawn(Action<Canvas2D> draw)
-    {
-        var batch = new UiBatch();
-        draw(new Canvas2D(batch));
-        return batch;
-    }
+    private static UiBatch Drawn(Action<Canvas2D> draw) => DrawnShapes.Drawn(draw);
 
-    // The alpha the triangles give a point (null where none covers it); one shape, so one run from vertex 0.
+    // The alpha the triangles give a point (null where none covers it).
     private static float? AlphaAt(UiBatch batch, Vector2 p)
     {
-        var v = batch.Vertices;
-        var idx = batch.Indices;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
+        for (int t = 0; t + 2 < batch.Indices.Length; t += 3)
         {
-            var (a, b, c) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
-            float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
-            if (MathF.Abs(d) < 1e-6f) continue;
-            float wa = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
-            float wb = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
-            float wc = 1f - wa - wb;
-            if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
-            return wa * a.A + wb * b.A + wc * c.A;
+            if (DrawnShapes.Weights(batch, t, p, out var a, out var b, out var c) is not { } w) continue;
+            if (w.X < -1e-4f || w.Y < -1e-4f || w.Z < -1e-4f) continue;
+            return w.X * a.A + w.Y * b.A + w.Z * c.A;
         }
         return null;
     }
