@@ -24,8 +24,6 @@ internal sealed class PictureCache<TOwner, TKey, TPicture>(int capacity, long bu
 
     private readonly Dictionary<TOwner, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<(TOwner Owner, TKey Key)> _wanted = [];
-    // Entries of owners gone from the screen, for the next ones: a widget that blinks costs no garbage.
-    private readonly Stack<Entry> _spare = new();
     private long _frame, _weight;
 
     /// <summary>The owners tracked.</summary>
@@ -43,12 +41,7 @@ internal sealed class PictureCache<TOwner, TKey, TPicture>(int capacity, long bu
         picture = default!;
         if (!_entries.TryGetValue(owner, out var entry))
         {
-            if (_entries.Count >= capacity) return false;
-            entry = _spare.TryPop(out var reused) ? reused : new Entry();
-            entry.Seen = key;
-            entry.Made = default!;
-            entry.Frame = _frame;
-            _entries.Add(owner, entry);
+            if (_entries.Count < capacity) _entries.Add(owner, new Entry { Seen = key, Frame = _frame });
             return false;
         }
         entry.Frame = _frame;
@@ -104,8 +97,6 @@ internal sealed class PictureCache<TOwner, TKey, TPicture>(int capacity, long bu
             if (entry.Frame == _frame) continue;
             Drop(entry);
             _entries.Remove(owner);
-            entry.Seen = entry.Made = default!;
-            _spare.Push(entry);
         }
         _frame++;
     }
