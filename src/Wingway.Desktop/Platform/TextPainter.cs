@@ -14,12 +14,6 @@ namespace Wingway.Desktop.Platform;
 internal sealed unsafe class TextPainter : IDisposable
 {
     private const int MaxCached = 2048;
-    // Pictures of layered labels: how many labels at most, the pixels they may cover together, the longest side.
-    private const int MaxPictures = 96;
-    private const long PictureBudget = 2_000_000;
-    private const int MaxPictureSide = 2048;
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-    private static readonly RlColor Opaque = new((byte)255, (byte)255, (byte)255, (byte)255);
 
     private readonly FontFace _regular;
     private readonly FontFace _bold;
@@ -37,112 +31,20 @@ internal sealed unsafe class TextPainter : IDisposable
         _bold = new FontFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
     }
 
-    private readonly PictureCache<Label, LabelLook, LabelPicture> _pictures =
-        new(MaxPictures, PictureBudget, p => Raylib.UnloadRenderTexture(p.Target));
-
     private readonly record struct Line(int Start, int End, float Width);
-
-    // A label's picture and where its top-left pixel goes in the window.
-    private readonly record struct LabelPicture(RenderTexture2D Target, int X, int Y);
 
     /// <summary>Draws a label into its window rectangle; <paramref name="shade"/> multiplies every colour (pressed buttons).</summary>
     public void Draw(Label label, Rect rect, float uiScale, float shade, float alpha)
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || label.FontSize <= 0f || rect.Width <= 0f) return;
-        if (label.Color.Af * alpha <= 0.003f) return;
-        float anim = label.AnimationScale;
-        var look = new LabelLook(text, label.Bold, label.FontSize * uiScale * (float.IsFinite(anim) && anim > 0f ? anim : 1f), label.Wrap,
-            label.Align, label.Reveal, label.Color, label.OutlineColor, label.ShadowOffset, rect.X, rect.Y, rect.Width, rect.Height,
-            uiScale, shade, alpha);
-        // A label drawn in layers (its shadow, the outline's eight copies, the text) is drawn once into a picture of
-        // its own, and from then on as that picture: one quad where each layer blended every glyph's box.
-        bool layered = look.Shadow > 0f || look.Outline.A > 0;
-        if (layered && _pictures.TryGet(label, look, out var picture))
-        {
-            var rt = picture.Target;
-            _batch.Rect(rt.Texture.Id, picture.X, picture.Y, picture.X + rt.Texture.Width, picture.Y + rt.Texture.Height,
-                new Vector4(0f, 1f, 1f, 0f), Opaque, premultiplied: true);
-            return;
-        }
-        Paint(look);
-    }
-
-    /// <summary>
-    /// Makes the pictures of the labels that asked for one this frame and forgets those not drawn in it. Call once
-    /// the frame's UI is drawn, with the batch flushed.
-    /// </summary>
-    public void EndFrame()
-    {
-        var wanted = _pictures.Wanted;
-        for (int i = 0; i < wanted.Count; i++) MakePicture(wanted[i].Owner, wanted[i].Key);
-        _pictures.EndFrame();
-    }
-
-    // Draws the label's layers into a texture as large as the pixels they touch. Blended into a clear texture the
-    // usual way, the colours would come out multiplied by alpha once too often and the coverage squared: the
-    // colours blend as usual (so they are stored multiplied by their alpha) while the alpha adds up as cover over
-    // cover, and the picture is drawn back as premultiplied, which gives the very pixels the layers drawn one by
-    // one over the window would.
-    private void MakePicture(Label label, in LabelLook look)
-    {
-        int from = _batch.VertexCount;
-        Paint(look);
-        var vertices = _batch.VerticesSince(from);
-        if (vertices.IsEmpty)
-        {
-            _pictures.Refuse(label, look);
-            return;
-        }
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (ref readonly var v in vertices)
-        {
-            minX = MathF.Min(minX, v.X);
-            minY = MathF.Min(minY, v.Y);
-            maxX = MathF.Max(maxX, v.X);
-            maxY = MathF.Max(maxY, v.Y);
-        }
-        int x0 = (int)MathF.Floor(minX), y0 = (int)MathF.Floor(minY);
-        int w = (int)MathF.Ceiling(maxX) - x0, h = (int)MathF.Ceiling(maxY) - y0;
-        RenderTexture2D target = default;
-        bool made = w > 0 && h > 0 && w <= MaxPictureSide && h <= MaxPictureSide && _pictures.Fits(label, (long)w * h);
-        if (made)
-        {
-            target = Raylib.LoadRenderTexture(w, h);
-            made = Raylib.IsRenderTextureValid(target);
-        }
-        if (!made)
-        {
-            // Folded to a point, the layers draw nothing when the batch is flushed.
-            foreach (ref var v in vertices) v.X = v.Y = -1f;
-            _pictures.Refuse(label, look);
-            return;
-        }
-        foreach (ref var v in vertices)
-        {
-            v.X -= x0;
-            v.Y -= y0;
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        _batch.Flush();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
-        _pictures.Store(label, look, new LabelPicture(target, x0, y0), (long)w * h);
-    }
-
-    // Lays the label out and draws its layers into the batch.
-    private void Paint(in LabelLook look)
-    {
-        var rich = Parsed(look.Text);
+        var rich = Parsed(text);
         if (rich.Length == 0) return;
 
-        var face = look.Bold ? _bold : _regular;
-        var rect = new Rect(look.X, look.Y, look.Width, look.Height);
-        float px = look.Px;
-        float wrapWidth = look.Wrap ? rect.Width : float.PositiveInfinity;
+        var face = label.Bold ? _bold : _regular;
+        float anim = label.AnimationScale;
+        float px = label.FontSize * uiScale * (float.IsFinite(anim) && anim > 0f ? anim : 1f);
+        float wrapWidth = label.Wrap ? rect.Width : float.PositiveInfinity;
 
         var font = Face(face, px, out var index);
         float width = Layout(rich, font, index, px, wrapWidth);
@@ -160,32 +62,32 @@ internal sealed unsafe class TextPainter : IDisposable
         float lineHeight = px * 1.18f;
         float total = _lines.Count * lineHeight;
         float y0 = rect.Y + (rect.Height - total) * 0.5f + (lineHeight - px) * 0.5f;
-        int visible = look.Reveal >= 1f ? rich.Length : (int)MathF.Ceiling(rich.Length * Math.Clamp(look.Reveal, 0f, 1f));
+        int visible = label.Reveal >= 1f ? rich.Length : (int)MathF.Ceiling(rich.Length * Math.Clamp(label.Reveal, 0f, 1f));
         if (visible <= 0) return;
 
-        var baseColor = look.Color;
-        float alpha = look.Alpha, shade = look.Shade;
+        var baseColor = label.Color;
         float a = baseColor.Af * alpha;
+        if (a <= 0.003f) return;
 
-        if (look.Shadow > 0f)
+        if (label.ShadowOffset > 0f)
         {
-            float o = MathF.Max(1f, look.Shadow * look.UiScale);
+            float o = MathF.Max(1f, label.ShadowOffset * uiScale);
             var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(a * 110f));
-            DrawLines(rich, font, index, px, rect, look.Align, y0, lineHeight, visible, new Vector2(o * 0.6f, o), shadow, null, shade, a);
+            DrawLines(rich, font, index, px, rect, label.Align, y0, lineHeight, visible, new Vector2(o * 0.6f, o), shadow, null, shade, a);
         }
-        if (look.Outline.A > 0)
+        if (label.OutlineColor.A > 0)
         {
             float o = MathF.Max(1f, px * 0.07f);
-            var oc = look.Outline;
+            var oc = label.OutlineColor;
             var outline = new RlColor(oc.R, oc.G, oc.B, (byte)(oc.A * alpha));
             for (int k = 0; k < 8; k++)
             {
                 float ang = k * MathF.PI / 4f;
-                DrawLines(rich, font, index, px, rect, look.Align, y0, lineHeight, visible,
+                DrawLines(rich, font, index, px, rect, label.Align, y0, lineHeight, visible,
                     new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), outline, null, 1f, 1f);
             }
         }
-        DrawLines(rich, font, index, px, rect, look.Align, y0, lineHeight, visible, Vector2.Zero,
+        DrawLines(rich, font, index, px, rect, label.Align, y0, lineHeight, visible, Vector2.Zero,
             ToRl(baseColor, shade, alpha), rich.Colors, shade, a);
     }
 
@@ -229,13 +131,11 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    // The quad covers the glyph's box in the atlas and half a texel round it: a bilinear sample farther out than that
-    // reads only the atlas's empty padding.
     private void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
     {
         var rec = font.Recs[gi];
         var glyph = font.Glyphs[gi];
-        float pad = MathF.Min(font.GlyphPadding, 0.5f);
+        float pad = font.GlyphPadding;
         float w = font.Texture.Width, h = font.Texture.Height;
         var uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
         float x = pen.X + (glyph.OffsetX - pad) * scale, y = pen.Y + (glyph.OffsetY - pad) * scale;
@@ -330,7 +230,6 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public void Dispose()
     {
-        _pictures.Clear();
         _regular.Dispose();
         _bold.Dispose();
     }

@@ -25,7 +25,6 @@ internal sealed unsafe class UiBatch : IDisposable
     private readonly Dictionary<uint, Vector2> _whiteTexels = [];
     private Vector2 _shapeUv = Centre;
     private uint _texture, _white;
-    private bool _premultiplied;
     private uint _vao, _vbo, _ebo;
     private int _vertexCapacity, _indexCapacity, _boundBase;
 
@@ -35,12 +34,6 @@ internal sealed unsafe class UiBatch : IDisposable
     /// <summary>The triangles gathered this frame, three vertex numbers each, counted from their run's first vertex.</summary>
     internal ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
 
-    /// <summary>The number of vertices gathered this frame so far.</summary>
-    internal int VertexCount => _vertexCount;
-
-    /// <summary>The vertices gathered since vertex <paramref name="from"/>, to move them before they are drawn.</summary>
-    internal Span<UiVertex> VerticesSince(int from) => _vertices.AsSpan(from, _vertexCount - from);
-
     /// <summary>Starts a frame: everything gathered so far was drawn.</summary>
     public void Begin()
     {
@@ -49,20 +42,15 @@ internal sealed unsafe class UiBatch : IDisposable
         _vertexCount = _indexCount = _runBase = _runFirst = _flushedVertices = _flushedIndices = 0;
         _runs.Clear();
         _texture = 0;
-        _premultiplied = false;
     }
 
-    /// <summary>
-    /// Makes room for a shape of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices drawn with
-    /// <paramref name="texture"/>; a <paramref name="premultiplied"/> texture holds colours already multiplied by their alpha.
-    /// </summary>
-    public void Use(uint texture, int vertices, int indices, bool premultiplied = false)
+    /// <summary>Makes room for a shape of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices drawn with <paramref name="texture"/>.</summary>
+    public void Use(uint texture, int vertices, int indices)
     {
-        if (texture != _texture || premultiplied != _premultiplied)
+        if (texture != _texture)
         {
             CloseRun();
             _texture = texture;
-            _premultiplied = premultiplied;
         }
         if (_vertexCount - _runBase + vertices > MaxRunVertices)
         {
@@ -124,9 +112,9 @@ internal sealed unsafe class UiBatch : IDisposable
     }
 
     /// <summary>An axis-aligned textured rectangle; <paramref name="uv"/> is (u0, v0, u1, v1).</summary>
-    public void Rect(uint texture, float x0, float y0, float x1, float y1, Vector4 uv, RlColor c, bool premultiplied = false)
+    public void Rect(uint texture, float x0, float y0, float x1, float y1, Vector4 uv, RlColor c)
     {
-        Use(texture, 4, 6, premultiplied);
+        Use(texture, 4, 6);
         Quad(Vertex(new Vector2(x0, y0), c, uv.X, uv.Y), Vertex(new Vector2(x1, y0), c, uv.Z, uv.Y),
             Vertex(new Vector2(x1, y1), c, uv.Z, uv.W), Vertex(new Vector2(x0, y1), c, uv.X, uv.W));
     }
@@ -150,38 +138,12 @@ internal sealed unsafe class UiBatch : IDisposable
         _flushedIndices = _indexCount;
 
         int* locs = Rlgl.GetShaderLocsDefault();
-        Bind(locs);
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var white = Vector4.One;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int sampler = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
-        bool premultiplied = false;
-        foreach (var run in _runs)
-        {
-            if (run.Premultiplied != premultiplied)
-            {
-                premultiplied = run.Premultiplied;
-                // raylib draws its own batch on a change of blend, which leaves its shader and vertex array bound.
-                Rlgl.SetBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
-                Bind(locs);
-            }
-            if (run.BaseVertex != _boundBase) PointAttributes(locs, run.BaseVertex);
-            _boundBase = run.BaseVertex;
-            Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.IndexCount, null);
-        }
-        if (premultiplied) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableTexture();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableShader();
-        _runs.Clear();
-    }
-
-    private void Bind(int* locs)
-    {
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.EnableVertexBuffer(_vbo);
         // Without vertex arrays (OpenGL 2.1) the buffers and attributes are bound for every flush.
         if (!Rlgl.EnableVertexArray(_vao))
@@ -191,11 +153,23 @@ internal sealed unsafe class UiBatch : IDisposable
             _boundBase = -1;
         }
         Rlgl.ActiveTextureSlot(0);
+        foreach (var run in _runs)
+        {
+            if (run.BaseVertex != _boundBase) PointAttributes(locs, run.BaseVertex);
+            _boundBase = run.BaseVertex;
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.IndexCount, null);
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        _runs.Clear();
     }
 
     private void CloseRun()
     {
-        if (_indexCount > _runFirst && _texture != 0) _runs.Add(new UiDrawRun(_texture, _runBase, _runFirst, _indexCount - _runFirst, _premultiplied));
+        if (_indexCount > _runFirst && _texture != 0) _runs.Add(new UiDrawRun(_texture, _runBase, _runFirst, _indexCount - _runFirst));
         _runFirst = _indexCount;
     }
 

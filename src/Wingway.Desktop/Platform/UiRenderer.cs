@@ -66,21 +66,7 @@ internal sealed class UiRenderer : IDisposable
         {
             _batch.Flush();
             Raylib.EndScissorMode();
-            EndFrame();
             Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    // The labels' pictures are made once the frame's UI is drawn, so none of it waits for them.
-    private void EndFrame()
-    {
-        try
-        {
-            _text.EndFrame();
-        }
-        catch (Exception ex)
-        {
-            if (_failures++ < 5) _log.Error($"Making the labels' pictures failed: {ex}");
         }
     }
 
