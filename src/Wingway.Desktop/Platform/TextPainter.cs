@@ -131,11 +131,13 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
+    // The quad covers the glyph's box in the atlas and half a texel round it: a bilinear sample farther out reads
+    // only the atlas's empty padding, so a wider quad only blends clear pixels.
     private void DrawGlyph(Font font, int gi, Vector2 pen, float scale, RlColor color)
     {
         var rec = font.Recs[gi];
         var glyph = font.Glyphs[gi];
-        float pad = font.GlyphPadding;
+        float pad = MathF.Min(font.GlyphPadding, 0.5f);
         float w = font.Texture.Width, h = font.Texture.Height;
         var uv = new Vector4((rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
         float x = pen.X + (glyph.OffsetX - pad) * scale, y = pen.Y + (glyph.OffsetY - pad) * scale;
