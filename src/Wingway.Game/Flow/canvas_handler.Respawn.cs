@@ -19,9 +19,12 @@ public sealed partial class canvas_handler
     /// <summary>The message on the black screen while the car is brought back from the water.</summary>
     public SceneObject? drownMessage;
 
+    public const string DrownMissionTitle = "You Drowned";
+
     // What the black screen says and, for a running mission, why it failed: the water's words unless the car
     // went off the land's edge.
-    private (string Title, string Caption, string Mission) _respawnWords = (DrownTitle, DrownCaption, "You Drowned");
+    private static readonly (string Title, string Caption, string Mission) WaterWords = (DrownTitle, DrownCaption, DrownMissionTitle);
+    private (string Title, string Caption, string Mission) _respawnWords = WaterWords;
 
     partial void OnDroppedIntoWater() => StartSequence(RespawningStep(), nameof(RespawningStep));
 
@@ -39,7 +42,7 @@ public sealed partial class canvas_handler
     public IEnumerator<Wait> RespawningStep()
     {
         var words = _respawnWords;
-        _respawnWords = (DrownTitle, DrownCaption, "You Drowned");
+        _respawnWords = WaterWords;
         SetFollowing(false);
         StopCar();
         blackScreen.SetActive(true);

@@ -92,10 +92,9 @@ internal sealed class CityGeometry
     {
         var buildings = ctx.Plan.Buildings;
         foreach (var b in buildings) CityBuildingsFar.AddPatterns(Meshes.Facades, b);
-        Meshes.Facades.ReadOnly = true;
         var squares = Enumerable.Range(0, buildings.Count).GroupBy(i => CityMeshes.CellOf(buildings[i].Footprint.Center())).ToArray();
         var made = new CityMeshes[squares.Length];
-        Parallel.For(0, squares.Length, new ParallelOptions { MaxDegreeOfParallelism = Threads }, s =>
+        InParallel(squares.Length, s =>
         {
             var meshes = Meshes.Square(squares[s].Key);
             var square = ctx.With(meshes);
@@ -106,7 +105,6 @@ internal sealed class CityGeometry
             }
             made[s] = meshes;
         });
-        Meshes.Facades.ReadOnly = false;
         Meshes.Adopt(made);
         foreach (var b in buildings) CityBuildings.Colliders(ctx, b);
     }
@@ -128,15 +126,28 @@ internal sealed class CityGeometry
             return;
         }
         var made = new CityContext[runs];
-        Meshes.Facades.ReadOnly = true;
-        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Threads }, r =>
+        InParallel(runs, r =>
         {
             var run = ctx.With(Meshes.Record());
             for (int i = count * r / runs; i < count * (r + 1) / runs; i++) build(run, i);
             made[r] = run;
         });
-        Meshes.Facades.ReadOnly = false;
         foreach (var run in made) ctx.TakeIn(run);
+    }
+
+    // Runs body(0) to body(count - 1) on up to Threads threads; the facades' atlas, which they only read, is closed
+    // to new patterns meanwhile (and open again however the run ends).
+    private void InParallel(int count, Action<int> body)
+    {
+        Meshes.Facades.ReadOnly = true;
+        try
+        {
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Threads }, body);
+        }
+        finally
+        {
+            Meshes.Facades.ReadOnly = false;
+        }
     }
 
     private static void SweepGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
